@@ -1,0 +1,113 @@
+namespace Beltfire.Engine.Diagnostics;
+
+/// <summary>
+/// The log of one host: keeps the recent lines for tests and tools, and forwards each line to the
+/// console and to a log file when those are switched on.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private readonly List<LogEntry> entries = new();
+    private readonly object gate = new();
+    private StreamWriter? file;
+
+    /// <summary>Lines kept in memory; the oldest are dropped beyond this.</summary>
+    public int Capacity { get; set; } = 20000;
+
+    /// <summary>Write lines of at least this level to the console.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    public bool WriteToConsole { get; set; }
+
+    /// <summary>Lowest level kept at all (debug lines such as haptics calls are dropped unless asked for).</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
+
+    internal Func<int> frameSource = () => 0;
+
+    public event Action<LogEntry>? LineWritten;
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (gate) return entries.ToArray();
+        }
+    }
+
+    /// <summary>Appends to a log file (created if missing) from now on. Failures are reported once on the console.</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot open log file {path}: {e.Message}");
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        var entry = new LogEntry(level, message, frameSource());
+        lock (gate)
+        {
+            entries.Add(entry);
+            if (entries.Count > Capacity) entries.RemoveRange(0, entries.Count - Capacity);
+        }
+        string line = level switch
+        {
+            LogLevel.Error => "[error] " + message,
+            LogLevel.Warning => "[warning] " + message,
+            LogLevel.Debug => "[debug] " + message,
+            _ => message,
+        };
+        if (WriteToConsole && level >= ConsoleLevel)
+        {
+            if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+            else Console.WriteLine(line);
+        }
+        file?.WriteLine(line);
+        LineWritten?.Invoke(entry);
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
+    /// <summary>True when some kept line equals <paramref name="message"/> (at any level).</summary>
+    public bool Contains(string message)
+    {
+        lock (gate)
+        {
+            foreach (var e in entries)
+                if (e.Message == message) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Kept lines that contain <paramref name="fragment"/>.</summary>
+    public List<LogEntry> Find(string fragment)
+    {
+        lock (gate) return entries.FindAll(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    public List<LogEntry> Errors()
+    {
+        lock (gate) return entries.FindAll(e => e.Level == LogLevel.Error);
+    }
+
+    public void Clear()
+    {
+        lock (gate) entries.Clear();
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Beltfire.Engine.Diagnostics;
+
+public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);

@@ -1,0 +1,9 @@
+namespace Beltfire.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,32 @@
+using Beltfire.Engine.Platform;
+
+namespace Beltfire.Engine.Input;
+
+/// <summary>
+/// The one finger, for game code: the left mouse button or the first touch. Presses captured by the
+/// user interface are not reported here, so tapping a button does not also steer the game.
+/// </summary>
+public static class Input
+{
+    private static PointerState Pointer => EngineHost.Current.Pointer;
+
+    /// <summary>Kept for the game's start-up; only one finger is ever read.</summary>
+    public static bool multiTouchEnabled { get; set; }
+
+    /// <summary>Pointer position in screen pixels, origin bottom left (z is 0).</summary>
+    public static Vector3 mousePosition
+    {
+        get
+        {
+            var p = Pointer.position;
+            return new Vector3(p.X, p.Y, 0f);
+        }
+    }
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && Pointer.downThisFrame && !Pointer.capturedByUI;
+    public static bool GetMouseButton(int button) => button == 0 && Pointer.held && !Pointer.capturedByUI;
+    public static bool GetMouseButtonUp(int button) => button == 0 && Pointer.upThisFrame && !Pointer.capturedByUI;
+
+    /// <summary>1 while the finger is down (captured or not), else 0.</summary>
+    public static int touchCount => Pointer.held ? 1 : 0;
+}

@@ -1,0 +1,400 @@
+using Beltfire.Engine.Platform;
+
+namespace Beltfire.Engine.Scene;
+
+/// <summary>
+/// Owns the root objects of every space and drives the component callbacks: activation
+/// (Awake, OnEnable), Start, Update, LateUpdate, deactivation (OnDisable) and destruction
+/// (OnDestroy). Structural changes requested while a pass runs are applied at fixed points.
+/// </summary>
+internal sealed class SceneLifecycle
+{
+    private readonly EngineHost host;
+    private readonly List<GameObject> sceneRoots = new();
+    private readonly List<GameObject> persistentRoots = new();
+    private readonly List<GameObject> templateRoots = new();
+    private readonly List<Behaviour> deferred = new();
+    private readonly List<Behaviour> behaviours = new();
+    private List<Behaviour> pendingStart = new();
+    private List<Behaviour> startBatch = new();
+    private List<Object> endOfFrame = new();
+    private List<Object> destroyBatch = new();
+    private readonly List<DelayedDestroy> delayed = new();
+    private int templateDepth;
+    private int deferDepth;
+    private bool behavioursDirty;
+
+    private struct DelayedDestroy
+    {
+        public Object target;
+        public double remaining;
+    }
+
+    public SceneLifecycle(EngineHost host) => this.host = host;
+
+    public ObjectSpace CreationSpace => templateDepth > 0 ? ObjectSpace.Template : ObjectSpace.Scene;
+
+    public int BehaviourCount => behaviours.Count;
+
+    // ---- roots ----
+
+    private List<GameObject> RootsOf(ObjectSpace space) => space switch
+    {
+        ObjectSpace.Persistent => persistentRoots,
+        ObjectSpace.Template => templateRoots,
+        _ => sceneRoots,
+    };
+
+    public void AddRoot(GameObject go) => AddRoot(go, go.space);
+
+    public void AddRoot(GameObject go, ObjectSpace space) => RootsOf(space).Add(go);
+
+    public void RemoveRoot(GameObject go) => RootsOf(go.space).Remove(go);
+
+    public int RootIndex(GameObject go) => RootsOf(go.space).IndexOf(go);
+
+    public void SetRootIndex(GameObject go, int index)
+    {
+        var roots = RootsOf(go.space);
+        roots.Remove(go);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+    }
+
+    public IReadOnlyList<GameObject> SceneRoots => sceneRoots;
+    public IReadOnlyList<GameObject> PersistentRoots => persistentRoots;
+
+    /// <summary>Every object of the loaded scene and of the kept set, depth first, parents before children.</summary>
+    public IEnumerable<GameObject> EnumerateSceneObjects()
+    {
+        var stack = new Stack<GameObject>();
+        foreach (var roots in new[] { sceneRoots, persistentRoots })
+        {
+            for (int r = 0; r < roots.Count; r++)
+            {
+                stack.Push(roots[r]);
+                while (stack.Count > 0)
+                {
+                    var go = stack.Pop();
+                    if (go.isDestroyed) continue;
+                    yield return go;
+                    var kids = go.transform.children;
+                    for (int i = kids.Count - 1; i >= 0; i--) stack.Push(kids[i].gameObject);
+                }
+            }
+        }
+    }
+
+    public void MakePersistent(GameObject root)
+    {
+        if (root.space != ObjectSpace.Scene || root.transform.parent is not null) return;
+        sceneRoots.Remove(root);
+        persistentRoots.Add(root);
+        root.SetSpaceRecursive(ObjectSpace.Persistent);
+    }
+
+    // ---- building ----
+
+    public void BeginTemplate() => templateDepth++;
+
+    public void EndTemplate() => templateDepth--;
+
+    /// <summary>Holds back Awake/OnEnable until the matching <see cref="EndDefer"/>, so builders can wire fields first.</summary>
+    public void BeginDefer() => deferDepth++;
+
+    public void EndDefer()
+    {
+        if (--deferDepth > 0) return;
+        for (int i = 0; i < deferred.Count; i++) RunActivation(deferred[i]);
+        deferred.Clear();
+    }
+
+    // ---- activation ----
+
+    public void OnComponentAdded(GameObject go, Component component)
+    {
+        if (component is Behaviour b && go.activeInHierarchyCached) Activate(b);
+    }
+
+    public void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.gameObject.activeInHierarchyCached) return;
+        if (b.enabled) Activate(b);
+        else Deactivate(b);
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (deferDepth > 0) deferred.Add(b);
+        else RunActivation(b);
+    }
+
+    private void RunActivation(Behaviour b)
+    {
+        if (b.isDestroyed || !b.gameObject.activeInHierarchyCached) return;
+        if (!b.awakeCalled)
+        {
+            b.awakeCalled = true;
+            if (!b.registered)
+            {
+                b.registered = true;
+                behaviours.Add(b);
+            }
+            try { b.Awake(); }
+            catch (Exception e) { host.ReportException(e, b, "Awake"); }
+            if (b.isDestroyed || !b.gameObject.activeInHierarchyCached) return;
+        }
+        if (b.enabled && !b.enableCalled)
+        {
+            b.enableCalled = true;
+            try { b.OnEnable(); }
+            catch (Exception e) { host.ReportException(e, b, "OnEnable"); }
+            if (!b.startCalled && !b.startQueued)
+            {
+                b.startQueued = true;
+                pendingStart.Add(b);
+            }
+        }
+    }
+
+    private void Deactivate(Behaviour b)
+    {
+        if (!b.enableCalled) return;
+        b.enableCalled = false;
+        try { b.OnDisable(); }
+        catch (Exception e) { host.ReportException(e, b, "OnDisable"); }
+    }
+
+    /// <summary>Re-evaluates activeInHierarchy after SetActive or a parent change and runs the callbacks that follow.</summary>
+    public void RefreshActivation(GameObject go)
+    {
+        bool now = go.ComputeActiveInHierarchy();
+        if (now == go.activeInHierarchyCached) return;
+        go.activeInHierarchyCached = now;
+        var comps = go.components.ToArray();
+        if (now)
+        {
+            foreach (var c in comps)
+                if (c is Behaviour b) Activate(b);
+        }
+        else
+        {
+            foreach (var c in comps)
+            {
+                if (c is not Behaviour b) continue;
+                b.StopAllCoroutines();
+                Deactivate(b);
+            }
+        }
+        foreach (var child in go.transform.children.ToArray())
+            if (!child.isDestroyed) RefreshActivation(child.gameObject);
+    }
+
+    // ---- per-frame passes ----
+
+    public void RunStarts()
+    {
+        for (int pass = 0; pass < 16 && pendingStart.Count > 0; pass++)
+        {
+            (startBatch, pendingStart) = (pendingStart, startBatch);
+            pendingStart.Clear();
+            foreach (var b in startBatch)
+            {
+                b.startQueued = false;
+                if (b.isDestroyed || b.startCalled || !b.isActiveAndEnabled) continue;
+                b.startCalled = true;
+                try { b.Start(); }
+                catch (Exception e) { host.ReportException(e, b, "Start"); }
+            }
+            startBatch.Clear();
+        }
+    }
+
+    public void RunUpdates()
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (b.isDestroyed)
+            {
+                behavioursDirty = true;
+                continue;
+            }
+            if (!b.startCalled || !b.enableCalled || !b.gameObject.activeInHierarchyCached) continue;
+            try { b.Update(); }
+            catch (Exception e) { host.ReportException(e, b, "Update"); }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (b.isDestroyed || !b.startCalled || !b.enableCalled || !b.gameObject.activeInHierarchyCached) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { host.ReportException(e, b, "LateUpdate"); }
+        }
+    }
+
+    public void BroadcastApplicationPause(bool paused)
+    {
+        var snapshot = behaviours.ToArray();
+        foreach (var b in snapshot)
+        {
+            if (!b.isActiveAndEnabled) continue;
+            try { b.OnApplicationPause(paused); }
+            catch (Exception e) { host.ReportException(e, b, "OnApplicationPause"); }
+        }
+    }
+
+    /// <summary>Live behaviours that have woken up, in creation order (for systems that dispatch callbacks).</summary>
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    // ---- destruction ----
+
+    public void RequestDestroy(Object obj, float delay)
+    {
+        if (delay > 0f) delayed.Add(new DelayedDestroy { target = obj, remaining = delay });
+        else endOfFrame.Add(obj);
+    }
+
+    public void TickDelayedDestroys(double dt)
+    {
+        for (int i = delayed.Count - 1; i >= 0; i--)
+        {
+            var d = delayed[i];
+            d.remaining -= dt;
+            if (d.remaining <= 1e-6)
+            {
+                endOfFrame.Add(d.target);
+                delayed.RemoveAt(i);
+            }
+            else
+            {
+                delayed[i] = d;
+            }
+        }
+    }
+
+    public void FlushDestroys()
+    {
+        for (int pass = 0; pass < 16 && endOfFrame.Count > 0; pass++)
+        {
+            (destroyBatch, endOfFrame) = (endOfFrame, destroyBatch);
+            endOfFrame.Clear();
+            foreach (var obj in destroyBatch) DestroyNow(obj);
+            destroyBatch.Clear();
+        }
+        if (behavioursDirty)
+        {
+            behaviours.RemoveAll(b => b.isDestroyed);
+            behavioursDirty = false;
+        }
+    }
+
+    public void DestroyNow(Object obj)
+    {
+        if (obj.isDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyGameObject(go);
+                break;
+            case Transform t:
+                host.Log.Error($"Destroying the transform of {t.name} is not permitted; destroy its game object instead.");
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyGameObject(GameObject go)
+    {
+        DisableSubtree(go);
+        DestroySubtree(go);
+        if (go.transform.parent is not null) go.transform.DetachFromParentDirect();
+        else RemoveRoot(go);
+        behavioursDirty = true;
+    }
+
+    private void DisableSubtree(GameObject go)
+    {
+        bool wasActive = go.activeInHierarchyCached;
+        go.activeInHierarchyCached = false;
+        if (wasActive)
+        {
+            foreach (var c in go.components.ToArray())
+            {
+                if (c is not Behaviour b) continue;
+                b.StopAllCoroutines();
+                Deactivate(b);
+            }
+        }
+        foreach (var child in go.transform.children.ToArray()) DisableSubtree(child.gameObject);
+    }
+
+    private void DestroySubtree(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.isDestroyed) continue;
+            if (c is Behaviour b)
+            {
+                b.StopAllCoroutines();
+                if (b.awakeCalled)
+                {
+                    try { b.OnDestroy(); }
+                    catch (Exception e) { host.ReportException(e, b, "OnDestroy"); }
+                }
+            }
+        }
+        foreach (var c in go.components)
+        {
+            c.isDestroyed = true;
+            c.OnDetached();
+        }
+        foreach (var child in go.transform.children.ToArray()) DestroySubtree(child.gameObject);
+        go.isDestroyed = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            b.StopAllCoroutines();
+            Deactivate(b);
+            if (b.awakeCalled)
+            {
+                try { b.OnDestroy(); }
+                catch (Exception e) { host.ReportException(e, b, "OnDestroy"); }
+            }
+            behavioursDirty = true;
+        }
+        c.isDestroyed = true;
+        c.gameObject.components.Remove(c);
+        c.OnDetached();
+    }
+
+    /// <summary>Destroys every object of the loaded scene now (the kept set and the templates stay).</summary>
+    public void UnloadScene()
+    {
+        foreach (var root in sceneRoots.ToArray()) DestroyNow(root);
+        sceneRoots.Clear();
+        deferred.Clear();
+        FlushDestroys();
+    }
+
+    /// <summary>Destroys everything, templates included. Used when a host shuts down.</summary>
+    public void DestroyAll()
+    {
+        UnloadScene();
+        foreach (var root in persistentRoots.ToArray()) DestroyNow(root);
+        foreach (var root in templateRoots.ToArray()) DestroyNow(root);
+        persistentRoots.Clear();
+        templateRoots.Clear();
+        FlushDestroys();
+    }
+}

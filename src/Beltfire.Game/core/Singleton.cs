@@ -1,0 +1,31 @@
+using Beltfire.Engine.Scene;
+
+namespace Beltfire.Game.Core;
+
+/// <summary>
+/// Gives a component type one reachable scene instance. The first instance registers itself
+/// when it wakes; a later one removes itself (the component only, not its object). There is no
+/// survival across loads: every load of a scene registers its own instances, and an instance whose
+/// object has been destroyed counts as empty.
+/// </summary>
+public abstract class Singleton<T> : Behaviour where T : Singleton<T>
+{
+    private static T? registered;
+
+    /// <summary>The registered instance, or null when none is alive.</summary>
+    public static T? instance => registered.IsAlive() ? registered : null;
+
+    protected internal override void Awake() => RegisterSingleton();
+
+    /// <summary>Registers this component; returns false (and destroys this component) when another instance is alive.</summary>
+    protected bool RegisterSingleton()
+    {
+        if (registered.IsAlive() && !ReferenceEquals(registered, this))
+        {
+            Destroy(this);
+            return false;
+        }
+        registered = (T)this;
+        return true;
+    }
+}

@@ -10,7 +10,7 @@ public sealed class LevelController : Behaviour
 
     public bool isNextSceneLoaded;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         isNextSceneLoaded = false;
         LoadNextScene();

@@ -15,7 +15,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>The registered instance, or null when none is alive.</summary>
     public static T? instance => registered.IsAlive() ? registered : null;
 
-    protected internal override void Awake() => RegisterSingleton();
+    protected override void Awake() => RegisterSingleton();
 
     /// <summary>Registers this component; returns false (and destroys this component) when another instance is alive.</summary>
     protected bool RegisterSingleton()

@@ -1,0 +1,19 @@
+using Beltfire.Engine.Platform;
+
+namespace Beltfire.Game.Content;
+
+/// <summary>
+/// Everything the gameplay scene is built from, per host: tuning assets (loaded once per program
+/// and shared), and templates and level templates (built once per host, on first use).
+/// Builders add what they own as properties here.
+/// </summary>
+public sealed class GameContent
+{
+    public GameContent(GameOptions options) => Options = options;
+
+    public GameOptions Options { get; }
+
+    /// <summary>The content of the current host, created on first use.</summary>
+    public static GameContent Current => EngineHost.Current.Services.Get<GameContent>()
+        ?? throw new InvalidOperationException("The game has not been registered on this host (GameBootstrap.Register).");
+}

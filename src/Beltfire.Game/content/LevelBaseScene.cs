@@ -1,0 +1,22 @@
+namespace Beltfire.Game.Content;
+
+/// <summary>
+/// Builds the gameplay scene "Level Base". The order matters: Awake and OnEnable run in creation
+/// order once this returns, so the panel manager, the player and the remote variables wake before
+/// the game controller (whose waking runs the level's start-up), and the Plinko controller wakes
+/// after it (its first enable reads the loaded record).
+/// </summary>
+public static class LevelBaseScene
+{
+    public static void Build()
+    {
+        var ctx = new LevelBaseContext(GameContent.Current);
+        EnvironmentBuilder.Build(ctx);
+        // 1. audio manager (kept across loads)
+        // 2. canvas, screens and panel manager
+        // 3. player rig, its start and in-game virtual cameras
+        // 4. remote variables
+        // 5. game controller and level manager (places the level)
+        // 6. Plinko stage and its cameras
+    }
+}

@@ -5,9 +5,9 @@ namespace Beltfire.Game.Content;
 /// <summary>
 /// Everything the gameplay scene is built from, per host: tuning assets (loaded once per program
 /// and shared), and templates and level templates (built once per host, on first use).
-/// Builders add what they own as properties here.
+/// Each builder adds what it owns in its own part of this class (GameContent.Area.cs).
 /// </summary>
-public sealed class GameContent
+public sealed partial class GameContent
 {
     public GameContent(GameOptions options) => Options = options;
 

@@ -1,0 +1,15 @@
+namespace Beltfire.Engine.UI;
+
+/// <summary>Where a text block sits in its rect: vertical position first, then horizontal.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

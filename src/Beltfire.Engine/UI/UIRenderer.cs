@@ -1,0 +1,88 @@
+using Beltfire.Engine.Platform;
+using Beltfire.Engine.Scene;
+
+namespace Beltfire.Engine.UI;
+
+/// <summary>
+/// Turns the active canvases into a draw list. The renderer calls <see cref="Collect"/> after
+/// <c>EngineHost.Step</c> (after LateUpdate, so the frame's last moves are in) and draws the
+/// batches in order on top of the 3D view (world canvases: in the 3D pass, through each batch's
+/// <see cref="UICanvasBatch.canvasToWorld"/>).
+/// </summary>
+public static class UIRenderer
+{
+    [ThreadStatic] private static List<Canvas>? order;
+
+    /// <summary>Clears <paramref name="list"/> and fills it with every active canvas of the host, in draw order.</summary>
+    public static void Collect(EngineHost host, UIDrawList list)
+    {
+        list.Clear();
+        var registry = host.FindSystem<CanvasRegistry>();
+        if (registry is null || registry.Count == 0) return;
+        var previous = EngineHost.CurrentOrNull;
+        host.MakeCurrent();
+        try
+        {
+            registry.FitScreenCanvases();
+            order ??= new List<Canvas>();
+            registry.GetDrawOrder(order);
+            foreach (var canvas in order) CollectCanvas(canvas, list);
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    }
+
+    private static void CollectCanvas(Canvas canvas, UIDrawList list)
+    {
+        bool world = canvas.renderMode == RenderMode.WorldSpace;
+        var canvasToWorld = world ? canvas.transform.localToWorldMatrix : Matrix4x4.Identity;
+        var worldToCanvas = Matrix4x4.Identity;
+        if (world && !Matrix4x4.Invert(canvasToWorld, out worldToCanvas)) return; // a zero-scale canvas shows nothing
+        list.BeginCanvas(canvas.gameObject, canvas.renderMode, canvas.sortingOrder, canvasToWorld);
+        var visitor = new DrawCollector(canvas, list, world, worldToCanvas);
+        CanvasWalker.Walk(canvas, ref visitor);
+        list.EndCanvas();
+    }
+
+    private readonly struct DrawCollector : ICanvasVisitor
+    {
+        private readonly Canvas canvas;
+        private readonly UIDrawList list;
+        private readonly bool world;
+        private readonly Matrix4x4 worldToCanvas;
+
+        public DrawCollector(Canvas canvas, UIDrawList list, bool world, Matrix4x4 worldToCanvas)
+        {
+            this.canvas = canvas;
+            this.list = list;
+            this.world = world;
+            this.worldToCanvas = worldToCanvas;
+        }
+
+        public void Visit(GameObject go, float alpha, bool blocksRaycasts)
+        {
+            var comps = go.components;
+            bool any = false;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is IUIDrawable && comps[i] is Behaviour { enabled: true, isDestroyed: false })
+                {
+                    any = true;
+                    break;
+                }
+            }
+            if (!any || alpha <= 0f) return;
+            var rt = UIUtility.RectOf(go);
+            rt.EnsureLayout();
+            var m = rt.localToWorldMatrix;
+            if (world) m *= worldToCanvas;
+            var context = new UIDrawContext(canvas, m, alpha);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is IUIDrawable d && comps[i] is Behaviour { enabled: true, isDestroyed: false }) d.PopulateUI(list, context);
+            }
+        }
+    }
+}

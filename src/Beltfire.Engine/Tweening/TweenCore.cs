@@ -63,7 +63,9 @@ internal abstract class TweenCore
             {
                 delayElapsed += dt;
                 if (delayElapsed < delay - Epsilon) return;
-                dt = Math.Max(0.0, delayElapsed - delay);
+                // what is left of this frame after the delay goes to the tween; a rounding crumb does not
+                dt = delayElapsed - delay;
+                if (dt < Epsilon) dt = 0;
                 delayElapsed = delay;
             }
             Startup();

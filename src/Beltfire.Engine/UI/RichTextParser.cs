@@ -147,6 +147,8 @@ internal static class RichTextParser
     {
         bool haveIndex = false;
         token.tint = false;
+        // "<spritex…>" is another word
+        if (rest.Length > 0 && rest[0] != '=' && !char.IsWhiteSpace(rest[0])) return false;
         rest = rest.TrimStart();
         if (rest.Length > 0 && rest[0] == '=')
         {
@@ -157,10 +159,6 @@ internal static class RichTextParser
             if (!int.TryParse(Unquote(num), NumberStyles.Integer, CultureInfo.InvariantCulture, out token.spriteIndex)) return false;
             haveIndex = true;
             rest = end < 0 ? ReadOnlySpan<char>.Empty : rest[end..];
-        }
-        else if (rest.Length > 0 && !char.IsWhiteSpace(rest[0]))
-        {
-            return false; // "<spritex…>" is another word
         }
         while (true)
         {

@@ -4,7 +4,8 @@ namespace Beltfire.Engine.UI;
 /// Measures text in the font the renderer draws with, so that layout (wrapping, alignment,
 /// preferred sizes) matches what ends up on screen. The renderer registers its own on
 /// <c>EngineHost.Services</c>; without one, <see cref="HeadlessTextMeasurer"/> is used.
-/// Sizes are in the units of <paramref name="fontSize"/> (pixels for screen canvases).
+/// Layout happens in canvas units and the runs are drawn at size × canvas scale, so every
+/// answer must scale linearly with the size (scale the letter spacing with it too).
 /// </summary>
 public interface ITextMeasurer
 {

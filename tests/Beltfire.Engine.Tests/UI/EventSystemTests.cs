@@ -264,6 +264,33 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(1, drag.ends);
     }
 
+    [Fact]
+    public void A_copied_button_starts_without_listeners_and_tints_its_own_image()
+    {
+        var log = new List<string>();
+        var template = Template.Build("button", root =>
+        {
+            var rt = root.AddComponent<RectTransform>();
+            rt.sizeDelta = new Vector2(200, 100);
+            var image = root.AddComponent<Image>();
+            var b = root.AddComponent<Button>();
+            b.targetGraphic = image;
+            b.onClick.AddListener(() => log.Add("template"));
+        });
+        var copy = Object.Instantiate(template, canvas.transform).GetComponent<Button>()!;
+        Assert.Equal(0, copy.onClick.listenerCount);
+        Assert.Same(copy.GetComponent<Image>(), copy.targetGraphic);
+        copy.onClick.AddListener(() => log.Add("copy"));
+        host.Step(1 / 60f);
+
+        Press(270, 480);
+        host.StepFrames(10); // past the 0.1 s fade
+        Assert.Equal(copy.colors.pressedColor, copy.targetGraphic!.tintColor);
+        Assert.Equal(Color.white, template.GetComponent<Image>()!.tintColor);
+        Release(270, 480);
+        Assert.Equal(new[] { "copy" }, log);
+    }
+
     private sealed class InputProbe : Behaviour
     {
         public int downs, ups, held;

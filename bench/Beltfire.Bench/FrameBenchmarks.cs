@@ -1,8 +1,8 @@
 using System.Collections;
-using BenchmarkDotNet.Attributes;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
+using BenchmarkDotNet.Attributes;
 
 namespace Beltfire.Bench;
 

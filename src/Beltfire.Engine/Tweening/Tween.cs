@@ -57,12 +57,12 @@ public static class Tween
     }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; with <paramref name="complete"/> they jump to their end and complete first. Returns how many.</summary>
-    public static int Kill(object target, bool complete = false) => Manager.Kill(target, complete);
+    public static int Kill(object? target, bool complete = false) => target is null ? 0 : Manager.Kill(target, complete);
 
     /// <summary>Completes every tween whose target is <paramref name="target"/>. Returns how many.</summary>
-    public static int Complete(object target) => Manager.Kill(target, complete: true);
+    public static int Complete(object? target) => target is null ? 0 : Manager.Kill(target, complete: true);
 
-    public static bool IsTweening(object target) => Manager.IsTweening(target);
+    public static bool IsTweening(object? target) => target is not null && Manager.IsTweening(target);
 
     public static void KillAll(bool complete = false) => Manager.KillAll(complete);
 

@@ -133,7 +133,7 @@ public sealed class TweenManager : EngineSystem
         return n;
     }
 
-    public bool IsTweening(object target) => target is not null && byTarget.ContainsKey(target);
+    public bool IsTweening(object? target) => target is not null && byTarget.ContainsKey(target);
 
     /// <summary>Kills every tween (completing them first when asked).</summary>
     public void KillAll(bool complete = false)

@@ -74,6 +74,8 @@ public sealed class TweenKillTests : IDisposable
         Assert.False(Tween.IsTweening(owner));
         h.SetTarget(owner);
         Assert.Equal(1, Tween.Kill(owner));
+        Assert.Equal(0, Tween.Kill(null)); // an absent target has nothing to kill
+        Assert.False(Tween.IsTweening(null));
     }
 
     [Fact]

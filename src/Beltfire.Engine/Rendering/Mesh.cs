@@ -28,6 +28,21 @@ public sealed class Mesh
 
     public void MarkChanged() => version++;
 
+    /// <summary>A deep copy of the arrays, with its own version.</summary>
+    public Mesh Clone()
+    {
+        var m = new Mesh(name)
+        {
+            vertices = (Vector3[])vertices.Clone(),
+            normals = (Vector3[])normals.Clone(),
+            uv = (Vector2[])uv.Clone(),
+            colors = (Color[]?)colors?.Clone(),
+            triangles = (int[])triangles.Clone(),
+        };
+        m.RecalculateBounds();
+        return m;
+    }
+
     public void RecalculateBounds()
     {
         if (vertices.Length == 0)

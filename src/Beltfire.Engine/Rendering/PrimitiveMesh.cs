@@ -1,0 +1,57 @@
+using Beltfire.Engine.Scene;
+
+namespace Beltfire.Engine.Rendering;
+
+/// <summary>
+/// Generated meshes for the basic shapes, built once per program and shared: treat them as
+/// read-only (a <see cref="MeshFilter"/>'s <c>mesh</c> gives a private copy to change).
+/// </summary>
+public static class PrimitiveMesh
+{
+    private static readonly Lazy<Mesh>[] cache = CreateCache();
+
+    private static Lazy<Mesh>[] CreateCache()
+    {
+        var values = Enum.GetValues<PrimitiveType>();
+        var result = new Lazy<Mesh>[values.Length];
+        foreach (var t in values) result[(int)t] = new Lazy<Mesh>(() => PrimitiveShapes.Build(t));
+        return result;
+    }
+
+    public static Mesh Get(PrimitiveType type) => cache[(int)type].Value;
+
+    public static Mesh Cube => Get(PrimitiveType.Cube);
+    public static Mesh Sphere => Get(PrimitiveType.Sphere);
+    public static Mesh Capsule => Get(PrimitiveType.Capsule);
+    public static Mesh Cylinder => Get(PrimitiveType.Cylinder);
+    public static Mesh Quad => Get(PrimitiveType.Quad);
+
+    /// <summary>A rounded box of any size whose corners keep their radius (built anew each call: cache it in content code).</summary>
+    public static Mesh RoundedBox(Vector3 size, float radius, int arcSegments = 4)
+    {
+        var unit = PrimitiveShapes.RoundedCube(0.25f, arcSegments, "RoundedBox");
+        float r = MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
+        // move the rounded corners out to the requested size, keeping their radius
+        var inner = size * 0.5f - new Vector3(r);
+        for (int i = 0; i < unit.vertices.Length; i++)
+        {
+            var n = unit.normals[i];
+            var p = unit.vertices[i];
+            var core = new Vector3(MathF.Sign(p.X) * inner.X, MathF.Sign(p.Y) * inner.Y, MathF.Sign(p.Z) * inner.Z);
+            unit.vertices[i] = core + n * r;
+        }
+        unit.RecalculateBounds();
+        unit.MarkChanged();
+        return unit;
+    }
+
+    /// <summary>A new object with a filter, a renderer and the shared mesh of <paramref name="type"/>.</summary>
+    public static GameObject CreateObject(PrimitiveType type, string? name = null, Transform? parent = null, Material? material = null)
+    {
+        var go = new GameObject(name ?? type.ToString(), parent);
+        go.AddComponent<MeshFilter>().sharedMesh = Get(type);
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = material ?? new Material(type.ToString());
+        return go;
+    }
+}

@@ -1,0 +1,82 @@
+using Beltfire.Engine.Scene;
+
+namespace Beltfire.Engine.Rendering;
+
+/// <summary>
+/// A bullet bent between two bones: drawn as a capsule whose axis runs from
+/// <see cref="firstBone"/> to <see cref="secondBone"/>, so moving either bone stretches, turns
+/// and moves it. Its roll around that axis follows the first bone. Blend-shape weights are kept
+/// for the game's tweens; the capsule does not change shape with them.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    private float[] blendShapeWeights = Array.Empty<float>();
+
+    public Transform? firstBone;
+    public Transform? secondBone;
+
+    /// <summary>Capsule radius in world units.</summary>
+    public float radius = 0.12f;
+
+    /// <summary>Optional mesh kept for reference (the drawing uses the capsule).</summary>
+    public Mesh? sharedMesh;
+
+    public float GetBlendShapeWeight(int index) => index >= 0 && index < blendShapeWeights.Length ? blendShapeWeights[index] : 0f;
+
+    public void SetBlendShapeWeight(int index, float weight)
+    {
+        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index));
+        if (index >= blendShapeWeights.Length) Array.Resize(ref blendShapeWeights, index + 1);
+        blendShapeWeights[index] = weight;
+    }
+
+    /// <summary>
+    /// The matrix (row vectors) that places the unit capsule of <see cref="PrimitiveMesh.Capsule"/>
+    /// (axis along y from -1 to 1, radius 0.5) between the two bones. False when a bone is missing.
+    /// </summary>
+    public bool TryGetCapsuleMatrix(out Matrix4x4 matrix)
+    {
+        if (firstBone is null || secondBone is null || firstBone.isDestroyed || secondBone.isDestroyed)
+        {
+            matrix = Matrix4x4.Identity;
+            return false;
+        }
+        matrix = CapsuleBetween(firstBone.position, secondBone.position, firstBone.rotation, radius);
+        return true;
+    }
+
+    /// <summary>The unit capsule stretched from <paramref name="a"/> to <paramref name="b"/>, rolled so its x axis follows <paramref name="roll"/> as closely as the axis allows.</summary>
+    public static Matrix4x4 CapsuleBetween(Vector3 a, Vector3 b, Quaternion roll, float radius)
+    {
+        var axis = b - a;
+        float length = axis.Length();
+        var y = length > 1e-6f ? axis / length : Vector3.Transform(Vector3.UnitY, roll);
+        var hint = Vector3.Transform(Vector3.UnitX, roll);
+        var x = hint - Vector3.Dot(hint, y) * y;
+        if (x.LengthSquared() < 1e-8f)
+        {
+            hint = Vector3.Transform(Vector3.UnitZ, roll);
+            x = hint - Vector3.Dot(hint, y) * y;
+        }
+        x = Vector3.Normalize(x);
+        var z = Vector3.Cross(x, y);
+        float d = radius * 2f;
+        float half = MathF.Max(length * 0.5f, radius);
+        var centre = (a + b) * 0.5f;
+        return new Matrix4x4(
+            x.X * d, x.Y * d, x.Z * d, 0f,
+            y.X * half, y.Y * half, y.Z * half, 0f,
+            z.X * d, z.Y * d, z.Z * d, 0f,
+            centre.X, centre.Y, centre.Z, 1f);
+    }
+
+    private protected override void Register(RenderRegistry registry) => registry.skinned.Add(this);
+
+    private protected override void Unregister(RenderRegistry registry) => registry.skinned.Remove(this);
+
+    internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        blendShapeWeights = (float[])blendShapeWeights.Clone();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Beltfire.Engine.Rendering.Textures;
+
+public enum CoinKind
+{
+    Gold,
+    Silver,
+    Bronze,
+}

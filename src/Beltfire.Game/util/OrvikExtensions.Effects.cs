@@ -1,3 +1,4 @@
+using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 
@@ -42,5 +43,12 @@ public static partial class OrvikExtensions
     {
         bounceObject.TweenMoveY(upY, upTime).SetRelative()
             .OnComplete(() => bounceObject.TweenMoveY(downY, downTime));
+    }
+
+    /// <summary>Tweens blend shape <paramref name="index"/> from its current weight to <paramref name="endValue"/>; the renderer is the target.</summary>
+    public static TweenHandle ZX_SetBlendShapeWeight(this SkinnedMeshRenderer skinnedMeshRenderer, int index, float endValue, float duration)
+    {
+        return Tween.To(() => skinnedMeshRenderer.GetBlendShapeWeight(index), w => skinnedMeshRenderer.SetBlendShapeWeight(index, w), endValue, duration)
+            .SetTarget(skinnedMeshRenderer);
     }
 }

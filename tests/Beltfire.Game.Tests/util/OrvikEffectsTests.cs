@@ -1,4 +1,5 @@
 using Beltfire.Engine.Platform;
+using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Game.Util;
@@ -87,5 +88,20 @@ public sealed class OrvikEffectsTests : IDisposable
         Assert.Equal(5f, t.position.Y);
         host.StepFrames(16); // the down move joins a frame after the up move ends
         Assert.Equal(-1f, t.position.Y);
+    }
+
+    [Fact]
+    public void Blend_shape_weight_tweens_from_its_current_value_and_dies_with_the_renderer()
+    {
+        var renderer = new GameObject("bullet").AddComponent<SkinnedMeshRenderer>();
+        renderer.SetBlendShapeWeight(1, 20f);
+        var h = renderer.ZX_SetBlendShapeWeight(1, 100f, 0.5f).SetEase(Ease.Linear);
+        host.StepFrames(15);
+        Assert.Equal(60f, renderer.GetBlendShapeWeight(1), 3);
+        Assert.Equal(0f, renderer.GetBlendShapeWeight(0));
+        Assert.True(Tween.IsTweening(renderer));
+        Object.Destroy(renderer.gameObject);
+        host.StepFrames(2);
+        Assert.False(h.IsActive());
     }
 }

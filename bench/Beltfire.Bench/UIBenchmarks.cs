@@ -1,8 +1,8 @@
-using BenchmarkDotNet.Attributes;
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.UI;
+using BenchmarkDotNet.Attributes;
 
 namespace Beltfire.Bench;
 

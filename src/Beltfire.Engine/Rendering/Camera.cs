@@ -21,20 +21,32 @@ public sealed class Camera : Behaviour
     /// <summary>Higher depth draws later (on top).</summary>
     public float depth;
 
-    /// <summary>The first enabled camera tagged "MainCamera" in the loaded scenes, or null.</summary>
+    /// <summary>
+    /// The enabled camera tagged "MainCamera" that was enabled first, or null. Game code asks for it
+    /// every frame, so it reads the list of enabled cameras instead of walking the scene.
+    /// </summary>
     public static Camera? main
     {
         get
         {
-            foreach (var go in EngineHost.Current.Lifecycle.EnumerateSceneObjects())
+            var cameras = EngineHost.Current.FindSystem<CameraSystem>()?.Cameras;
+            if (cameras is null) return null;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (!go.activeInHierarchy || go.tag != MainCameraTag) continue;
-                var cam = go.GetComponent<Camera>();
-                if (cam is not null && cam.enabled) return cam;
+                var cam = cameras[i];
+                if (cam.isActiveAndEnabled && cam.gameObject.tag == MainCameraTag) return cam;
             }
             return null;
         }
     }
+
+    /// <summary>Every enabled camera on an active object, in the order they were enabled (the renderer sorts by <see cref="depth"/>).</summary>
+    public static IReadOnlyList<Camera> allCameras
+        => EngineHost.Current.FindSystem<CameraSystem>()?.Cameras ?? (IReadOnlyList<Camera>)Array.Empty<Camera>();
+
+    protected internal override void OnEnable() => EngineHost.Current.GetSystem<CameraSystem>().Register(this);
+
+    protected internal override void OnDisable() => EngineHost.Current.FindSystem<CameraSystem>()?.Unregister(this);
 
     public int pixelWidth => EngineHost.Current.Platform.ScreenWidth;
     public int pixelHeight => EngineHost.Current.Platform.ScreenHeight;

@@ -3,7 +3,8 @@ namespace Beltfire.Engine.Input;
 /// <summary>
 /// The one finger as the frame sees it: where it is, whether it is held, and whether it went down
 /// or up since the previous frame. A press that starts on the user interface is captured by it
-/// (<see cref="capturedByUI"/>) and hidden from the game's pointer queries until it ends.
+/// (<see cref="capturedByUI"/>) and hidden from the game's pointer queries until it ends, its
+/// release included.
 /// </summary>
 public sealed class PointerState
 {
@@ -17,6 +18,9 @@ public sealed class PointerState
 
     /// <summary>Position where the current (or last) press began.</summary>
     public Vector2 pressPosition { get; private set; }
+
+    /// <summary>Recorded for the game's start-up; the engine reads one finger either way.</summary>
+    public bool multiTouchEnabled { get; set; }
 
     internal void Sample(Vector2 pos, bool pressed)
     {

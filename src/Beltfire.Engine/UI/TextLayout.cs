@@ -77,7 +77,9 @@ internal sealed class TextLayout
                     break;
             }
         }
-        if (line.runCount > 0 || lines.Count == 0 || segments.Count > 0 && segments[^1].kind == TextSegmentKind.LineBreak)
+        // the last line, also an empty one after a trailing line break
+        bool endsWithBreak = segments.Count > 0 && segments[^1].kind == TextSegmentKind.LineBreak;
+        if (line.runCount > 0 || lines.Count == 0 || endsWithBreak)
         {
             if (line.runCount == 0) Grow(ref line, m, scaledBase);
             EndLine(ref line, ref lineX, lineSpacing);

@@ -1,0 +1,8 @@
+namespace Beltfire.Game.Core;
+
+/// <summary>A shared bool value asset.</summary>
+public sealed class BoolVariable
+{
+    public int Id;
+    public bool Value;
+}

@@ -1,0 +1,88 @@
+namespace Beltfire.Game.Core;
+
+/// <summary>
+/// The one saved record: money, level, settings, upgrade levels, the owned gun, the Plinko bag
+/// layout and the Plinko tutorial flags. Every field is public and persisted by name.
+/// </summary>
+public sealed class PlayerData
+{
+    /// <summary>The bought level of one upgrade, by the upgrade's name.</summary>
+    [Serializable]
+    public sealed class SimpleUpgrade
+    {
+        public string name = string.Empty;
+        public int level;
+
+        public SimpleUpgrade()
+        {
+        }
+
+        public SimpleUpgrade(string name, int level)
+        {
+            this.name = name;
+            this.level = level;
+        }
+    }
+
+    public float totalCollectable;
+    public float sessionCollectable;
+    public float highestScore;
+    public float highScoreZPosition;
+    public int level;
+    public bool tutorialPlayed;
+    public bool soundEnabled;
+    public bool vibrationEnabled;
+    public int gunLevel;
+    public List<SimpleUpgrade> upgrades;
+    public int addBagButtonClickAmount;
+    public List<int> initialZonePlacedBagIndexes;
+    public List<int> gameZonePlacedBagIndexes;
+    public List<int> upgradeBoxCoins;
+    public float savedCoinAmount;
+    public int currentGunIndex;
+    public bool addBagButtonClicked;
+    public bool secondAddBagButtonClicked;
+    public bool firstBagPlaced;
+    public bool bagsMerged;
+    public List<string> ownedItems;
+    public List<string> shownItems;
+
+    /// <summary>
+    /// A blank record for the save store to fill: numbers 0, flags false, lists absent (null)
+    /// until the stored data supplies them.
+    /// </summary>
+    public PlayerData()
+    {
+        upgrades = null!;
+        initialZonePlacedBagIndexes = null!;
+        gameZonePlacedBagIndexes = null!;
+        upgradeBoxCoins = null!;
+        ownedItems = null!;
+        shownItems = null!;
+    }
+
+    /// <summary>A fresh record: level 1, sound and vibration on, one level-1 entry per upgrade asset in array order.</summary>
+    public PlayerData(UpgradeVariable[] ups)
+    {
+        level = 1;
+        soundEnabled = true;
+        vibrationEnabled = true;
+        upgrades = new List<SimpleUpgrade>(ups.Length);
+        foreach (var up in ups) upgrades.Add(new SimpleUpgrade(up.UpgradeName, 1));
+        initialZonePlacedBagIndexes = new List<int>();
+        gameZonePlacedBagIndexes = new List<int>();
+        upgradeBoxCoins = new List<int>();
+        ownedItems = new List<string>();
+        shownItems = new List<string>();
+    }
+
+    public void IncrementLevel() => level += 1;
+
+    /// <summary>Adds 1 to the first upgrade entry named <paramref name="upgradeName"/>; no entry, no change.</summary>
+    public void IncrementUpgradeLevel(string upgradeName) => throw new NotImplementedException("upgrade level increment");
+
+    /// <summary>The level of the first entry named <paramref name="upgradeName"/>; logs an error and returns 0 when there is none.</summary>
+    public int GetUpgradeLevel(string upgradeName) => throw new NotImplementedException("upgrade level lookup");
+
+    public float GetSessionAndTotalCollectable() => sessionCollectable + totalCollectable;
+}

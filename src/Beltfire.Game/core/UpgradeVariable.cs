@@ -1,0 +1,43 @@
+using Beltfire.Engine.Rendering;
+using Beltfire.Game.Content;
+
+namespace Beltfire.Game.Core;
+
+/// <summary>Tuning asset of one buyable upgrade: its button look, its value per level and its price per level.</summary>
+public sealed class UpgradeVariable
+{
+    /// <summary>Index into the upgrade panel's button backgrounds.</summary>
+    public enum BaseColor
+    {
+        Green = 0,
+        Purple = 1,
+        Red = 2,
+        Yellow = 3,
+    }
+
+    public string UpgradeName = string.Empty;
+
+    // sprites are made in code, so data files leave this out and the content builder sets it
+    [OptionalField] public Sprite? upgradeImage;
+
+    public BaseColor baseColor;
+    public string DisplayName = string.Empty;
+
+    /// <summary>Purchases are offered while the level is at most this; −1 means no limit.</summary>
+    public int UpgradeMaxLevel;
+
+    public List<float> upgradePrices = new();
+    public float initialPrice;
+    public float priceIncreasePerLevel;
+    public float priceIncreaseOfIncrease;
+    public List<float> upgradeValues = new();
+    public float upgradeValueIncrease;
+    public float MaxValue;
+    public float MinValue;
+
+    /// <summary>The value at <paramref name="upgradeLevel"/> (1-based); beyond the list it grows by the list's last step.</summary>
+    public float GetCurrentValue(int upgradeLevel) => throw new NotImplementedException("upgrade value by level");
+
+    /// <summary>Replaces values and prices given with three or more entries, and the maximum unless it is −1.</summary>
+    public void SetRemoteValues(float[] values, float[] prices, int max) => throw new NotImplementedException("remote upgrade values");
+}

@@ -1,0 +1,37 @@
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
+
+namespace Beltfire.Game.Gates;
+
+/// <summary>A gate locked behind balloons: each hit pops one, which floats away; then hits add to the amount.</summary>
+public sealed class BalloonGateController : GateController
+{
+    public int layerStepCount;
+    public int currentStepCount;
+
+    /// <summary>Removed from the last to the first.</summary>
+    public List<GameObject> gateLayers = new();
+
+    public Material? LayerMaterial;
+    public Material? LayerGradient;
+    public bool isSliderActive;
+    public Transform sliderParent = null!;
+    public Image slider = null!;
+
+    protected override void Awake() => throw new NotImplementedException("balloon gate creation");
+
+    public override void AssignGateModel() => throw new NotImplementedException("balloon gate model");
+
+    public override void TakeDamage(float damage, Vector3 position) => throw new NotImplementedException("balloon gate hit");
+
+    public override void AssignGateText() => throw new NotImplementedException("balloon gate label");
+
+    public override void DeactivateGate(bool shouldShowEffects) => throw new NotImplementedException("balloon gate close");
+
+    public void SetSlider(float fillAmount, float duration, bool shouldDeactiveWhenFull) => throw new NotImplementedException("balloon gate slider");
+
+    private void LayerMechanic() => throw new NotImplementedException("balloon pop");
+
+    private void DecreaseLayerStepCount() => throw new NotImplementedException("balloon gate layer step");
+}

@@ -1,0 +1,7 @@
+namespace Beltfire.Game.Gates;
+
+/// <summary>A plain buff gate: every hit adds its damage to the amount.</summary>
+public sealed class NormalGateController : GateController
+{
+    public override void TakeDamage(float damage, Vector3 position) => throw new NotImplementedException("normal gate hit");
+}

@@ -1,0 +1,15 @@
+using Beltfire.Engine.Pooling;
+using Beltfire.Engine.Scene;
+
+namespace Beltfire.Game.Runner;
+
+/// <summary>The gun's muzzle: launches one pooled projectile along its forward direction per shot.</summary>
+public sealed class Shooter : Behaviour
+{
+    public ObjectPool<Throwable> throwablePool = null!;
+
+    /// <summary>Fires one projectile to <paramref name="range"/> at <paramref name="projectileSpeed"/> units per second.</summary>
+    public void Shoot(float range, float projectileSpeed) => throw new NotImplementedException("shot");
+
+    public void SetCurrentThrowablePool() => throwablePool = GetComponent<ThrowablePoolManager>()!.CurrentThrowablePool;
+}

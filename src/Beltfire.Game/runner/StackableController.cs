@@ -1,0 +1,35 @@
+using System.Globalization;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Util;
+
+namespace Beltfire.Game.Runner;
+
+/// <summary>A track target that fills one step per projectile hit, with an optional world bar and number.</summary>
+public class StackableController : Behaviour
+{
+    public bool isSliderActive;
+    public bool isTextActive;
+    public float maxStackCount;
+    public float currentStackCount;
+    public Transform sliderParent = null!;
+    public Transform textParent = null!;
+    public Image slider = null!;
+    public Text text = null!;
+    public Vector3 startScale;
+
+    /// <summary>Stores the scale and hides the bar and text parents that are not in use.</summary>
+    protected override void Start() => throw new NotImplementedException("stackable start");
+
+    public virtual void Stack(float damageAmount) => throw new NotImplementedException("stacking");
+
+    public virtual void Bounce() => transform.ZX_Bounce(startScale, 0.2f, 1.1f);
+
+    public virtual void SetSlider(float fillAmount, float duration, bool shouldDeactiveWhenFull)
+        => throw new NotImplementedException("stack bar");
+
+    public virtual void SetText(float amount)
+    {
+        if (isTextActive) text.text = amount.ToString(CultureInfo.CurrentCulture);
+    }
+}

@@ -1,0 +1,63 @@
+using Beltfire.Engine.Pooling;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Tweening;
+
+namespace Beltfire.Game.Runner;
+
+/// <summary>Owns one projectile pool per belt count (1 to 8), knows the current one and takes finished projectiles back.</summary>
+public sealed class ThrowablePoolManager : Behaviour
+{
+    public ObjectPool<Throwable>[] ThrowablePools = new ObjectPool<Throwable>[8];
+    public ObjectPool<Throwable> CurrentThrowablePool = null!;
+
+    /// <summary>Template i is the projectile for belt count i + 1.</summary>
+    public Throwable[] ThrowablePrefab = [];
+
+    public int startCapacity = 10;
+    public int maxCapacity = 1000;
+    public int InactiveCount;
+    public int ActiveCount;
+
+    protected override void OnEnable() => Throwable.OnMovementCompleted += ReturnObjectToPool;
+
+    protected override void OnDisable() => Throwable.OnMovementCompleted -= ReturnObjectToPool;
+
+    protected override void Update()
+    {
+        // the pools exist from the level's start-up on
+        if (CurrentThrowablePool is null) return;
+        InactiveCount = CurrentThrowablePool.CountInactive;
+        ActiveCount = CurrentThrowablePool.CountActive;
+    }
+
+    /// <summary>Creates the eight pools.</summary>
+    public void InstantiateThrowablePools() => throw new NotImplementedException("projectile pools");
+
+    public void SetCurrentThrowablePool(int bulletBeltLevel) => CurrentThrowablePool = ThrowablePools[bulletBeltLevel - 1];
+
+    /// <summary>The pools' create action: a projectile of template <paramref name="throwableLevel"/>.</summary>
+    public Throwable CreateThrowable(int throwableLevel) => throw new NotImplementedException("projectile creation");
+
+    public void OnTakeThrowableFromPool(Throwable throwableObj)
+    {
+        throwableObj.gameObject.SetActive(true);
+        throwableObj.InPool = false;
+    }
+
+    public void OnReturnThrowableToPool(Throwable throwableObj)
+    {
+        throwableObj.gameObject.SetActive(false);
+        Tween.Kill(throwableObj.transform);
+        throwableObj.InPool = true;
+    }
+
+    /// <summary>The pools' discard action: logs and destroys the projectile.</summary>
+    public void OnDestroyThrowable(Throwable throwableObj) => throw new NotImplementedException("projectile discard");
+
+    /// <summary>Handler of <see cref="Throwable.OnMovementCompleted"/>.</summary>
+    public void ReturnObjectToPool(Throwable throwableObj, ObjectPool<Throwable> throwablePool)
+    {
+        throwableObj.ActivateTrails(false);
+        throwablePool.Release(throwableObj);
+    }
+}

@@ -1,0 +1,22 @@
+using Beltfire.Engine.Tweening;
+using Beltfire.Engine.UI;
+
+namespace Beltfire.Game.UI;
+
+/// <summary>A short information text in a box sized to it, hidden after a time on the real clock.</summary>
+public sealed class InfoTextPopup : Panel
+{
+    /// <summary>The running hide timer; inactive when none runs.</summary>
+    public TweenHandle infoTextTween;
+
+    /// <summary>The text; its parent object is the box.</summary>
+    public Text infoText = null!;
+
+    public override void Initialize()
+    {
+    }
+
+    protected override void OnDisable() => infoTextTween.Kill();
+
+    public void ShowInfoText(string text, float duration) => throw new NotImplementedException("information text");
+}

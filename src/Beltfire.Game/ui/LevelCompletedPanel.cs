@@ -1,0 +1,17 @@
+using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
+
+namespace Beltfire.Game.UI;
+
+/// <summary>The level-completed screen over a darkening backdrop; its button goes to the next level.</summary>
+public sealed class LevelCompletedPanel : Panel
+{
+    public Button nextLevelButton = null!;
+
+    public override void Initialize() => nextLevelButton.onClick.AddListener(NextLevelButtonPressed);
+
+    /// <summary>Shows the screen and fades the backdrop in to 90 % black.</summary>
+    public override void Show() => throw new NotImplementedException("level-completed backdrop");
+
+    public void NextLevelButtonPressed() => GameController.instance!.LoadNextLevel();
+}

@@ -1,0 +1,34 @@
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Plinko;
+
+namespace Beltfire.Game.UI;
+
+/// <summary>The pop-up of a newly unlocked gun at the start of the merge phase; continue commits the gun step.</summary>
+public sealed class NewGunUnlockedPopUpPanel : Panel
+{
+    /// <summary>One picture per gun level, by gun level.</summary>
+    public Sprite[] gunImages = [];
+
+    public Image gunImage = null!;
+    public Text powerText = null!;
+    public Button continueButton = null!;
+
+    public override void Initialize()
+    {
+        continueButton.onClick.RemoveAllListeners();
+        continueButton.onClick.AddListener(() =>
+        {
+            PanelManager.ShowLastPanelOnHistory();
+            var plinko = PlinkoController.instance!;
+            plinko.CheckAndSaveGunPercentage();
+            PanelManager.GetPanel<PlinkoPanel>()!.ShowEarnedAmount(plinko.earnedCoinAmount);
+        });
+    }
+
+    /// <summary>Shows the step from the owned gun to the next one.</summary>
+    protected override void OnEnable() => throw new NotImplementedException("new gun pop-up on activation");
+
+    /// <summary>Shows the gun picture and the power step from <paramref name="newGunLevel"/> to the next.</summary>
+    public void SetGun(int newGunLevel) => throw new NotImplementedException("new gun picture and power");
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
+using Beltfire.Game.Util;
+
+namespace Beltfire.Game.UI;
+
+/// <summary>The top bar: coin counter, level number, settings button, and coin pictures that fly into the counter.</summary>
+public sealed class TopPanel : AdditionalPanel
+{
+    public static event Action? OnSettingsButtonPressed;
+
+    public Button settingsButton = null!;
+    public Text collectableCounterText = null!;
+    public Text levelIndicatorText = null!;
+    public Transform collectableTarget = null!;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        settingsButton.onClick.AddListener(SettingButtonClicked);
+        GameController.OnCollectableChanged += SetCollectableText;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        settingsButton.onClick.RemoveAllListeners();
+        GameController.OnCollectableChanged -= SetCollectableText;
+    }
+
+    public void SetCollectableText(float totalCollectable, float sessionCollectable)
+        => collectableCounterText.text = (totalCollectable + sessionCollectable).ZX_ConvertNumberToString();
+
+    public void SetLevelText()
+        => levelIndicatorText.text = "Level " + GameController.instance!.playerData.level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Refreshes the counter or the level text when its group is switched on.</summary>
+    public override void ObjectActivated(GameObject activatedObject) => throw new NotImplementedException("top bar refresh");
+
+    /// <summary>Flies a coin picture from a world position to the counter; credits through <paramref name="saveAction"/> on arrival.</summary>
+    public void SlideCollectableImageOnScreen(Vector3 position, Image collectableImagePrefab, float time, bool saveCollectable, float amount, Action<float, bool> saveAction)
+        => throw new NotImplementedException("coin fly-in");
+
+    public void SettingButtonClicked()
+    {
+        PanelManager.ShowPanel<SettingsPanel>(true, true);
+        OnSettingsButtonPressed?.Invoke();
+    }
+}

@@ -1,4 +1,5 @@
 using Beltfire.Engine.Scene;
+using Beltfire.Engine.Tweening;
 
 namespace Beltfire.Game.Plinko;
 
@@ -23,9 +24,32 @@ public sealed class PlinkoEndBoxController : Behaviour
     }
 
     /// <summary>A track coin jumps in and becomes a Plinko coin; after the level end it is discarded.</summary>
-    public void JumpToEndBox(Transform obj, PlinkoCoinController.CollectableType type) => throw new NotImplementedException("coin jump into the box");
+    public void JumpToEndBox(Transform obj, PlinkoCoinController.CollectableType type)
+    {
+        if (isLevelEndTrigered)
+        {
+            Destroy(obj.gameObject);
+            return;
+        }
+        obj.TweenJump(entryPoint.transform.position, 5f, 1, 0.5f, false).OnComplete(() =>
+        {
+            Destroy(obj.gameObject);
+            // the level end may have come while the coin was in the air
+            if (!isLevelEndTrigered) CollectableEntered(type);
+        });
+    }
 
-    public void CollectableEntered(PlinkoCoinController.CollectableType type) => throw new NotImplementedException("Plinko coin creation");
+    /// <summary>A new Plinko coin of <paramref name="type"/> at the entry point, pushed a little sideways.</summary>
+    public void CollectableEntered(PlinkoCoinController.CollectableType type)
+    {
+        var coinObject = Instantiate(collectable, entryPoint.transform.position, Quaternion.Identity);
+        int r = Random.Range(-5, 5);
+        // TODO: push the coin's 2D body by (-r, 0) once the 2D physics lands
+        _ = r;
+        var coin = coinObject.GetComponent<PlinkoCoinController>()!;
+        coin.SetType(type);
+        enteredCollectables.Add(coin);
+    }
 
     public void LevelEndTrigered()
     {

@@ -1,0 +1,222 @@
+using Beltfire.Engine.Scene;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Beltfire.Engine.Physics;
+
+public sealed partial class PhysicsWorld3D
+{
+    /// <summary>
+    /// Pushes every transform into the simulation: creates missing bodies and shapes, rebuilds
+    /// shapes whose size, scale or place on their body changed, and moves static and kinematic
+    /// bodies (and dynamic ones that code moved) to their transforms. Runs before every step and query.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < rigidbodies.Count; i++) SyncBody(rigidbodies[i]);
+
+        bool reattach = attachmentsDirty;
+        attachmentsDirty = false;
+        for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i], reattach);
+
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            if (rb.massDirty) ApplyMass(rb);
+        }
+    }
+
+    private void SyncBody(Rigidbody rb)
+    {
+        var t = rb.transform;
+        if (rb.link is null)
+        {
+            var body = world.CreateRigidBody();
+            body.Position = t.position.ToJ();
+            body.Orientation = t.rotation.ToJ();
+            body.BeginCollide += onBeginCollide;
+            rb.link = new BodyLink(body, rb);
+            rb.settingsDirty = rb.massDirty = true;
+            rb.syncedVersion = t.WorldVersion;
+            ApplySettings(rb);
+            if (!rb.isKinematic)
+            {
+                body.Velocity = rb.velocityValue.ToJ();
+                body.AngularVelocity = rb.angularVelocityValue.ToJ();
+            }
+            return;
+        }
+        if (rb.settingsDirty) ApplySettings(rb);
+        int version = t.WorldVersion;
+        if (version == rb.syncedVersion) return;
+        rb.syncedVersion = version;
+        var b = rb.link.body;
+        b.Position = t.position.ToJ();
+        b.Orientation = t.rotation.ToJ();
+    }
+
+    private void ApplySettings(Rigidbody rb)
+    {
+        rb.settingsDirty = false;
+        var body = rb.link!.body;
+        var type = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != type)
+        {
+            body.MotionType = type;
+            rb.massDirty = true;
+        }
+        if (rb.isKinematic)
+        {
+            // kinematic bodies follow their transforms; a velocity would carry them past them
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        body.AffectedByGravity = false;
+        float dt = Host.Time.fixedDeltaTime;
+        body.Damping = (DampingFactor(rb.drag, dt), DampingFactor(rb.angularDrag, dt));
+        body.AllowedMotion = AllowedMotion(rb.constraints);
+    }
+
+    /// <summary>Jitter multiplies by (1 − factor) per step; the drag we offer divides by (1 + drag × step).</summary>
+    private static float DampingFactor(float drag, float dt) => drag <= 0f ? 0f : 1f - 1f / (1f + drag * dt);
+
+    private static MotionAxes AllowedMotion(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    private static void ApplyMass(Rigidbody rb)
+    {
+        rb.massDirty = false;
+        var body = rb.link?.body;
+        if (body is null || body.MotionType != MotionType.Dynamic) return;
+        body.SetMassInertia(rb.mass);
+    }
+
+    private void SyncCollider(Collider c, bool reattach)
+    {
+        var t = c.transform;
+        int version = t.WorldVersion;
+        if (!c.shapeDirty && !reattach && version == c.syncedVersion) return;
+        c.syncedVersion = version;
+
+        var rb = FindRigidbody(c);
+        var scale = JitterMath.Abs(t.lossyScale);
+        Vector3 offset = Vector3.Zero;
+        Quaternion rotation = Quaternion.Identity;
+        if (rb is not null && !ReferenceEquals(rb.transform, t))
+        {
+            // a collider below its body sits at a fixed place in the body's (unscaled) frame
+            var bt = rb.transform;
+            var inv = Quaternion.Inverse(bt.rotation);
+            offset = Vector3.Transform(t.position - bt.position, inv);
+            rotation = Quaternion.Normalize(inv * t.rotation);
+        }
+
+        bool rebuild = c.shapeDirty || c.shape is null || !ReferenceEquals(rb, c.attached)
+            || !JitterMath.Near(scale, c.builtScale) || !JitterMath.Near(offset, c.builtOffset) || !JitterMath.Near(rotation, c.builtRotation);
+        if (rebuild) BuildShape(c, rb, scale, offset, rotation);
+        else if (rb is null && c.ownBody is not null) PlaceStatic(c.ownBody.body, t);
+    }
+
+    private void BuildShape(Collider c, Rigidbody? rb, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        DropShape(c);
+        var geometry = c.CreateGeometry(scale, out var localOffset, out var localRotation);
+        var translation = offset + Vector3.Transform(localOffset, rotation);
+        var shape = new ColliderShape(c, geometry, translation.ToJ(), (rotation * localRotation).ToMatrix());
+        c.shape = shape;
+        c.attached = rb;
+        c.builtScale = scale;
+        c.builtOffset = offset;
+        c.builtRotation = rotation;
+        c.shapeDirty = false;
+
+        if (rb is not null)
+        {
+            if (c.ownBody is not null)
+            {
+                world.Remove(c.ownBody.body);
+                c.ownBody = null;
+            }
+            rb.link!.body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.massDirty = true;
+            return;
+        }
+
+        if (c.ownBody is null)
+        {
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.BeginCollide += onBeginCollide;
+            c.ownBody = new BodyLink(body, null);
+        }
+        c.ownBody.body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        PlaceStatic(c.ownBody.body, c.transform);
+        c.ownBody.MarkSeen();
+    }
+
+    private static void PlaceStatic(RigidBody body, Transform t)
+    {
+        body.Position = t.position.ToJ();
+        body.Orientation = t.rotation.ToJ();
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
+    internal static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var components = t.gameObject.components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody rb && rb.worldIndex >= 0 && !rb.isDestroyed) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Gravity and the forces added since the last step become velocity for this one.</summary>
+    private void ApplyPendingForces(float dt)
+    {
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            var delta = (rb.pendingForce / rb.mass + rb.pendingAcceleration) * dt;
+            rb.pendingForce = rb.pendingAcceleration = Vector3.Zero;
+            if (rb.isKinematic) continue;
+            var body = rb.link!.body;
+            if (delta != Vector3.Zero)
+            {
+                body.Velocity = body.Velocity + delta.ToJ();
+                body.SetActivationState(true);
+            }
+            // a sleeping body stays asleep until something wakes it
+            else if (!body.IsActive) continue;
+            if (rb.useGravity) body.Velocity = body.Velocity + (gravity * dt).ToJ();
+        }
+    }
+
+    /// <summary>Dynamic bodies that moved write their pose into their transforms.</summary>
+    private void WriteBack()
+    {
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            var body = rb.link!.body;
+            if (rb.isKinematic || body.MotionType != MotionType.Dynamic) continue;
+            var t = rb.transform;
+            var p = body.Position.ToNumerics();
+            var q = body.Orientation.ToNumerics();
+            // a resting body is skipped unless it slid before Jitter put it to sleep
+            if (!body.IsActive && p == t.position && q == t.rotation) continue;
+            t.SetPositionAndRotation(p, q);
+            rb.syncedVersion = t.WorldVersion;
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Beltfire.Engine.Physics;
+
+public sealed partial class PhysicsWorld3D
+{
+    // Jitter makes no contacts for kinematic–static and kinematic–kinematic pairs, and stops
+    // reporting pairs that sleep, so overlaps with triggers are found here on their own terms.
+    private List<TriggerPair> activePairs = new();
+    private HashSet<long> activeKeys = new();
+    private List<TriggerPair> foundPairs = new();
+    private HashSet<long> foundKeys = new();
+    private readonly List<ColliderShape> candidates = new();
+
+    /// <summary>
+    /// Every collider on a rigid body looks for triggers it touches (or for colliders, when it is a
+    /// trigger itself). A body that moved since the last pass is swept from where it was, so a fast
+    /// projectile still meets a thin gate it crossed between two steps.
+    /// </summary>
+    private void FindTriggerPairs()
+    {
+        foundPairs.Clear();
+        foundKeys.Clear();
+        var sink = new ShapeSink(candidates);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var s = c.shape;
+            if (s is null || c.attached is null) continue;
+            var body = s.RigidBody!;
+            var link = BodyLink.Of(body);
+            var box = s.WorldBoundingBox;
+            var back = link.seenPosition - body.Position;
+            if (back != JVector.Zero)
+            {
+                var before = new JBoundingBox(box.Min + back, box.Max + back);
+                box = JBoundingBox.CreateMerged(box, before);
+            }
+            candidates.Clear();
+            world.DynamicTree.Query(ref sink, in box);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                var o = candidates[k];
+                if (ReferenceEquals(o.RigidBody, body)) continue;
+                var oc = o.collider;
+                if (!c.isTrigger && !oc.isTrigger) continue;
+                if (!Layers.Collides(c.gameObject.layer, oc.gameObject.layer)) continue;
+                long key = TriggerPair.KeyOf(c, oc);
+                if (foundKeys.Contains(key) || !Touching(s, o, activeKeys.Contains(key))) continue;
+                foundKeys.Add(key);
+                foundPairs.Add(new TriggerPair(c, oc, key));
+            }
+        }
+
+        for (int i = 0; i < activePairs.Count; i++)
+        {
+            var p = activePairs[i];
+            if (!foundKeys.Contains(p.key)) events.Add(PhysicsEvent.TriggerExit(p.a, p.b));
+        }
+        for (int i = 0; i < foundPairs.Count; i++)
+        {
+            var p = foundPairs[i];
+            if (!activeKeys.Contains(p.key)) events.Add(PhysicsEvent.TriggerEnter(p.a, p.b));
+        }
+        (activePairs, foundPairs) = (foundPairs, activePairs);
+        (activeKeys, foundKeys) = (foundKeys, activeKeys);
+
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].link?.MarkSeen();
+        for (int i = 0; i < colliders.Count; i++) colliders[i].ownBody?.MarkSeen();
+    }
+
+    /// <summary>
+    /// Overlapping now, or, for a pair that was apart at the last pass, crossed on the way here.
+    /// A pair that touched at the last pass and is apart now has separated, whatever the path.
+    /// </summary>
+    private static bool Touching(ColliderShape a, ColliderShape b, bool wasTouching)
+    {
+        var ba = a.RigidBody!;
+        var bb = b.RigidBody!;
+        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        if (NarrowPhase.Overlap(a, b, qa, qb, pa, pb)) return true;
+        if (wasTouching) return false;
+
+        var la = BodyLink.Of(ba);
+        var lb = BodyLink.Of(bb);
+        JVector da = pa - la.seenPosition, db = pb - lb.seenPosition;
+        if (da == JVector.Zero && db == JVector.Zero) return false;
+        // straight-line sweep from the last pass's poses; the turn in between is ignored
+        JQuaternion sa = la.seenOrientation, sb = lb.seenOrientation;
+        JVector p0a = la.seenPosition, p0b = lb.seenPosition;
+        return NarrowPhase.Sweep(a, b, sa, sb, p0a, p0b, da, db, out _, out _, out _, out float lambda) && lambda > 1e-4f && lambda <= 1f;
+    }
+
+    /// <summary>A collider leaving the physics takes its pairs along without exit messages.</summary>
+    private void ForgetPairs(Collider c)
+    {
+        for (int i = activePairs.Count - 1; i >= 0; i--)
+        {
+            var p = activePairs[i];
+            if (!p.Involves(c)) continue;
+            activeKeys.Remove(p.key);
+            activePairs.RemoveAt(i);
+        }
+    }
+
+    /// <summary>True while the two colliders overlap and at least one is a trigger (as of the last step).</summary>
+    public bool AreTouching(Collider a, Collider b) => activeKeys.Contains(TriggerPair.KeyOf(a, b));
+}

@@ -1,0 +1,164 @@
+using Beltfire.Engine.Platform;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Beltfire.Engine.Physics;
+
+/// <summary>
+/// The 3D physics of one host, on Jitter2. Once per fixed step, in this order: transforms are
+/// pushed into the simulation (static and kinematic colliders follow code and tweens, dynamic
+/// bodies that code moved jump there), pending forces become velocity, Jitter steps on one thread,
+/// dynamic bodies write their poses back, the trigger pass finds overlaps, and then the trigger and
+/// collision messages go out to the behaviours of both objects.
+/// </summary>
+public sealed partial class PhysicsWorld3D : EngineSystem
+{
+    private World world = null!;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> rigidbodies = new();
+    private readonly Action<Arbiter> onBeginCollide;
+    private bool attachmentsDirty;
+    private bool stepping;
+
+    public PhysicsWorld3D()
+    {
+        onBeginCollide = RecordContact;
+        rayFilter = Accepts;
+        rayPostFilter = OutsideStart;
+    }
+
+    public override FrameStage Stage => FrameStage.FixedStep;
+
+    internal LayerCollisionMatrix Layers { get; } = new();
+
+    /// <summary>Acceleration of every dynamic body that uses gravity; (0, −9.81, 0) until the game changes it.</summary>
+    /// <remarks>
+    /// Applied by us before each step rather than by Jitter, which would add it one step late:
+    /// after n steps a falling body moves at exactly n × step × gravity.
+    /// </remarks>
+    public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether queries report triggers when they do not say (true: the bag pick ray must hit trigger bags).</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    public int ColliderCount => colliders.Count;
+    public int RigidbodyCount => rigidbodies.Count;
+
+    protected override void OnAttached()
+    {
+        world = new World
+        {
+            Gravity = Jitter2.LinearMath.JVector.Zero,
+            BroadPhaseFilter = new ContactFilter3D(this),
+        };
+    }
+
+    protected internal override void Run() => Step(Host.Time.fixedDeltaTime);
+
+    /// <summary>Advances the simulation by <paramref name="dt"/> seconds and sends the messages it produced.</summary>
+    public void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        if (stepping) throw new InvalidOperationException("The physics cannot step from inside its own callbacks.");
+        stepping = true;
+        try
+        {
+            SyncTransforms();
+            ApplyPendingForces(dt);
+            contactsSeen.Clear();
+            world.Step(dt, multiThread: false);
+            WriteBack();
+            FindTriggerPairs();
+            Dispatch();
+        }
+        finally
+        {
+            stepping = false;
+            events.Clear();
+        }
+    }
+
+    internal void Add(Collider c)
+    {
+        if (c.worldIndex >= 0) return;
+        c.worldIndex = colliders.Count;
+        colliders.Add(c);
+        c.shapeDirty = true;
+        c.syncedVersion = -1;
+    }
+
+    internal void Remove(Collider c)
+    {
+        int i = c.worldIndex;
+        if (i < 0) return;
+        var last = colliders[^1];
+        colliders[i] = last;
+        last.worldIndex = i;
+        colliders.RemoveAt(colliders.Count - 1);
+        c.worldIndex = -1;
+        DropShape(c);
+        if (c.ownBody is not null)
+        {
+            world.Remove(c.ownBody.body);
+            c.ownBody = null;
+        }
+        c.attached = null;
+        c.shapeDirty = true;
+        ForgetPairs(c);
+    }
+
+    internal void Add(Rigidbody rb)
+    {
+        if (rb.worldIndex >= 0) return;
+        rb.worldIndex = rigidbodies.Count;
+        rigidbodies.Add(rb);
+        rb.settingsDirty = rb.massDirty = true;
+        rb.syncedVersion = -1;
+        attachmentsDirty = true;
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        int i = rb.worldIndex;
+        if (i < 0) return;
+        var last = rigidbodies[^1];
+        rigidbodies[i] = last;
+        last.worldIndex = i;
+        rigidbodies.RemoveAt(rigidbodies.Count - 1);
+        rb.worldIndex = -1;
+        attachmentsDirty = true;
+        if (rb.link is null) return;
+        rb.velocityValue = rb.link.body.Velocity.ToNumerics();
+        rb.angularVelocityValue = rb.link.body.AngularVelocity.ToNumerics();
+        // its colliders lose their shapes with the body and become static at the next sync
+        foreach (var c in colliders)
+        {
+            if (!ReferenceEquals(c.attached, rb)) continue;
+            c.shape = null;
+            c.attached = null;
+            c.shapeDirty = true;
+        }
+        world.Remove(rb.link.body);
+        rb.link = null;
+    }
+
+    private void DropShape(Collider c)
+    {
+        var s = c.shape;
+        if (s is null) return;
+        c.shape = null;
+        var body = s.RigidBody;
+        if (body is null) return;
+        body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        if (c.attached is not null) c.attached.massDirty = true;
+    }
+
+    protected internal override void OnShutdown()
+    {
+        colliders.Clear();
+        rigidbodies.Clear();
+        activePairs.Clear();
+        activeKeys.Clear();
+        world.Dispose();
+    }
+}

@@ -41,9 +41,9 @@ internal static class PrimitiveShapes
         int n = coords.Count;
         foreach (var normal in FaceNormals)
         {
-            // two axes spanning the face
-            var u = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(normal, u);
+            // seen from outside: v runs up the face (forward on the top, back on the bottom), u to the right
+            var v = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitZ * MathF.Sign(normal.Y) : Vector3.UnitY;
+            var u = Vector3.Cross(normal, v);
             int first = -1;
             for (int j = 0; j < n; j++)
             {

@@ -6,7 +6,8 @@ namespace Beltfire.Engine.Rendering;
 /// A sprite as a flat picture in the world: it lies in its transform's x–y plane, centred on the
 /// sprite's pivot, sized by the sprite's pixels per unit and the transform's scale, and faces a
 /// camera that looks along the transform's forward. Both sides draw. Sprites blend and draw after
-/// the opaque world, ordered by <see cref="Renderer.sortingOrder"/> and then back to front.
+/// the opaque world, unlit, ordered by <see cref="Renderer.sortingOrder"/> and then back to front;
+/// the colour multiplies the sprite (and the material's colour, when there is one).
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
@@ -14,9 +15,6 @@ public sealed class SpriteRenderer : Renderer
     public Color color = Color.white;
     public bool flipX;
     public bool flipY;
-
-    /// <summary>Ignore the light (the usual look of a sprite); false shades it like a lit surface.</summary>
-    public bool unlit = true;
 
     /// <summary>The four corners in world space (bottom left, bottom right, top right, top left), before flipping.</summary>
     public void GetWorldCorners(Span<Vector3> corners)

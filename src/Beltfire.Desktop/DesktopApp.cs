@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Beltfire.Desktop.Audio;
+using Beltfire.Desktop.Input;
+using Beltfire.Desktop.Rendering;
+using Beltfire.Engine.Audio;
+using Beltfire.Engine.Haptics;
+using Beltfire.Engine.Platform;
+using Beltfire.Engine.Storage;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Content;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Beltfire.Desktop;
+
+/// <summary>
+/// The window and the frame loop: read input → <c>host.Step(frameTime)</c> → render, at the
+/// game's target frame rate. Focus loss and minimising pause the application.
+/// </summary>
+public sealed class DesktopApp : IDisposable
+{
+    private readonly DesktopOptions options;
+    private readonly DesktopPlatform platform = new();
+    private readonly RaylibRenderer renderer = new();
+    private readonly FrameStats stats = new();
+    private EngineHost? host;
+    private IAudioOutput? audio;
+    private bool windowOpen;
+
+    public DesktopApp(DesktopOptions options) => this.options = options;
+
+    public int Run()
+    {
+        var startup = Stopwatch.StartNew();
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(options.Width ?? 540, options.Height ?? 960, "Beltfire");
+        windowOpen = true;
+        if (options.Width is null) FitToMonitor();
+        platform.Refresh();
+
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        host = new EngineHost(platform, options.Seed);
+        host.Log.WriteToConsole = true;
+        host.Log.OpenFile(Path.Combine(dataDir, "beltfire.log"));
+        DataFolder.Use(dataDir);
+
+        renderer.Load(Path.Combine(ContentPaths.Fonts, "NotoSans-Bold.ttf"), host.Log);
+        host.Services.Register<ITextMeasurer>(renderer.TextMeasurer);
+        audio = RaylibAudioOutput.TryCreate(host.Log);
+        host.Services.Register(audio);
+        var haptics = host.Services.GetOrAdd(() => new HapticsService(host));
+        haptics.ShakeEnabled = !options.NoShake;
+        haptics.Pulsed += renderer.Shake.OnPulse;
+
+        GameEntry.Register(host, new GameOptions { DataDir = dataDir, RemoteConfigPath = options.RemoteConfigPath, Cheats = options.Cheats });
+        var start = GameEntry.ChooseStartScene(host, options.Scene, out var error);
+        if (start is null)
+        {
+            Console.Error.WriteLine($"Beltfire: {error}");
+            return 2;
+        }
+        host.Scenes.RequestLoad(start);
+        return Loop(startup);
+    }
+
+    private void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        var (w, h) = Letterbox.DefaultWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        SetWindowSize(w, h);
+        SetWindowPosition(Math.Max((GetMonitorWidth(monitor) - w) / 2, 0), Math.Max((GetMonitorHeight(monitor) - h) / 2, 0));
+    }
+
+    private int Loop(Stopwatch startup)
+    {
+        var h = host!;
+        int frame = 0;
+        int appliedRate = int.MinValue;
+        bool hadFocus = false, paused = false;
+        long last = Stopwatch.GetTimestamp();
+        bool screenshotSaved = true;
+        while (!WindowShouldClose())
+        {
+            int rate = options.Bench ? 0 : Math.Max(h.TargetFrameRate, 0);
+            if (rate != appliedRate)
+            {
+                SetTargetFPS(rate);
+                appliedRate = rate;
+            }
+            long now = Stopwatch.GetTimestamp();
+            double frameMs = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+            if (frame > 0 && options.Bench) stats.Add(h.Scenes.Active.name, frameMs);
+
+            platform.Refresh();
+            bool focused = IsWindowFocused();
+            hadFocus |= focused;
+            // a window that never had focus (a display without a window manager) is not paused
+            bool shouldPause = IsWindowMinimized() || (hadFocus && !focused);
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                h.SetApplicationPaused(paused);
+            }
+
+            float dt = frame == 0 ? 1f / 60f : GetFrameTime();
+            h.Step(dt);
+            frame++;
+            bool last_ = options.Frames is int n && frame >= n;
+            string? shot = last_ ? options.ScreenshotPath : null;
+            if (!renderer.Render(h, platform.Area, dt, shot))
+            {
+                h.Log.Error($"Could not save the screenshot to {shot}");
+                screenshotSaved = false;
+            }
+            if (frame == 1) h.Log.Info($"First frame after {startup.ElapsedMilliseconds} ms");
+            if (last_) break;
+        }
+        if (options.Bench)
+            foreach (var line in stats.Report()) Console.WriteLine(line);
+        return screenshotSaved ? 0 : 4;
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        renderer.Dispose();
+        audio?.Dispose();
+        if (windowOpen) CloseWindow();
+        windowOpen = false;
+    }
+}

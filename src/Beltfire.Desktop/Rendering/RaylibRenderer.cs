@@ -1,0 +1,146 @@
+using Beltfire.Engine.Diagnostics;
+using Beltfire.Engine.Platform;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineCamera = Beltfire.Engine.Rendering.Camera;
+
+namespace Beltfire.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of a host into the letterboxed area: sky, lit world (meshes, bullets,
+/// outlines, shadows, see-through meshes), blended world (sprites, world canvases, trails,
+/// particles), then the screen interface on top. Nothing here allocates once caches are warm.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly LitShader lit = new();
+    private readonly OutlineShader outline = new();
+    private readonly GameFont font = new();
+    private readonly UIDrawList uiList = new();
+    private WorldPass world = null!;
+    private EffectsPass effects = null!;
+    private UiPainter ui = null!;
+
+    public CameraShake Shake { get; } = new();
+
+    public ITextMeasurer TextMeasurer { get; private set; } = new HeadlessTextMeasurer();
+
+    /// <summary>Shaders, the font and the passes; needs the window to be open.</summary>
+    public void Load(string fontPath, Log log)
+    {
+        textures.Load();
+        if (!lit.Load()) log.Error("The lit shader did not compile: the world will not draw");
+        if (!outline.Load()) log.Error("The outline shader did not compile: outlines will not draw");
+        font.Load(fontPath, log);
+        TextMeasurer = new FontTextMeasurer(font);
+        world = new WorldPass(meshes, textures, lit, outline);
+        world.Load();
+        ui = new UiPainter(textures, new TextPainter(font));
+        effects = new EffectsPass(textures, ui);
+    }
+
+    /// <summary>Draws the frame between BeginDrawing and EndDrawing; <paramref name="screenshotPath"/> saves it before it is shown.</summary>
+    public bool Render(EngineHost host, Letterbox area, float realDelta, string? screenshotPath = null)
+    {
+        host.MakeCurrent();
+        var registry = RenderRegistry.Of(host);
+        var env = registry.environment;
+        UIRenderer.Collect(host, uiList);
+        var shake = Shake.Advance(realDelta);
+
+        BeginDrawing();
+        ClearBackground(new Color(12, 14, 20, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(area.Left, area.BottomFromWindowBottom, area.Width, area.Height);
+        BeginScreenSpace(area);
+
+        var camera = EngineCamera.main;
+        float horizon = area.Height * 0.6f;
+        ViewSetup view = default;
+        if (camera is not null)
+        {
+            view = new ViewSetup(camera, area.Width / (float)area.Height, shake);
+            horizon = HorizonY(camera, view, area);
+        }
+        SkyPainter.Draw(textures.White.Id, area.Width, area.Height, horizon, env);
+        Rlgl.DrawRenderBatchActive();
+
+        if (camera is not null)
+        {
+            view.Begin();
+            var light = registry.mainLight;
+            var lightDir = light is not null ? light.direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+            var lc = light is not null ? light.color * light.intensity : Beltfire.Engine.Mathematics.Color.black;
+            var amb = env.ambientLight;
+            var fog = env.fog ? new Vector4(env.fogColor.r, env.fogColor.g, env.fogColor.b, 1f) : Vector4.Zero;
+            lit.SetFrame(ViewSetup.ToGl(lightDir), new Vector3(lc.r, lc.g, lc.b), new Vector3(amb.r, amb.g, amb.b), view.Eye, fog, new Vector2(env.fogStartDistance, env.fogEndDistance));
+            world.DrawOpaque(registry, view);
+            world.DrawOutlines(registry, view);
+            if (light is null || light.shadows) world.DrawBlobShadows(registry, lightDir);
+            world.DrawTransparent();
+            effects.Draw(registry, uiList, view, host.Time.time);
+            ViewSetup.End();
+        }
+
+        BeginScreenSpace(area);
+        var batches = uiList.Canvases;
+        for (int i = 0; i < batches.Length; i++)
+            if (batches[i].renderMode == RenderMode.ScreenSpaceOverlay) ui.DrawBatch(uiList, batches[i]);
+        Rlgl.DrawRenderBatchActive();
+
+        bool saved = true;
+        if (screenshotPath is not null) saved = ScreenCapture.Save(screenshotPath, area);
+
+        // back to raylib's own full-window setup for anything it draws itself
+        Rlgl.Viewport(0, 0, area.WindowWidth, area.WindowHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixOrtho(0, area.WindowWidth, area.WindowHeight, 0, 0, 1));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        EndDrawing();
+        meshes.EndFrame();
+        textures.EndFrame();
+        return saved;
+    }
+
+    /// <summary>Pixels with the origin at the bottom left, y up: the interface's draw space.</summary>
+    private static void BeginScreenSpace(Letterbox area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixOrtho(0, area.Width, 0, area.Height, -1, 1));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static float HorizonY(EngineCamera camera, in ViewSetup view, Letterbox area)
+    {
+        var flat = new Vector3(view.EngineForward.X, 0f, view.EngineForward.Z);
+        if (flat.LengthSquared() < 1e-6f) return view.EngineForward.Y < 0f ? area.Height * 2f : -area.Height;
+        var far = view.EnginePosition + Vector3.Normalize(flat) * camera.farClipPlane * 0.5f;
+        // the screen height of a far point straight ahead at eye level
+        float tanHalf = MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+        var d = far - view.EnginePosition;
+        float z = Vector3.Dot(d, view.EngineForward), y = Vector3.Dot(d, view.EngineUp);
+        if (z <= 1e-4f) return view.EngineForward.Y < 0f ? area.Height * 2f : -area.Height;
+        return area.Height * 0.5f * (1f + y / (z * tanHalf));
+    }
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        font.Dispose();
+        lit.Dispose();
+        outline.Dispose();
+    }
+}

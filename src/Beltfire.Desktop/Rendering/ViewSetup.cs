@@ -1,0 +1,73 @@
+using Raylib_cs;
+using EngineCamera = Beltfire.Engine.Rendering.Camera;
+
+namespace Beltfire.Desktop.Rendering;
+
+/// <summary>
+/// A camera pose turned into raylib's right-handed space: every z is mirrored, so the engine's
+/// +z forward becomes raylib's -z and an object at +x still shows on the right. Matrices are in
+/// raylib's convention (translation in the last column).
+/// </summary>
+internal readonly struct ViewSetup
+{
+    /// <summary>The z mirror as a System.Numerics (row-vector) matrix.</summary>
+    public static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    public ViewSetup(EngineCamera camera, float aspect, Vector3 shakeOffset)
+    {
+        var t = camera.transform;
+        var rot = t.rotation;
+        EngineForward = Vector3.Transform(Vector3.UnitZ, rot);
+        EngineUp = Vector3.Transform(Vector3.UnitY, rot);
+        EngineRight = Vector3.Transform(Vector3.UnitX, rot);
+        EnginePosition = t.position + EngineRight * shakeOffset.X + EngineUp * shakeOffset.Y;
+        Eye = ToGl(EnginePosition);
+        var target = ToGl(EnginePosition + EngineForward);
+        View = Raymath.MatrixLookAt(Eye, target, ToGl(EngineUp));
+        float near = MathF.Max(camera.nearClipPlane, 0.01f);
+        float far = MathF.Max(camera.farClipPlane, near + 0.1f);
+        Projection = Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, near, far);
+        ViewProjection = Raymath.MatrixMultiply(View, Projection);
+    }
+
+    public Vector3 EnginePosition { get; }
+    public Vector3 EngineForward { get; }
+    public Vector3 EngineUp { get; }
+    public Vector3 EngineRight { get; }
+    public Vector3 Eye { get; }
+    public Matrix4x4 View { get; }
+    public Matrix4x4 Projection { get; }
+    public Matrix4x4 ViewProjection { get; }
+
+    public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>An engine local-to-world matrix as raylib's model matrix, mirror included.</summary>
+    public static Matrix4x4 Model(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Mirror);
+
+    /// <summary>Distance along the view direction (for sorting see-through things).</summary>
+    public float Depth(Vector3 enginePoint) => Vector3.Dot(enginePoint - EnginePosition, EngineForward);
+
+    /// <summary>Loads the view into raylib's matrix stack, like BeginMode3D but with our own matrices.</summary>
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(View);
+        Rlgl.EnableDepthTest();
+    }
+
+    public static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+}

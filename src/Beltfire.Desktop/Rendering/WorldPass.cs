@@ -1,0 +1,224 @@
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Rendering.Textures;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineMaterial = Beltfire.Engine.Rendering.Material;
+using EngineMesh = Beltfire.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Beltfire.Desktop.Rendering;
+
+/// <summary>
+/// The lit 3D part of a frame: opaque meshes and bent bullets, then outlines, then soft blob
+/// shadows, then see-through meshes back to front. One raylib material is reused for every draw,
+/// its colour, texture and uniforms set per draw.
+/// </summary>
+internal sealed unsafe class WorldPass : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly GpuMeshCache meshes;
+    private readonly GpuTextureCache textures;
+    private readonly LitShader lit;
+    private readonly OutlineShader outline;
+    private RlMaterial material;
+    private RlMaterial outlineMaterial;
+
+    // see-through draws of this frame, sorted far to near
+    private float[] sortKeys = new float[64];
+    private int[] sortItems = new int[64];
+    private DeferredDraw[] deferred = new DeferredDraw[64];
+    private int deferredCount;
+
+    private struct DeferredDraw
+    {
+        public EngineMesh mesh;
+        public EngineMaterial material;
+        public Matrix4x4 model;
+    }
+
+    public WorldPass(GpuMeshCache meshes, GpuTextureCache textures, LitShader lit, OutlineShader outline)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        this.lit = lit;
+        this.outline = outline;
+    }
+
+    public void Load()
+    {
+        material = LoadMaterialDefault();
+        material.Shader = lit.Shader;
+        outlineMaterial = LoadMaterialDefault();
+        outlineMaterial.Shader = outline.Shader;
+    }
+
+    public void DrawOpaque(RenderRegistry registry, in ViewSetup view)
+    {
+        deferredCount = 0;
+        Rlgl.EnableBackfaceCulling();
+        var list = registry.meshes.Items;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var r = list[i];
+            var mesh = r.drawMesh;
+            if (mesh is null || mesh.vertices.Length == 0) continue;
+            var model = ViewSetup.Model(r.transform.localToWorldMatrix);
+            var mats = r.drawMaterials;
+            for (int m = 0; m < mats.Length; m++) Draw(mesh, mats[m], model, view);
+        }
+        var skinned = registry.skinned.Items;
+        var capsule = PrimitiveMesh.Capsule;
+        for (int i = 0; i < skinned.Length; i++)
+        {
+            var s = skinned[i];
+            if (!s.TryGetCapsuleMatrix(out var world)) continue;
+            var mats = s.drawMaterials;
+            var model = ViewSetup.Model(world);
+            for (int m = 0; m < mats.Length; m++) Draw(capsule, mats[m], model, view);
+        }
+    }
+
+    private void Draw(EngineMesh mesh, EngineMaterial? mat, in Matrix4x4 model, in ViewSetup view)
+    {
+        mat ??= DefaultMaterial;
+        if (mat.surface != SurfaceMode.Opaque)
+        {
+            Defer(mesh, mat, model, view);
+            return;
+        }
+        DrawNow(mesh, mat, model);
+    }
+
+    private static readonly EngineMaterial DefaultMaterial = new("Default");
+
+    private void DrawNow(EngineMesh mesh, EngineMaterial mat, in Matrix4x4 model)
+    {
+        var gpu = meshes.Get(mesh);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(mat.color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        var e = mat.emission;
+        lit.SetSurface(mat.mainTextureScale, mat.mainTextureOffset, new Vector3(e.r, e.g, e.b) * e.a, mat.unlit);
+        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        DrawMesh(gpu, material, model);
+        if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Defer(EngineMesh mesh, EngineMaterial mat, in Matrix4x4 model, in ViewSetup view)
+    {
+        if (deferredCount == deferred.Length)
+        {
+            Array.Resize(ref deferred, deferredCount * 2);
+            Array.Resize(ref sortKeys, deferredCount * 2);
+            Array.Resize(ref sortItems, deferredCount * 2);
+        }
+        // the model matrix is transposed and mirrored: its translation sits in the last column
+        var centre = new Vector3(model.M14, model.M24, -model.M34);
+        sortKeys[deferredCount] = -view.Depth(centre);
+        sortItems[deferredCount] = deferredCount;
+        deferred[deferredCount++] = new DeferredDraw { mesh = mesh, material = mat, model = model };
+    }
+
+    /// <summary>Outlines: back faces of each outlined mesh pushed out along its normals, in the outline colour.</summary>
+    public void DrawOutlines(RenderRegistry registry, in ViewSetup view)
+    {
+        var outlines = registry.outlines.Items;
+        if (outlines.Length == 0) return;
+        outline.SetViewProjection(view.ViewProjection);
+        Rlgl.SetCullFace(CullFront);
+        for (int i = 0; i < outlines.Length; i++)
+        {
+            var o = outlines[i];
+            outline.SetWidth(o.outlineWidth);
+            outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(o.outlineColor);
+            var targets = o.renderers;
+            for (int t = 0; t < targets.Count; t++)
+            {
+                var r = targets[t];
+                if (r is null || r.isDestroyed || !r.isActiveAndEnabled) continue;
+                var mesh = r.drawMesh;
+                if (mesh is null) continue;
+                DrawMesh(meshes.Get(mesh), outlineMaterial, ViewSetup.Model(r.transform.localToWorldMatrix));
+            }
+        }
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>Soft dark spots on the ground plane under everything that casts a shadow and stands above it.</summary>
+    public void DrawBlobShadows(RenderRegistry registry, Vector3 lightDirection)
+    {
+        var env = registry.environment;
+        if (env.shadowStrength <= 0f) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        uint tex = textures.Get(TextureLibrary.BlobShadow).Id;
+        var slant = new Vector3(lightDirection.X, 0f, lightDirection.Z);
+        if (lightDirection.Y < -0.2f) slant /= -lightDirection.Y;
+        slant = Vector3.Clamp(slant, new Vector3(-1.5f), new Vector3(1.5f));
+        var list = registry.meshes.Items;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var r = list[i];
+            if (!r.castShadows) continue;
+            var mesh = r.drawMesh;
+            if (mesh is null) continue;
+            Shadow(tex, mesh.boundsCenter, mesh.boundsSize * 0.5f, r.transform.localToWorldMatrix, env, slant);
+        }
+        var skinned = registry.skinned.Items;
+        for (int i = 0; i < skinned.Length; i++)
+        {
+            var s = skinned[i];
+            if (s.castShadows && s.TryGetCapsuleMatrix(out var m)) Shadow(tex, Vector3.Zero, new Vector3(0.5f, 1f, 0.5f), m, env, slant);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Shadow(uint tex, Vector3 localCentre, Vector3 localHalf, in Matrix4x4 m, RenderEnvironment env, Vector3 slant)
+    {
+        var c = Vector3.Transform(localCentre, m);
+        var ext = new Vector3(
+            MathF.Abs(m.M11) * localHalf.X + MathF.Abs(m.M21) * localHalf.Y + MathF.Abs(m.M31) * localHalf.Z,
+            MathF.Abs(m.M12) * localHalf.X + MathF.Abs(m.M22) * localHalf.Y + MathF.Abs(m.M32) * localHalf.Z,
+            MathF.Abs(m.M13) * localHalf.X + MathF.Abs(m.M23) * localHalf.Y + MathF.Abs(m.M33) * localHalf.Z);
+        float height = c.Y - ext.Y - env.shadowPlaneHeight;
+        const float MaxHeight = 6f;
+        if (height < -0.05f || height > MaxHeight) return;
+        float footprint = MathF.Max(ext.X, ext.Z);
+        if (footprint > 6f || footprint < 0.01f) return;
+        float fade = 1f - MathF.Max(height, 0f) / MaxHeight;
+        float size = footprint * 1.25f + MathF.Max(height, 0f) * 0.15f;
+        var centre = new Vector3(c.X, env.shadowPlaneHeight + 0.01f, c.Z) + slant * MathF.Max(height, 0f) * 0.6f;
+        var col = new Color((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(env.shadowStrength * fade, 0f, 1f)));
+        var a = ViewSetup.ToGl(centre + new Vector3(-size, 0f, -size));
+        var b = ViewSetup.ToGl(centre + new Vector3(size, 0f, -size));
+        var d = ViewSetup.ToGl(centre + new Vector3(size, 0f, size));
+        var e = ViewSetup.ToGl(centre + new Vector3(-size, 0f, size));
+        Batch.Quad(tex, a, b, d, e, new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f), col);
+    }
+
+    /// <summary>See-through meshes, far to near, blending over what is drawn; they test depth but do not write it.</summary>
+    public void DrawTransparent()
+    {
+        if (deferredCount == 0) return;
+        Array.Sort(sortKeys, sortItems, 0, deferredCount);
+        Rlgl.DisableDepthMask();
+        for (int k = 0; k < deferredCount; k++)
+        {
+            ref var d = ref deferred[sortItems[k]];
+            BeginBlendMode(d.material.surface == SurfaceMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawNow(d.mesh, d.material, d.model);
+            EndBlendMode();
+            d = default;
+        }
+        Rlgl.EnableDepthMask();
+        deferredCount = 0;
+    }
+
+    public void Dispose()
+    {
+        // the shaders belong to their owners: unloading a material would unload them too
+    }
+}

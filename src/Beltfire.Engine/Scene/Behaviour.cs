@@ -1,7 +1,7 @@
 using System.Collections;
 using Beltfire.Engine.Physics;
-using Beltfire.Engine.Platform;
 using Beltfire.Engine.Physics2D;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Time;
 
 namespace Beltfire.Engine.Scene;

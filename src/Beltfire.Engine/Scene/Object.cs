@@ -1,5 +1,5 @@
-using Beltfire.Engine.Platform;
 using System.Diagnostics.CodeAnalysis;
+using Beltfire.Engine.Platform;
 
 namespace Beltfire.Engine.Scene;
 

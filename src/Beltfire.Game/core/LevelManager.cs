@@ -1,3 +1,4 @@
+using System.Globalization;
 using Beltfire.Engine.Scene;
 
 namespace Beltfire.Game.Core;
@@ -15,5 +16,38 @@ public sealed class LevelManager : Behaviour
     public bool isUsingRemote;
 
     /// <summary>Places the level as a child of this transform.</summary>
-    public void SetNewLevel() => throw new NotImplementedException("level choice");
+    public void SetNewLevel()
+    {
+        if (Levels.Count == 0) return;
+        var game = GetComponent<GameController>() ?? GameController.instance!;
+        var record = game.playerData;
+        int[] order = game.remotes?.level_index_array ?? [];
+        int remoteCount = order.Length;
+        isUsingRemote = remoteCount != 0;
+        int cycle = isUsingRemote ? remoteCount : Levels.Count;
+
+        if (!record.tutorialPlayed && TutorialLevel is not null)
+        {
+            Place(TutorialLevel);
+            return;
+        }
+
+        int i = (record.level - 1) % cycle;
+        // only a hand-edited record has a level below 1; wrap it rather than index before the list
+        if (i < 0) i += cycle;
+        if (isUsingRemote)
+        {
+            i = order[i];
+            if (i >= Levels.Count || i < 0)
+            {
+                Place(Levels[0]);
+                EventController.SendCustomErrorEvent("Remote level is wrong. You should check remote level array. Max num of level is "
+                    + Levels.Count.ToString(CultureInfo.InvariantCulture) + ". Incoming level index is: " + i.ToString(CultureInfo.InvariantCulture));
+                return;
+            }
+        }
+        Place(Levels[i]);
+    }
+
+    private void Place(GameObject template) => curLevel = Instantiate(template, transform);
 }

@@ -1,3 +1,5 @@
+using Beltfire.Engine.Diagnostics;
+
 namespace Beltfire.Game.Core;
 
 /// <summary>
@@ -79,10 +81,45 @@ public sealed class PlayerData
     public void IncrementLevel() => level += 1;
 
     /// <summary>Adds 1 to the first upgrade entry named <paramref name="upgradeName"/>; no entry, no change.</summary>
-    public void IncrementUpgradeLevel(string upgradeName) => throw new NotImplementedException("upgrade level increment");
+    public void IncrementUpgradeLevel(string upgradeName)
+    {
+        var entry = Find(upgradeName);
+        if (entry is not null) entry.level += 1;
+    }
 
     /// <summary>The level of the first entry named <paramref name="upgradeName"/>; logs an error and returns 0 when there is none.</summary>
-    public int GetUpgradeLevel(string upgradeName) => throw new NotImplementedException("upgrade level lookup");
+    public int GetUpgradeLevel(string upgradeName)
+    {
+        var entry = Find(upgradeName);
+        if (entry is not null) return entry.level;
+        Debug.LogError("No such upgrade found: " + upgradeName);
+        return 0;
+    }
 
     public float GetSessionAndTotalCollectable() => sessionCollectable + totalCollectable;
+
+    /// <summary>
+    /// Mends a record loaded from an older or hand-edited copy: every upgrade asset the record does
+    /// not name yet gets a level-1 entry (in asset order), so a save made before an upgrade existed
+    /// keeps working instead of reading that upgrade as level 0; lists the copy held as null become empty.
+    /// </summary>
+    public void CompleteAfterLoad(UpgradeVariable[] ups)
+    {
+        upgrades ??= new List<SimpleUpgrade>();
+        initialZonePlacedBagIndexes ??= new List<int>();
+        gameZonePlacedBagIndexes ??= new List<int>();
+        upgradeBoxCoins ??= new List<int>();
+        ownedItems ??= new List<string>();
+        shownItems ??= new List<string>();
+        foreach (var up in ups)
+            if (Find(up.UpgradeName) is null) upgrades.Add(new SimpleUpgrade(up.UpgradeName, 1));
+    }
+
+    private SimpleUpgrade? Find(string upgradeName)
+    {
+        if (upgrades is null) return null;
+        foreach (var entry in upgrades)
+            if (string.Equals(entry.name, upgradeName, StringComparison.Ordinal)) return entry;
+        return null;
+    }
 }

@@ -1,11 +1,15 @@
 using System.Globalization;
+using Beltfire.Engine.Diagnostics;
 using Beltfire.Engine.Scene;
+using VantorSDK;
 
 namespace Beltfire.Game.Core;
 
 /// <summary>Pulls the remote configuration into the remote-variables asset and the four upgrade assets when it wakes.</summary>
 public sealed class RemoteVariables : Behaviour
 {
+    private const string DefaultList = "1,2";
+
     public RemoteVariablesSO variables = null!;
     public UpgradeVariable firstUpgrade = null!;
     public UpgradeVariable secondUpgrade = null!;
@@ -15,7 +19,34 @@ public sealed class RemoteVariables : Behaviour
     protected override void Awake() => SetRemoteVariables();
 
     /// <summary>Reads every remote key with its default and applies it.</summary>
-    public void SetRemoteVariables() => throw new NotImplementedException("remote variable pull");
+    public void SetRemoteVariables()
+    {
+        var remote = RemoteConfig.GetInstance();
+        variables.interstitial_wait_time = remote.GetInt("interstitial_wait_time", 120);
+        variables.interstitial_start_level = remote.GetInt("interstitial_start_level", 1);
+        variables.show_economy_button = remote.GetBool("show_economy_button", false);
+
+        var slots = new[] { ("one", firstUpgrade), ("two", secondUpgrade), ("three", thirdUpgrade), ("four", fourthUpgrade) };
+        foreach (var (slot, upgrade) in slots)
+        {
+            string valuesKey = "upgrade_" + slot + "_values";
+            string pricesKey = "upgrade_" + slot + "_prices";
+            float[] values, prices;
+            try
+            {
+                values = ConvertStringArrayToFloatArray(SplitToArray(remote.Get(valuesKey, DefaultList)));
+                prices = ConvertStringArrayToFloatArray(SplitToArray(remote.Get(pricesKey, DefaultList)));
+            }
+            catch (Exception e) when (e is FormatException or OverflowException)
+            {
+                // this slot and the later ones keep what they had; the earlier ones are applied
+                Debug.LogError($"Remote upgrade lists of slot {slot} ({valuesKey}, {pricesKey}) could not be read: {e.Message}");
+                return;
+            }
+            int max = remote.GetInt("upgrade_" + slot + "_max_value", -1);
+            upgrade.SetRemoteValues(values, prices, max);
+        }
+    }
 
     public static float[] ConvertStringArrayToFloatArray(string[] tmpArray)
         => Array.ConvertAll(tmpArray, s => float.Parse(s, CultureInfo.InvariantCulture));

@@ -35,9 +35,38 @@ public sealed class UpgradeVariable
     public float MaxValue;
     public float MinValue;
 
-    /// <summary>The value at <paramref name="upgradeLevel"/> (1-based); beyond the list it grows by the list's last step.</summary>
-    public float GetCurrentValue(int upgradeLevel) => throw new NotImplementedException("upgrade value by level");
+    /// <summary>
+    /// The value at <paramref name="upgradeLevel"/> (1-based); beyond the list it grows by the list's
+    /// last step. A level below 1 (an upgrade the record does not hold) reads as level 1 rather than
+    /// failing, and an asset without values gives 0.
+    /// </summary>
+    public float GetCurrentValue(int upgradeLevel)
+    {
+        int n = upgradeValues.Count;
+        if (n == 0) return 0f;
+        if (upgradeLevel < 1) upgradeLevel = 1;
+        int i = upgradeLevel - 1;
+        if (i < n) return upgradeValues[i];
+        if (n < 2) return upgradeValues[0] + upgradeValueIncrease * i;
+        float last = upgradeValues[n - 1];
+        float step = last - upgradeValues[n - 2];
+        return last + step * (upgradeLevel - n);
+    }
 
     /// <summary>Replaces values and prices given with three or more entries, and the maximum unless it is −1.</summary>
-    public void SetRemoteValues(float[] values, float[] prices, int max) => throw new NotImplementedException("remote upgrade values");
+    public void SetRemoteValues(float[] values, float[] prices, int max)
+    {
+        // two numbers or fewer are the remote defaults: the asset's own lists stay
+        if (values.Length >= 3)
+        {
+            upgradeValues.Clear();
+            upgradeValues.AddRange(values);
+        }
+        if (prices.Length >= 3)
+        {
+            upgradePrices.Clear();
+            upgradePrices.AddRange(prices);
+        }
+        if (max != -1) MaxValue = max;
+    }
 }

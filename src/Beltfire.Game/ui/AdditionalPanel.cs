@@ -1,4 +1,5 @@
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Plinko;
 
 namespace Beltfire.Game.UI;
 
@@ -6,9 +7,7 @@ namespace Beltfire.Game.UI;
 public class AdditionalPanel : Panel
 {
     /// <summary>Raised with an object a side panel has just switched on; shared by all side panels.</summary>
-#pragma warning disable CS0067 // ControlActivatingObjects raises it; drop this once it does
     public static event Action<GameObject>? OnObjectActivated;
-#pragma warning restore CS0067
 
     /// <summary>For each entry of <see cref="panelObjects"/>, the main panels that switch it.</summary>
     public SidePanels[] activationPanels = [];
@@ -39,10 +38,39 @@ public class AdditionalPanel : Panel
     {
     }
 
-    public void ControlActivatingObjects(Panel oppeningPanel) => throw new NotImplementedException("side objects on");
+    public void ControlActivatingObjects(Panel oppeningPanel)
+    {
+        for (int i = 0; i < panelObjects.Length; i++)
+        {
+            if (!IsSelected(oppeningPanel, activationPanels[i])) continue;
+            panelObjects[i].SetActive(true);
+            OnObjectActivated?.Invoke(panelObjects[i]);
+        }
+    }
 
-    public void ControlDeactivatingObjects(Panel closingPanel) => throw new NotImplementedException("side objects off");
+    public void ControlDeactivatingObjects(Panel closingPanel)
+    {
+        for (int i = 0; i < panelObjects.Length; i++)
+            if (IsSelected(closingPanel, activationPanels[i])) panelObjects[i].SetActive(false);
+    }
 
     /// <summary>Whether the bit of <paramref name="currentPanel"/>'s type is set in <paramref name="chosenPanels"/>.</summary>
-    public bool IsSelected(Panel? currentPanel, SidePanels chosenPanels) => throw new NotImplementedException("side panel selection");
+    public bool IsSelected(Panel? currentPanel, SidePanels chosenPanels)
+    {
+        if (currentPanel is null) return false;
+        var bit = BitOf(currentPanel);
+        return bit != SidePanels.None && (chosenPanels & bit) != 0;
+    }
+
+    /// <summary>The bit of a main panel type; every other panel (settings, pop-ups, side panels) has none.</summary>
+    private static SidePanels BitOf(Panel panel) => panel switch
+    {
+        StartPanel => SidePanels.StartPanel,
+        GamePlayPanel => SidePanels.GamePlayPanel,
+        LevelCompletedPanel => SidePanels.LevelCompletedPanel,
+        GameOverPanel => SidePanels.GameOverPanel,
+        PausePanel => SidePanels.PausePanel,
+        PlinkoPanel => SidePanels.PlinkoPanel,
+        _ => SidePanels.None,
+    };
 }

@@ -18,5 +18,15 @@ public sealed class InfoTextPopup : Panel
 
     protected override void OnDisable() => infoTextTween.Kill();
 
-    public void ShowInfoText(string text, float duration) => throw new NotImplementedException("information text");
+    public void ShowInfoText(string text, float duration)
+    {
+        var box = infoText.transform.parent!.gameObject;
+        box.SetActive(true);
+        infoText.text = text;
+        float w = infoText.preferredWidth;
+        float h = infoText.preferredHeight;
+        infoTextTween.Kill();
+        UIUtility.RectOf(box).sizeDelta = new Vector2(MathF.Max(w * 1.5f, 400f), h * 2f);
+        infoTextTween = Tween.DelayedCall(duration, () => box.SetActive(false), ignoreTimeScale: true);
+    }
 }

@@ -1,3 +1,5 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 
@@ -11,7 +13,14 @@ public sealed class LevelCompletedPanel : Panel
     public override void Initialize() => nextLevelButton.onClick.AddListener(NextLevelButtonPressed);
 
     /// <summary>Shows the screen and fades the backdrop in to 90 % black.</summary>
-    public override void Show() => throw new NotImplementedException("level-completed backdrop");
+    public override void Show()
+    {
+        base.Show();
+        var backdrop = GetComponent<Image>()!;
+        Tween.Kill(backdrop);
+        backdrop.color = new Color(0f, 0f, 0f, 0f);
+        backdrop.TweenFade(0.9f, 1f);
+    }
 
     public void NextLevelButtonPressed() => GameController.instance!.LoadNextLevel();
 }

@@ -1,7 +1,9 @@
+using Beltfire.Engine.Audio;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
 
 namespace Beltfire.Game.UI;
 
@@ -35,11 +37,31 @@ public sealed class SettingsPanel : Panel
 
     protected override void OnDisable() => Time.timeScale = 1f;
 
-    public void SetToggleButtons() => throw new NotImplementedException("settings switches");
+    public void SetToggleButtons()
+    {
+        var record = GameController.instance!.playerData;
+        ShowSound(record.soundEnabled);
+        ShowSwitch(vibrationButton, record.vibrationEnabled);
+    }
 
-    public void SoundToggle() => throw new NotImplementedException("sound switch");
+    public void SoundToggle()
+    {
+        var game = GameController.instance!;
+        bool on = !game.playerData.soundEnabled;
+        ShowSound(on);
+        AudioListener.volume = on ? 1f : 0f;
+        game.playerData.soundEnabled = on;
+        game.SaveData();
+    }
 
-    public void VibrationToggle() => throw new NotImplementedException("vibration switch");
+    public void VibrationToggle()
+    {
+        var game = GameController.instance!;
+        bool on = !game.playerData.vibrationEnabled;
+        game.playerData.vibrationEnabled = on;
+        ShowSwitch(vibrationButton, on);
+        game.SaveData();
+    }
 
     public void SoundButtonClicked()
     {
@@ -57,5 +79,17 @@ public sealed class SettingsPanel : Panel
     {
         PanelManager.ShowLastPanelOnHistory();
         OnCloseButtonPressed?.Invoke();
+    }
+
+    private void ShowSound(bool on)
+    {
+        ShowSwitch(soundButton, on);
+        soundOnImage.SetActive(on);
+        soundOffImage.SetActive(!on);
+    }
+
+    private void ShowSwitch(Button button, bool on)
+    {
+        if (button.GetComponent<Image>() is { } image) image.sprite = on ? enabledButtonImage : disabledButtonImage;
     }
 }

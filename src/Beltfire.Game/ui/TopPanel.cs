@@ -1,5 +1,7 @@
 using System.Globalization;
+using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.Util;
@@ -37,11 +39,33 @@ public sealed class TopPanel : AdditionalPanel
         => levelIndicatorText.text = "Level " + GameController.instance!.playerData.level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Refreshes the counter or the level text when its group is switched on.</summary>
-    public override void ObjectActivated(GameObject activatedObject) => throw new NotImplementedException("top bar refresh");
+    public override void ObjectActivated(GameObject activatedObject)
+    {
+        if (panelObjects.Length > 0 && ReferenceEquals(activatedObject, panelObjects[0]))
+        {
+            var record = GameController.instance!.playerData;
+            SetCollectableText(record.totalCollectable, record.sessionCollectable);
+            return;
+        }
+        if (panelObjects.Length > 1 && ReferenceEquals(activatedObject, panelObjects[1])) SetLevelText();
+    }
 
     /// <summary>Flies a coin picture from a world position to the counter; credits through <paramref name="saveAction"/> on arrival.</summary>
     public void SlideCollectableImageOnScreen(Vector3 position, Image collectableImagePrefab, float time, bool saveCollectable, float amount, Action<float, bool> saveAction)
-        => throw new NotImplementedException("coin fly-in");
+    {
+        var screenPoint = Camera.main!.WorldToScreenPoint(position);
+        var coin = Instantiate(collectableImagePrefab, new Vector3(screenPoint.X, screenPoint.Y, 0f), Quaternion.Identity);
+        var coinTransform = coin.transform;
+        coinTransform.SetParent(transform, true);
+        coinTransform.localScale = Vector3.One;
+        var target = collectableTarget is RectTransform rect ? rect.position : collectableTarget.position;
+        coinTransform.TweenMove(target, time).OnComplete(() =>
+        {
+            Tween.Kill(coinTransform);
+            saveAction(amount, saveCollectable);
+            Destroy(coin.gameObject);
+        });
+    }
 
     public void SettingButtonClicked()
     {

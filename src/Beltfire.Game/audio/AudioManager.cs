@@ -1,5 +1,6 @@
 using System.Collections;
 using Beltfire.Engine.Audio;
+using Beltfire.Engine.Diagnostics;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Game.Core;
@@ -12,6 +13,8 @@ namespace Beltfire.Game.Audio;
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
+    private const int InitialChannels = 5;
+
     public enum SoundType
     {
         SoundEffect = 0,
@@ -59,24 +62,127 @@ public sealed class AudioManager : Singleton<AudioManager>
     public Coroutine? pitchCoroutine;
 
     /// <summary>Kept across loads, registered, five channels, start sounds looped.</summary>
-    protected override void Awake() => throw new NotImplementedException("audio manager creation");
+    /// <remarks>
+    /// A manager created while another is alive skips its creation steps: it would otherwise start
+    /// a second copy of the looping music on its own channels before the singleton base removes it.
+    /// </remarks>
+    protected override void Awake()
+    {
+        if (!instance.IsAlive()) DontDestroyOnLoad(gameObject);
+        if (!RegisterSingleton()) return;
+        audioSources = new List<GameObject>();
+        for (int i = transform.childCount - 1; i >= 0; i--) Destroy(transform.GetChild(i).gameObject);
+        IsMusicOn = true;
+        IsSoundEffectsOn = true;
+        for (int i = 0; i < InitialChannels; i++) AddChannel();
+        foreach (var sound in simpleSounds)
+            if (sound.playAndLoopOnStart) Play(sound.id, true, 0f);
+    }
 
     public void Play(string id) => Play(id, false, 0f);
 
-    public void Play(string id, bool loop, float playDelay) => throw new NotImplementedException("sound play");
+    public void Play(string id, bool loop, float playDelay)
+    {
+        var simple = simpleSounds.Find(s => string.Equals(s.id, id, StringComparison.Ordinal));
+        var pitching = pitchingSounds.Find(s => string.Equals(s.id, id, StringComparison.Ordinal));
+        if (simple is null && pitching is null)
+        {
+            Debug.LogError("[SoundManager] There is no Sound Info with the given id: " + id);
+            return;
+        }
+        var channel = GetAvailableSource();
+        // an id in both lists is ambiguous and plays nothing
+        if (simple is not null && pitching is null)
+        {
+            if (MayPlay(simple)) PlaySimpleSound(simple, channel, loop, playDelay);
+        }
+        else if (pitching is not null && simple is null)
+        {
+            if (MayPlay(pitching)) PlayPitchingSound(pitching, channel, loop, playDelay);
+        }
+    }
 
-    public void PlaySimpleSound(SimpleSound sound, AudioSource audioSource, bool loop, float delay) => throw new NotImplementedException("simple sound");
+    public void PlaySimpleSound(SimpleSound sound, AudioSource audioSource, bool loop, float delay)
+    {
+        audioSource.clip = sound.clip;
+        audioSource.loop = loop;
+        audioSource.time = 0f;
+        audioSource.volume = sound.volume;
+        audioSource.pitch = sound.startPitch;
+        if (delay > 0f) audioSource.PlayDelayed(delay);
+        else audioSource.Play();
+    }
 
     /// <summary>Plays at the raised pitch; <paramref name="loop"/> and <paramref name="delay"/> are ignored.</summary>
-    public void PlayPitchingSound(PitchSound sound, AudioSource audioSource, bool loop, float delay) => throw new NotImplementedException("pitch sound");
+    public void PlayPitchingSound(PitchSound sound, AudioSource audioSource, bool loop, float delay)
+    {
+        if (sound.clip is null) return;
+        if (pitchCoroutine is not null)
+        {
+            StopCoroutine(pitchCoroutine);
+            pitchCoroutine = null;
+        }
+        // the routine's first step runs at once and raises the pitch this play uses
+        pitchCoroutine = StartCoroutine(PitchResetRoutine(sound));
+        audioSource.clip = sound.clip;
+        audioSource.loop = false;
+        audioSource.volume = sound.volume;
+        audioSource.pitch = sound.currentPitch;
+        audioSource.Play();
+    }
 
     /// <summary>The first idle channel; a new one when all are busy.</summary>
-    public AudioSource GetAvailableSource() => throw new NotImplementedException("free channel");
+    public AudioSource GetAvailableSource()
+    {
+        foreach (var channel in audioSources)
+        {
+            var source = channel.GetComponent<AudioSource>()!;
+            if (!source.isPlaying) return source;
+        }
+        return AddChannel();
+    }
 
     /// <summary>Stops and removes every playing channel, whatever <paramref name="type"/>.</summary>
-    public void StopAllSounds(SoundType type) => throw new NotImplementedException("stop all sounds");
+    public void StopAllSounds(SoundType type)
+    {
+        for (int i = audioSources.Count - 1; i >= 0; i--)
+        {
+            var channel = audioSources[i];
+            var source = channel.GetComponent<AudioSource>()!;
+            if (!source.isPlaying) continue;
+            source.Stop();
+            Destroy(channel);
+            audioSources.RemoveAt(i);
+        }
+    }
 
-    public void ResetPitchingSound(string id) => throw new NotImplementedException("pitch reset");
+    public void ResetPitchingSound(string id)
+    {
+        var sound = pitchingSounds.Find(s => string.Equals(s.id, id, StringComparison.Ordinal));
+        if (sound is not null) sound.currentPitch = sound.startPitch;
+    }
 
-    private IEnumerator PitchResetRoutine(PitchSound sound) => throw new NotImplementedException("pitch reset routine");
+    private IEnumerator PitchResetRoutine(PitchSound sound)
+    {
+        if (sound.currentPitch < sound.startPitch) sound.currentPitch = sound.startPitch;
+        sound.currentPitch += sound.pitchIncrease;
+        if (sound.currentPitch > sound.endPitch) sound.currentPitch = sound.endPitch;
+        yield return new WaitForSeconds(sound.resetTime);
+        sound.currentPitch = sound.startPitch;
+        pitchCoroutine = null;
+    }
+
+    private bool MayPlay(Sound sound) => sound.soundType switch
+    {
+        SoundType.SoundEffect => IsSoundEffectsOn,
+        SoundType.Music => IsMusicOn,
+        _ => true,
+    };
+
+    private AudioSource AddChannel()
+    {
+        var channel = new GameObject("SoundObject", transform);
+        audioSources.Add(channel);
+        return channel.AddComponent<AudioSource>();
+    }
 }

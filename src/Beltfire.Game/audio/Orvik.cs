@@ -2,6 +2,7 @@ using System.Collections;
 using Beltfire.Engine.Haptics;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
 
 namespace OrvikSDK;
 
@@ -20,20 +21,53 @@ public static class Orvik
     internal static Coroutine? vibrationCoroutine;
     internal static VibrationState currentVibrationType = VibrationState.Soft;
 
-    public static void VibrateSoft() => throw new NotImplementedException("soft vibration");
+    public static void VibrateSoft() => Vibrate(HapticPreset.SoftImpact, static v => v.Pop());
 
-    public static void VibrateMedium() => throw new NotImplementedException("medium vibration");
+    public static void VibrateMedium() => Vibrate(HapticPreset.MediumImpact, static v => v.Peek());
 
-    public static void VibrateHard() => throw new NotImplementedException("hard vibration");
+    public static void VibrateHard() => Vibrate(HapticPreset.HeavyImpact, static v => v.Peek());
 
-    public static void VibrateThreeTimes() => throw new NotImplementedException("failure vibration");
+    public static void VibrateThreeTimes() => Vibrate(HapticPreset.Failure, static v => v.Peek());
 
-    public static void VibrateAType(HapticPreset type) => throw new NotImplementedException("preset vibration");
+    public static void VibrateAType(HapticPreset type) => Vibrate(type, static v => v.Vibrate());
 
     /// <summary>Starts, changes or stops the repeating vibration, hosted on the game controller.</summary>
-    public static void VibrationPerSecond(bool run, VibrationState vibrationType) => throw new NotImplementedException("repeating vibration");
+    public static void VibrationPerSecond(bool run, VibrationState vibrationType)
+    {
+        vibrateBool = run;
+        currentVibrationType = vibrationType;
+        var game = GameController.instance!;
+        if (vibrationCoroutine is not null)
+        {
+            // a routine of an earlier scene's controller has ended with it already
+            game.StopCoroutine(vibrationCoroutine);
+            vibrationCoroutine = null;
+        }
+        vibrationCoroutine = game.StartCoroutine(VibrationRoutine());
+    }
 
     public static bool IsMouseOnUI() => EventSystem.IsPointerOverUI();
 
-    private static IEnumerator VibrationRoutine() => throw new NotImplementedException("repeating vibration routine");
+    private static IEnumerator VibrationRoutine()
+    {
+        while (vibrateBool)
+        {
+            switch (currentVibrationType)
+            {
+                case VibrationState.Soft: VibrateSoft(); break;
+                case VibrationState.Medium: VibrateMedium(); break;
+                case VibrationState.Hard: VibrateHard(); break;
+            }
+            yield return secondForVibration;
+        }
+    }
+
+    /// <summary>Nothing when the player switched vibration off; the preset where the device has presets, else the plain vibrator.</summary>
+    private static void Vibrate(HapticPreset preset, Action<VibrationService> fallback)
+    {
+        if (!GameController.instance!.playerData.vibrationEnabled) return;
+        var haptics = HapticsService.Current;
+        if (haptics.IsSupported) haptics.Play(preset);
+        else fallback(VibrationService.Current);
+    }
 }

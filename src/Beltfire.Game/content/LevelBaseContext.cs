@@ -1,5 +1,6 @@
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Game.UI;
 
 namespace Beltfire.Game.Content;
 
@@ -18,12 +19,20 @@ public sealed class LevelBaseContext
     public Camera? MainCamera;
     public GameObject? DirectionalLight;
 
-    // user interface (screens, panel manager, side panels)
+    // user interface (screens, panel manager, side panels); later builders may append panels
+    // to the manager's list before it wakes
     public GameObject? Canvas;
+    public PanelManager? PanelManager;
 
     // the player's rig and its cameras
     public GameObject? Player;
     public GameObject? PlayerPath;
+    public VirtualCamera? StartPanelCamera;
+    public VirtualCamera? IngameCamera;
+    public VirtualCamera? EndGameCamera;
+
+    /// <summary>Bullet textures by power (entry power − 1), for the game controller.</summary>
+    public Texture2D[]? BulletTextures;
 
     // the Plinko stage
     public GameObject? PlinkoStage;

@@ -41,8 +41,9 @@ internal sealed class LitShader : IDisposable
             float wrap = max((dot(n, l) + 0.25) / 1.25, 0.0);
             vec3 v = normalize(viewPos - fragWorld);
             float spec = pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.18 * step(0.0, dot(n, l));
-            vec3 sky = ambient * (0.82 + 0.18 * n.y);
-            vec3 lit = base.rgb * (sky + lightColor * wrap) + lightColor * spec;
+            // ambient and sun are balanced so a face turned to the sun shows about its own colour, not a washed-out one
+            vec3 sky = ambient * (0.5 + 0.15 * n.y);
+            vec3 lit = base.rgb * (sky + lightColor * wrap * 0.78) + lightColor * spec;
             vec3 rgb = mix(lit, base.rgb, unlit) + emission;
             float dist = length(viewPos - fragWorld);
             float f = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

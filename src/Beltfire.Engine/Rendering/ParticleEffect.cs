@@ -120,16 +120,6 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem, IUIDrawable
     internal void Simulate(float dt, RandomSource random)
     {
         if (!playing) return;
-        if (burstsLeft > 0)
-        {
-            nextBurstIn -= dt;
-            while (burstsLeft > 0 && nextBurstIn <= 0f)
-            {
-                Emit(random);
-                burstsLeft--;
-                nextBurstIn += MathF.Max(burstInterval, 0f);
-            }
-        }
         float damping = drag > 0f ? MathF.Max(0f, 1f - drag * dt) : 1f;
         for (int i = 0; i < liveCount; i++)
         {
@@ -144,6 +134,17 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem, IUIDrawable
             p.velocity = (p.velocity + gravity * dt) * damping;
             p.position += p.velocity * dt;
             p.rotation += p.angularVelocity * dt;
+        }
+        // new particles start at age zero: they are born at the end of this step
+        if (burstsLeft > 0)
+        {
+            nextBurstIn -= dt;
+            while (burstsLeft > 0 && nextBurstIn <= 0f)
+            {
+                Emit(random);
+                burstsLeft--;
+                nextBurstIn += MathF.Max(burstInterval, 0f);
+            }
         }
         if (burstsLeft == 0 && liveCount == 0)
         {

@@ -1,0 +1,122 @@
+using Beltfire.Engine.Rendering;
+
+namespace Beltfire.Engine.Tests.Rendering;
+
+public sealed class PrimitiveMeshTests
+{
+    public static TheoryData<PrimitiveType> AllShapes()
+    {
+        var data = new TheoryData<PrimitiveType>();
+        foreach (var t in Enum.GetValues<PrimitiveType>()) data.Add(t);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllShapes))]
+    public void Every_triangle_is_wound_towards_its_normals_and_the_arrays_agree(PrimitiveType type)
+    {
+        var m = PrimitiveMesh.Get(type);
+        Assert.Equal(m.vertices.Length, m.normals.Length);
+        Assert.Equal(m.vertices.Length, m.uv.Length);
+        Assert.True(m.triangles.Length > 0 && m.triangles.Length % 3 == 0);
+        Assert.All(m.triangles, i => Assert.InRange(i, 0, m.vertices.Length - 1));
+        Assert.All(m.normals, n => Assert.Equal(1f, n.Length(), 3));
+        for (int t = 0; t < m.triangles.Length; t += 3)
+        {
+            int a = m.triangles[t], b = m.triangles[t + 1], c = m.triangles[t + 2];
+            var face = Vector3.Cross(m.vertices[b] - m.vertices[a], m.vertices[c] - m.vertices[a]);
+            var n = m.normals[a] + m.normals[b] + m.normals[c];
+            Assert.True(Vector3.Dot(face, n) > 0f, $"{type}: triangle {t / 3} faces away from its normals");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllShapes))]
+    public void Texture_coordinates_stay_inside_the_texture(PrimitiveType type)
+    {
+        var m = PrimitiveMesh.Get(type);
+        Assert.All(m.uv, uv =>
+        {
+            Assert.InRange(uv.X, -1e-4f, 1.0001f);
+            Assert.InRange(uv.Y, -1e-4f, 1.0001f);
+        });
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Cube)]
+    [InlineData(PrimitiveType.RoundedCube)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Coin)]
+    [InlineData(PrimitiveType.Cone)]
+    [InlineData(PrimitiveType.Wedge)]
+    public void Normals_of_closed_convex_shapes_point_away_from_the_centre(PrimitiveType type)
+    {
+        var m = PrimitiveMesh.Get(type);
+        var centre = m.boundsCenter;
+        for (int i = 0; i < m.vertices.Length; i++)
+        {
+            var outward = m.vertices[i] - centre;
+            if (outward.LengthSquared() < 1e-6f) continue;
+            Assert.True(Vector3.Dot(m.normals[i], outward) > -1e-4f, $"{type}: vertex {i} normal points inward");
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Cube, 1f, 1f, 1f)]
+    [InlineData(PrimitiveType.RoundedCube, 1f, 1f, 1f)]
+    [InlineData(PrimitiveType.Sphere, 1f, 1f, 1f)]
+    [InlineData(PrimitiveType.Cylinder, 1f, 2f, 1f)]
+    [InlineData(PrimitiveType.Capsule, 1f, 2f, 1f)]
+    [InlineData(PrimitiveType.Plane, 10f, 0f, 10f)]
+    [InlineData(PrimitiveType.Quad, 1f, 1f, 0f)]
+    [InlineData(PrimitiveType.Coin, 1f, 0.1f, 1f)]
+    [InlineData(PrimitiveType.Cone, 1f, 1f, 1f)]
+    [InlineData(PrimitiveType.Torus, 1f, 0.2f, 1f)]
+    public void Shapes_have_their_documented_size_centred_on_the_origin(PrimitiveType type, float x, float y, float z)
+    {
+        var m = PrimitiveMesh.Get(type);
+        Assert.Equal(x, m.boundsSize.X, 3);
+        Assert.Equal(y, m.boundsSize.Y, 3);
+        Assert.Equal(z, m.boundsSize.Z, 3);
+        Assert.Equal(0f, m.boundsCenter.Length(), 3);
+    }
+
+    [Fact]
+    public void The_quad_faces_a_camera_looking_along_forward_and_the_cube_top_maps_v_forward()
+    {
+        Assert.All(PrimitiveMesh.Quad.normals, n => Assert.Equal(-Vector3.UnitZ, n));
+        var cube = PrimitiveMesh.Cube;
+        // on the top face, texture v grows towards +z so a scrolled band texture runs along the track
+        var top = Enumerable.Range(0, cube.vertices.Length).Where(i => cube.normals[i] == Vector3.UnitY).ToArray();
+        var far = top.OrderByDescending(i => cube.vertices[i].Z).First();
+        var near = top.OrderBy(i => cube.vertices[i].Z).First();
+        Assert.True(cube.uv[far].Y > cube.uv[near].Y);
+    }
+
+    [Fact]
+    public void Shapes_are_built_once_and_a_rounded_box_keeps_its_size()
+    {
+        Assert.Same(PrimitiveMesh.Get(PrimitiveType.Sphere), PrimitiveMesh.Sphere);
+        var box = PrimitiveMesh.RoundedBox(new Vector3(3f, 0.2f, 1f), 0.3f);
+        Assert.Equal(3f, box.boundsSize.X, 3);
+        Assert.Equal(0.2f, box.boundsSize.Y, 3);
+        Assert.Equal(1f, box.boundsSize.Z, 3);
+    }
+
+    [Fact]
+    public void A_capsule_between_two_bones_spans_them_with_the_given_radius()
+    {
+        var a = new Vector3(1f, 2f, 3f);
+        var b = new Vector3(1f, 2f, 5f);
+        var m = SkinnedMeshRenderer.CapsuleBetween(a, b, Quaternion.Identity, 0.25f);
+        AssertClose(a, Vector3.Transform(new Vector3(0f, -1f, 0f), m));
+        AssertClose(b, Vector3.Transform(new Vector3(0f, 1f, 0f), m));
+        // the unit capsule's radius of 0.5 becomes 0.25
+        Assert.Equal(0.25f, Vector3.Transform(new Vector3(0.5f, 0f, 0f), m).X - 1f + 0f, 3);
+        Assert.True(m.GetDeterminant() > 0f, "a mirrored matrix would turn the capsule inside out");
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{expected} != {actual}");
+}

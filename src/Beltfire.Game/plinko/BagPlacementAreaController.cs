@@ -1,3 +1,6 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Physics2D;
+using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 
@@ -6,20 +9,78 @@ namespace Beltfire.Game.Plinko;
 /// <summary>A spot of the Plinko stage that holds at most one bag; a game-zone area may be locked until a level.</summary>
 public sealed class BagPlacementAreaController : Behaviour
 {
+    private static readonly Color UnlockedTint = new(1f, 1f, 1f, 0.75f);
+    private static readonly Color LockedTint = new(1f, 1f, 1f, 0.35f);
+
     public Text levelText = null!;
     public Text staticText = null!;
     public bool isAllocated;
     public PlinkoBagController? allocatedBag;
     public bool isUnlocked = true;
 
+    // the area's own sprite (tinted by lock state) and its collider on the "BagPlacementArea" layer
+    private SpriteRenderer? areaSprite;
+    private Collider2D? areaCollider;
+
+    /// <summary>The area's 2D collider: coins land on it and the release ray of a drag meets it.</summary>
+    public Collider2D? placementCollider => areaCollider ??= GetComponent<Collider2D>();
+
     /// <summary>Unlocked, empty, collider on, lock labels hidden.</summary>
-    protected override void Awake() => throw new NotImplementedException("area creation");
+    protected override void Awake()
+    {
+        areaSprite = GetComponent<SpriteRenderer>();
+        areaCollider = GetComponent<Collider2D>();
+        isUnlocked = true;
+        isAllocated = false;
+        SetColliderEnabled(true);
+        levelText.gameObject.SetActive(false);
+        staticText.gameObject.SetActive(false);
+    }
 
-    public void UnlockArea() => throw new NotImplementedException("area unlock");
+    public void UnlockArea()
+    {
+        isUnlocked = true;
+        levelText.gameObject.SetActive(false);
+        staticText.gameObject.SetActive(false);
+        SetTint(UnlockedTint);
+        SetColliderEnabled(true);
+    }
 
-    public void LockArea(int unlockLevel) => throw new NotImplementedException("area lock");
+    public void LockArea(int unlockLevel)
+    {
+        isUnlocked = false;
+        levelText.gameObject.SetActive(true);
+        staticText.gameObject.SetActive(true);
+        levelText.text = unlockLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetTint(LockedTint);
+        SetColliderEnabled(false);
+    }
 
-    public void AllocateBag(PlinkoBagController bag) => throw new NotImplementedException("area allocation");
+    public void AllocateBag(PlinkoBagController bag)
+    {
+        allocatedBag = bag;
+        isAllocated = true;
+        SetColliderEnabled(true);
+        PlinkoController.instance?.SetCreateBagButton();
+    }
 
-    public void RemoveBag() => throw new NotImplementedException("area release");
+    /// <summary>Frees the area; its collider stays as it is.</summary>
+    public void RemoveBag()
+    {
+        allocatedBag = null;
+        isAllocated = false;
+        PlinkoController.instance?.SetCreateBagButton();
+    }
+
+    /// <summary>Switches the area's 2D collider (coins fall through empty areas during the drop).</summary>
+    public void SetColliderEnabled(bool value)
+    {
+        if (placementCollider is { } c) c.enabled = value;
+    }
+
+    private void SetTint(Color color)
+    {
+        areaSprite ??= GetComponent<SpriteRenderer>();
+        if (areaSprite is not null) areaSprite.color = color;
+    }
 }

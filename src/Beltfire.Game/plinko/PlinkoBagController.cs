@@ -1,14 +1,19 @@
+using System.Globalization;
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
 
 namespace Beltfire.Game.Plinko;
 
 /// <summary>A bag of the Plinko stage: earns its level on every coin it catches, is dragged between areas and merges with its equal.</summary>
 public sealed class PlinkoBagController : Behaviour
 {
+    private const string MaxLevelText = "MAX";
+
     /// <summary>0 for a level 1 bag; the shown level is this + 1.</summary>
     public int currentBagIndex;
 
@@ -23,25 +28,75 @@ public sealed class PlinkoBagController : Behaviour
     /// <summary>Bags overlapping this one while it is selected, in the order they began to overlap.</summary>
     public List<PlinkoBagController> triggeredObjects = new();
 
+    // the scale the punches swing around; a move that cuts a punch short puts it back
+    private Vector3 restScale = Vector3.One;
+
+    private static PlinkoController Controller => PlinkoController.instance!;
+
     protected override void Awake()
     {
         isPunching = false;
         isSelected = false;
         triggeredObjects = new List<PlinkoBagController>();
+        restScale = transform.localScale;
     }
 
     /// <summary>Outline colours of the drag, every frame.</summary>
-    protected override void Update() => throw new NotImplementedException("bag outlines");
+    protected override void Update()
+    {
+        var closest = FindClosest();
+        if (closest is null)
+        {
+            if (isSelected) SetOutlineColor(Controller.defaultColor);
+            return;
+        }
+        ResetTrigeredObjectsColor();
+        var color = CanMergeItems(closest) ? Controller.positiveColor : Controller.negativeColor;
+        SetOutlineColor(color);
+        closest.SetOutlineColor(color);
+    }
 
-    protected override void OnTriggerEnter(Collider other) => throw new NotImplementedException("bag overlap begins");
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!isSelected) return;
+        var bag = other.GetComponent<PlinkoBagController>();
+        if (bag is null || ReferenceEquals(bag, this) || triggeredObjects.Contains(bag)) return;
+        triggeredObjects.Add(bag);
+    }
 
-    protected override void OnTriggerExit(Collider other) => throw new NotImplementedException("bag overlap ends");
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!isSelected) return;
+        var bag = other.GetComponent<PlinkoBagController>();
+        if (bag is null || !triggeredObjects.Contains(bag)) return;
+        bag.SetOutlineColor(Controller.defaultColor);
+        triggeredObjects.Remove(bag);
+    }
 
     /// <summary>Puts the bag on <paramref name="area"/> at level index <paramref name="bagIndex"/>.</summary>
-    public void Set(BagPlacementAreaController area, int bagIndex) => throw new NotImplementedException("bag placement");
+    public void Set(BagPlacementAreaController area, int bagIndex)
+    {
+        currentBagIndex = bagIndex;
+        levelText.text = (bagIndex + 1).ToString(CultureInfo.InvariantCulture);
+        currentPlacedArea = area;
+        area.AllocateBag(this);
+        transform.SetParent(area.transform);
+        transform.localPosition = Vector3.Zero;
+        transform.TweenLocalRotate(Vector3.Zero, 0.1f);
+        transform.TweenPunchScale(Vector3.One, 1f, 1, 1f);
+        ChangeBagObject(bagIndex);
+    }
 
     /// <summary>Shakes once at a time; returns the bag's level number.</summary>
-    public int ShakeBagAndGetBagEarning() => throw new NotImplementedException("bag earning");
+    public int ShakeBagAndGetBagEarning()
+    {
+        if (!isPunching)
+        {
+            isPunching = true;
+            transform.TweenPunchScale(new Vector3(0.5f), 0.2f, 1, 1f).OnComplete(() => isPunching = false);
+        }
+        return currentBagIndex + 1;
+    }
 
     public bool IsMaxLevel() => bagObjects.Count == currentBagIndex + 1;
 
@@ -54,26 +109,123 @@ public sealed class PlinkoBagController : Behaviour
     public void MoveBag(Vector3 position) => transform.position = position;
 
     /// <summary>Moves the bag to a free, unlocked area.</summary>
-    public void ChangePosition(BagPlacementAreaController area) => throw new NotImplementedException("bag move");
+    public void ChangePosition(BagPlacementAreaController area)
+    {
+        ResetTrigeredObjectsColor();
+        triggeredObjects.Clear();
+        currentPlacedArea?.RemoveBag();
+        currentPlacedArea = area;
+        area.AllocateBag(this);
+
+        Tween.Kill(transform);
+        transform.localScale = restScale;
+        transform.SetParent(area.transform);
+        transform.TweenLocalMove(Vector3.Zero, 0.3f);
+        transform.TweenLocalRotate(Vector3.Zero, 0.3f);
+
+        if (!PlinkoPanel.firstBagPlaced && Controller.gameZoneBagPlacementAreas.Contains(area))
+        {
+            PlinkoPanel.firstBagPlaced = true;
+            SaveFlag(data => data.firstBagPlaced = true);
+        }
+    }
 
     public bool CanMergeItems(PlinkoBagController closest) => closest.currentBagIndex == currentBagIndex && !IsMaxLevel();
 
     /// <summary>Merges with the closest overlapping bag when possible, else returns home.</summary>
-    public void CheckForMergeOrResetPosition() => throw new NotImplementedException("bag drop");
+    public void CheckForMergeOrResetPosition()
+    {
+        var closest = FindClosest();
+        if (closest is not null)
+        {
+            if (CanMergeItems(closest))
+            {
+                Merge(closest);
+                return;
+            }
+            closest.SetOutlineColor(Controller.defaultColor);
+        }
+        ResetPosition();
+    }
 
-    public void ResetPosition() => throw new NotImplementedException("bag return");
+    public void ResetPosition()
+    {
+        ResetTrigeredObjectsColor();
+        isSelected = false;
+        transform.TweenLocalMove(Vector3.Zero, 0.3f);
+        SetOutlineColor(Controller.defaultColor);
+        triggeredObjects.Clear();
+    }
 
     public void SetOutlineColor(Color outlineColor) => bagObjects[currentBagIndex].GetComponent<Outline>()!.outlineColor = outlineColor;
 
-    public void IncrementLevel() => throw new NotImplementedException("bag level-up");
+    public void IncrementLevel()
+    {
+        currentBagIndex += 1;
+        levelText.text = IsMaxLevel() ? MaxLevelText : (currentBagIndex + 1).ToString(CultureInfo.InvariantCulture);
+        transform.TweenPunchScale(Vector3.One, 1f, 1, 1f);
+        triggeredObjects.Clear();
+        isSelected = false;
+        ChangeBagObject(currentBagIndex);
+    }
 
-    public void Merge(PlinkoBagController otherBag) => throw new NotImplementedException("bag merge");
+    public void Merge(PlinkoBagController otherBag)
+    {
+        if (!PlinkoPanel.bagsMerged)
+        {
+            PlinkoPanel.bagsMerged = true;
+            SaveFlag(data => data.bagsMerged = true);
+        }
+        ResetTrigeredObjectsColor();
+        otherBag.IncrementLevel();
+        DestroyObject();
+    }
 
-    public void DestroyObject() => throw new NotImplementedException("bag removal");
+    public void DestroyObject()
+    {
+        triggeredObjects.Clear();
+        currentPlacedArea?.RemoveBag();
+        currentPlacedArea = null;
+        isSelected = false;
+        Destroy(gameObject);
+    }
 
-    private void ChangeBagObject(int index) => throw new NotImplementedException("bag model");
+    private void ChangeBagObject(int index)
+    {
+        foreach (var model in bagObjects) model.SetActive(false);
+        bagObjects[index].SetActive(true);
+    }
 
-    private PlinkoBagController? FindClosest() => throw new NotImplementedException("closest bag");
+    /// <summary>The nearest overlapping bag that still exists; on equal distances the one touched first.</summary>
+    private PlinkoBagController? FindClosest()
+    {
+        PlinkoBagController? best = null;
+        float bestDistance = float.PositiveInfinity;
+        var here = transform.position;
+        foreach (var bag in triggeredObjects)
+        {
+            if (!bag.IsAlive()) continue;
+            float d = Vector3.DistanceSquared(bag.transform.position, here);
+            if (d < bestDistance)
+            {
+                best = bag;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
 
-    private void ResetTrigeredObjectsColor() => throw new NotImplementedException("overlap outlines reset");
+    private void ResetTrigeredObjectsColor()
+    {
+        var color = Controller.defaultColor;
+        foreach (var bag in triggeredObjects)
+            if (bag.IsAlive()) bag.SetOutlineColor(color);
+    }
+
+    private static void SaveFlag(Action<PlayerData> set)
+    {
+        var game = GameController.instance!;
+        set(game.playerData);
+        game.SaveData();
+    }
 }

@@ -1,14 +1,25 @@
 using System.Collections;
+using System.Globalization;
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.UI;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;
 
 /// <summary>The Plinko stage's screen: earnings and pay-out, the add-bag and final continue buttons, and the first-time tutorials.</summary>
-public sealed class PlinkoPanel : Panel
+public sealed partial class PlinkoPanel : Panel
 {
+    /// <summary>The coin icon of the texts' sprite sheet, then one blank.</summary>
+    public const string MoneyPrefix = "<sprite index=3 tint> ";
+
+    public const string AddBagText = "Add a bag!";
+    public const string PlaceBagText = "Place the bag!";
+    public const string MergeBagsText = "Merge bags to get a level 2 bag!";
+
     public GameObject earnedCollectablePanel = null!;
     public Text earnedMoneyText = null!;
     public Button earnedCollectablePanelContinueButton = null!;
@@ -35,30 +46,97 @@ public sealed class PlinkoPanel : Panel
 
     public Text tutorialText = null!;
 
+    private static GameController Game => GameController.instance!;
+
     public override void Initialize()
     {
     }
 
-    public override void Show() => throw new NotImplementedException("Plinko screen show");
+    public override void Show()
+    {
+        base.Show();
+        var record = Game.playerData;
+        firstBagPlaced = record.firstBagPlaced;
+        bagsMerged = record.bagsMerged;
+        addBagButtonClicked = record.addBagButtonClicked;
+        secondAddBagButtonClicked = record.secondAddBagButtonClicked;
+        finalContinueButton.onClick.RemoveAllListeners();
+        finalContinueButton.onClick.AddListener(FinalContinueButtonPressed);
+        addBagButton.gameObject.SetActive(false);
+        finalContinueButton.gameObject.SetActive(false);
+        earnedCollectablePanel.SetActive(false);
+    }
 
     public void SetCreateBagButton(Action CreateNewBagButtonClicked, int addBagButtonClickAmount, int addBagButtonMaxClickAmount, bool emptySpotFound, float price)
-        => throw new NotImplementedException("add-bag button");
+    {
+        addBagButton.gameObject.SetActive(true);
+        addBagButton.onClick.RemoveAllListeners();
+        addBagButton.onClick.AddListener(CreateNewBagButtonClicked);
+        addBagButtonAmountText.text = addBagButtonClickAmount.ToString(CultureInfo.InvariantCulture) + " / "
+            + addBagButtonMaxClickAmount.ToString(CultureInfo.InvariantCulture);
+        addBagButtonPriceText.text = MoneyPrefix + price.ToString(CultureInfo.CurrentCulture);
+        bool usable = emptySpotFound && addBagButtonClickAmount < addBagButtonMaxClickAmount && Game.playerData.totalCollectable >= price;
+        SetAddBagButtonUsable(usable);
+    }
 
-    public void ShowEarnedAmount(float earnedAmount) => throw new NotImplementedException("earnings box");
+    public void ShowEarnedAmount(float earnedAmount)
+    {
+        earnedCollectablePanel.SetActive(true);
+        earnedMoneyText.text = MoneyPrefix + earnedAmount.ZX_ConvertNumberToString(false);
+        earnedCollectablePanelContinueButton.onClick.RemoveAllListeners();
+        earnedCollectablePanelContinueButton.onClick.AddListener(() => ExplodeCoinsAndClosePanel(earnedAmount > 0f, earnedAmount));
+    }
 
-    public void ExplodeCoinsAndClosePanel(bool showExplosion, float earnedAmount) => throw new NotImplementedException("money burst");
+    public void ExplodeCoinsAndClosePanel(bool showExplosion, float earnedAmount)
+    {
+        earnedCollectablePanelContinueButton.interactable = false;
+        SetLabelColor(earnedCollectablePanelContinueButton, earnedCollectablePanelContinueButton.colors.disabledColor);
+        if (!showExplosion)
+        {
+            UpdateCollectableAmount(0f);
+            return;
+        }
+        moneyExplosionEffect.SetActive(true);
+        moneyExplosionEffect.GetComponent<ParticleEffect>()!.onLastParticleFinished.AddListener(() => UpdateCollectableAmount(earnedAmount));
+    }
 
-    public void UpdateCollectableAmount(float earnedAmount) => throw new NotImplementedException("pay-out");
-
-    /// <summary>The merge tutorial routine.</summary>
-    public IEnumerator StartMergeTutorial() => throw new NotImplementedException("merge tutorial");
-
-    /// <summary>The placement tutorial routine.</summary>
-    public IEnumerator StartPlacementTutorial() => throw new NotImplementedException("placement tutorial");
+    public void UpdateCollectableAmount(float earnedAmount)
+    {
+        if (earnedAmount != 0f) Game.SetCollectable(earnedAmount, true);
+        earnedCollectablePanel.SetActive(false);
+        finalContinueButton.gameObject.SetActive(true);
+        addBagButton.gameObject.SetActive(true);
+        var controller = PlinkoController.instance!;
+        controller.SetInitialBagPlacementAreas();
+        controller.SetCreateBagButton();
+        if (!firstBagPlaced) StartCoroutine(StartPlacementTutorial());
+        else if (secondAddBagButtonClicked && !bagsMerged) StartCoroutine(StartMergeTutorial());
+    }
 
     public void FinalContinueButtonPressed()
     {
         PlinkoController.instance!.CheckAndSaveBags();
         GameController.instance!.LoadNextLevel();
+    }
+
+    private void SetAddBagButtonUsable(bool usable)
+    {
+        addBagButton.interactable = usable;
+        var color = usable ? Color.white : addBagButton.colors.disabledColor;
+        var t = addBagButton.transform;
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).GetComponent<Text>() is { } label) label.color = color;
+    }
+
+    private static void SetFinalContinueUsable(Button button, bool usable)
+    {
+        button.interactable = usable;
+        SetLabelColor(button, usable ? Color.white : button.colors.disabledColor);
+    }
+
+    /// <summary>Colours the text on the button's first child (its label).</summary>
+    private static void SetLabelColor(Button button, Color color)
+    {
+        if (button.transform.childCount > 0 && button.transform.GetChild(0).GetComponent<Text>() is { } label) label.color = color;
     }
 }

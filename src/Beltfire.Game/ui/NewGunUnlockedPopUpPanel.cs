@@ -1,5 +1,7 @@
+using System.Globalization;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
 
 namespace Beltfire.Game.UI;
@@ -26,9 +28,18 @@ public sealed class NewGunUnlockedPopUpPanel : Panel
         });
     }
 
-    /// <summary>Shows the step from the owned gun to the next one.</summary>
-    protected override void OnEnable() => throw new NotImplementedException("new gun pop-up on activation");
+    /// <summary>Shows the step from the owned gun to the next one (the record's index is raised only by continue).</summary>
+    protected override void OnEnable()
+    {
+        if (GameController.instance is not { } game) return;
+        SetGun(game.playerData.currentGunIndex + 1);
+    }
 
     /// <summary>Shows the gun picture and the power step from <paramref name="newGunLevel"/> to the next.</summary>
-    public void SetGun(int newGunLevel) => throw new NotImplementedException("new gun picture and power");
+    public void SetGun(int newGunLevel)
+    {
+        powerText.text = "POWER <color=#FF0000>" + newGunLevel.ToString(CultureInfo.InvariantCulture) + "</color> -> <color=#00FF00>"
+            + (newGunLevel + 1).ToString(CultureInfo.InvariantCulture) + "</color>";
+        gunImage.sprite = gunImages[newGunLevel];
+    }
 }

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Physics2D;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 
@@ -44,8 +45,7 @@ public sealed class PlinkoEndBoxController : Behaviour
     {
         var coinObject = Instantiate(collectable, entryPoint.transform.position, Quaternion.Identity);
         int r = Random.Range(-5, 5);
-        // TODO: push the coin's 2D body by (-r, 0) once the 2D physics lands
-        _ = r;
+        coinObject.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(-r, 0f));
         var coin = coinObject.GetComponent<PlinkoCoinController>()!;
         coin.SetType(type);
         enteredCollectables.Add(coin);

@@ -8,5 +8,10 @@ public sealed class BulletBeltController : Behaviour
     public int power;
 
     /// <summary>Sets the power and retextures every bullet of the belt.</summary>
-    public void ChangeBulletsPower(int newPower) => throw new NotImplementedException("belt power");
+    public void ChangeBulletsPower(int newPower)
+    {
+        power = newPower;
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.GetComponent<SingleBulletController>()?.ChangeBulletPower(newPower);
+    }
 }

@@ -1,7 +1,12 @@
 using System.Collections;
+using System.Globalization;
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Audio;
+using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
 
 namespace Beltfire.Game.Belts;
@@ -9,6 +14,11 @@ namespace Beltfire.Game.Belts;
 /// <summary>A gate with spare belts: shooting it levels it up; driving through it hands its belts to the gun.</summary>
 public sealed class BulletBeltGateController : Behaviour
 {
+    private static readonly Quaternion ShakeForwardRight = QuaternionUtil.Euler(-5f, 0f, 3f);
+    private static readonly Quaternion ShakeForward = QuaternionUtil.Euler(-10f, 0f, 0f);
+    private static readonly Quaternion ShakeForwardLeft = QuaternionUtil.Euler(-5f, 0f, -3f);
+    private static readonly Vector3 SwellScale = new(1.1f, 1.1f, 1.1f);
+
     /// <summary>The belt models hanging on the gate; children from index 1 on carry a skinned mesh renderer.</summary>
     public List<GameObject> bulletBelts = new();
 
@@ -23,16 +33,96 @@ public sealed class BulletBeltGateController : Behaviour
     public int hangedBeltCount;
     public Coroutine? bulletBeltVibration;
 
-    /// <summary>Hides the models beyond the offered count, spreads a pair, sets level 1.</summary>
-    protected override void Start() => throw new NotImplementedException("belt gate start");
+    private Action<int> levelUp = null!;
 
-    public void TakeDamage(float damage) => throw new NotImplementedException("belt gate hit");
+    protected override void Awake() => levelUp = UpgradeGateAndBullets;
+
+    /// <summary>Hides the models beyond the offered count, spreads a pair, sets level 1.</summary>
+    protected override void Start()
+    {
+        for (int i = hangedBeltCount; i < bulletBelts.Count; i++) bulletBelts[i].SetActive(false);
+        if (hangedBeltCount == 2)
+        {
+            bulletBelts[0].transform.position += new Vector3(0.45f, 0f, 0f);
+            bulletBelts[1].transform.position += new Vector3(0.45f, 0f, 0f);
+        }
+        gateLevel = 1;
+    }
+
+    public void TakeDamage(float damage)
+    {
+        AudioManager.instance?.Play("GateHit");
+        bulletBeltVibration = StartCoroutine(VibrateBulletBelts(0.5f));
+        slider.Fill(damage, 0.1f, levelUp);
+    }
 
     /// <summary>The slider's level callback: label, level and belt textures.</summary>
-    public void UpgradeGateAndBullets(int sliderLevel) => throw new NotImplementedException("belt gate level-up");
+    /// <remarks>A level beyond the bullet textures shows the last texture.</remarks>
+    public void UpgradeGateAndBullets(int sliderLevel)
+    {
+        gateLevelText.text = "Level " + (sliderLevel + 1).ToString(CultureInfo.InvariantCulture);
+        gateLevel = sliderLevel + 1;
+        var textures = GameController.instance?.bulletTextures;
+        if (textures is null || textures.Length == 0) return;
+        var texture = textures[Math.Clamp(sliderLevel, 0, textures.Length - 1)];
+        foreach (var model in bulletBelts)
+        {
+            var t = model.transform;
+            for (int c = 1; c < t.childCount; c++)
+            {
+                var renderer = t.GetChild(c).gameObject.GetComponent<SkinnedMeshRenderer>();
+                if (renderer is not null) renderer.material.mainTexture = texture;
+            }
+        }
+    }
 
     /// <summary>The shake routine; stops the previous shake first.</summary>
-    public IEnumerator VibrateBulletBelts(float duration) => throw new NotImplementedException("belt gate shake");
+    public IEnumerator VibrateBulletBelts(float duration)
+    {
+        StopBulletBeltVibration();
+        float q = duration * 0.25f;
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            elapsed += Time.deltaTime;
+            Quaternion goal;
+            float f;
+            if (elapsed < q)
+            {
+                goal = ShakeForwardRight;
+                f = elapsed / q;
+                transform.localScale = Vector3.Lerp(Vector3.One, SwellScale, Math.Clamp(f, 0f, 1f));
+            }
+            else if (elapsed < 2f * q)
+            {
+                goal = ShakeForward;
+                f = (elapsed - q) / q;
+                transform.localScale = Vector3.Lerp(SwellScale, Vector3.One, Math.Clamp(f, 0f, 1f));
+            }
+            else if (elapsed < 3f * q)
+            {
+                goal = ShakeForwardLeft;
+                f = (elapsed - 2f * q) / q;
+            }
+            else
+            {
+                goal = Quaternion.Identity;
+                f = (elapsed - 3f * q) / q;
+            }
+            f = Math.Clamp(f, 0f, 1f);
+            foreach (var model in bulletBelts)
+            {
+                var t = model.transform;
+                t.localRotation = Quaternion.Lerp(t.localRotation, goal, f);
+            }
+            yield return null;
+        }
+    }
 
-    public void StopBulletBeltVibration() => throw new NotImplementedException("belt gate shake stop");
+    public void StopBulletBeltVibration()
+    {
+        if (bulletBeltVibration is null) return;
+        StopCoroutine(bulletBeltVibration);
+        bulletBeltVibration = null;
+    }
 }

@@ -40,5 +40,15 @@ public sealed class ShootableBulletPieceController : Behaviour
     public bool dataSet;
 
     /// <summary>Sets the power and tints the body's own material and the trail's start.</summary>
-    public void ChangeBulletPower(int newPower) => throw new NotImplementedException("piece colour");
+    /// <remarks>Powers outside the table keep their value (and their damage) and show its nearest colour.</remarks>
+    public void ChangeBulletPower(int newPower)
+    {
+        power = newPower;
+        var c = ColorOf(newPower);
+        meshRenderer.material.color = c;
+        trail.startColor = c;
+    }
+
+    /// <summary>The table's colour of <paramref name="bulletPower"/>, clamped into the table.</summary>
+    public static Color ColorOf(int bulletPower) => colors[Math.Clamp(bulletPower, 1, colors.Length) - 1];
 }

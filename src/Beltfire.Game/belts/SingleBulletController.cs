@@ -1,5 +1,6 @@
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Core;
 
 namespace Beltfire.Game.Belts;
 
@@ -20,5 +21,13 @@ public sealed class SingleBulletController : Behaviour
     }
 
     /// <summary>Shows the bullet texture of <paramref name="newPower"/>, capped at the last texture.</summary>
-    public void ChangeBulletPower(int newPower) => throw new NotImplementedException("bullet texture");
+    /// <remarks>Powers below 1 show the first texture; without a game controller or textures nothing changes.</remarks>
+    public void ChangeBulletPower(int newPower)
+    {
+        var textures = GameController.instance?.bulletTextures;
+        if (textures is null || textures.Length == 0) return;
+        int n = textures.Length;
+        int p = n < newPower ? n : Math.Max(newPower, 1);
+        meshRenderer.material.mainTexture = textures[p - 1];
+    }
 }

@@ -1,5 +1,6 @@
 using Beltfire.Engine.Pooling;
 using Beltfire.Engine.Scene;
+using Beltfire.Engine.Tweening;
 
 namespace Beltfire.Game.Runner;
 
@@ -9,7 +10,13 @@ public sealed class Shooter : Behaviour
     public ObjectPool<Throwable> throwablePool = null!;
 
     /// <summary>Fires one projectile to <paramref name="range"/> at <paramref name="projectileSpeed"/> units per second.</summary>
-    public void Shoot(float range, float projectileSpeed) => throw new NotImplementedException("shot");
+    public void Shoot(float range, float projectileSpeed)
+    {
+        var throwable = throwablePool.Get();
+        var t = transform;
+        var start = t.position;
+        throwable.MoveTowards(start, start + t.forward * range, projectileSpeed, Ease.Linear, false);
+    }
 
     public void SetCurrentThrowablePool() => throwablePool = GetComponent<ThrowablePoolManager>()!.CurrentThrowablePool;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Beltfire.Engine.Scene;
+using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Util;
 
@@ -19,14 +20,35 @@ public class StackableController : Behaviour
     public Vector3 startScale;
 
     /// <summary>Stores the scale and hides the bar and text parents that are not in use.</summary>
-    protected override void Start() => throw new NotImplementedException("stackable start");
+    protected override void Start()
+    {
+        startScale = transform.localScale;
+        if (!isSliderActive && sliderParent is not null) sliderParent.gameObject.SetActive(false);
+        if (!isTextActive && textParent is not null) textParent.gameObject.SetActive(false);
+    }
 
-    public virtual void Stack(float damageAmount) => throw new NotImplementedException("stacking");
+    public virtual void Stack(float damageAmount)
+    {
+        if (currentStackCount >= maxStackCount) return;
+        currentStackCount += damageAmount;
+        Bounce();
+        SetSlider(currentStackCount / maxStackCount, 0.25f, true);
+        SetText(currentStackCount);
+    }
 
     public virtual void Bounce() => transform.ZX_Bounce(startScale, 0.2f, 1.1f);
 
     public virtual void SetSlider(float fillAmount, float duration, bool shouldDeactiveWhenFull)
-        => throw new NotImplementedException("stack bar");
+    {
+        if (!isSliderActive) return;
+        // the fill tween is filed under the image, so the bar's last fill is stopped there too
+        Tween.Kill(slider.transform);
+        Tween.Kill(slider);
+        slider.TweenFillAmount(fillAmount, duration).OnComplete(() =>
+        {
+            if (shouldDeactiveWhenFull && slider.fillAmount == 1f) sliderParent.gameObject.SetActive(false);
+        });
+    }
 
     public virtual void SetText(float amount)
     {

@@ -1,6 +1,7 @@
 using Beltfire.Engine.Pooling;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
 
@@ -31,12 +32,26 @@ public sealed class ThrowablePoolManager : Behaviour
     }
 
     /// <summary>Creates the eight pools.</summary>
-    public void InstantiateThrowablePools() => throw new NotImplementedException("projectile pools");
+    public void InstantiateThrowablePools()
+    {
+        for (int i = 0; i < ThrowablePools.Length; i++)
+        {
+            int level = i;
+            ThrowablePools[i] = new ObjectPool<Throwable>(() => CreateThrowable(level), OnTakeThrowableFromPool, OnReturnThrowableToPool,
+                OnDestroyThrowable, collectionCheck: true, defaultCapacity: startCapacity, maxSize: maxCapacity);
+        }
+    }
 
     public void SetCurrentThrowablePool(int bulletBeltLevel) => CurrentThrowablePool = ThrowablePools[bulletBeltLevel - 1];
 
     /// <summary>The pools' create action: a projectile of template <paramref name="throwableLevel"/>.</summary>
-    public Throwable CreateThrowable(int throwableLevel) => throw new NotImplementedException("projectile creation");
+    public Throwable CreateThrowable(int throwableLevel)
+    {
+        var throwable = Instantiate(ThrowablePrefab[throwableLevel]);
+        throwable.throwablePool = CurrentThrowablePool;
+        throwable.InPool = true;
+        return throwable;
+    }
 
     public void OnTakeThrowableFromPool(Throwable throwableObj)
     {
@@ -52,7 +67,11 @@ public sealed class ThrowablePoolManager : Behaviour
     }
 
     /// <summary>The pools' discard action: logs and destroys the projectile.</summary>
-    public void OnDestroyThrowable(Throwable throwableObj) => throw new NotImplementedException("projectile discard");
+    public void OnDestroyThrowable(Throwable throwableObj)
+    {
+        throwableObj.name.ZX_Print("destroyed because max number of objects reached.");
+        Destroy(throwableObj.gameObject);
+    }
 
     /// <summary>Handler of <see cref="Throwable.OnMovementCompleted"/>.</summary>
     public void ReturnObjectToPool(Throwable throwableObj, ObjectPool<Throwable> throwablePool)

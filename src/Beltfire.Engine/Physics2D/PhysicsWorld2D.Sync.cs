@@ -121,6 +121,10 @@ public sealed partial class PhysicsWorld2D
         var type = TypeOf(rb.bodyType);
         if (body.BodyType != type) body.BodyType = type;
         if (body.FixedRotation != rb.freezeRotation) body.FixedRotation = rb.freezeRotation;
+        // time-of-impact sweeps only for bodies that ask for them: Aether runs them against every
+        // wall that does not opt out, and they allocate on every step
+        body.IsBullet = type == BodyType.Dynamic && rb.collisionDetectionMode == CollisionDetectionMode2D.Continuous;
+        body.IgnoreCCD = type != BodyType.Dynamic;
         body.LinearDamping = rb.drag;
         body.AngularDamping = rb.angularDrag;
         // Aether has no gravity scale: other scales are applied as a force of our own
@@ -196,6 +200,7 @@ public sealed partial class PhysicsWorld2D
             {
                 c.ownBody = world.CreateBody(position.ToAether(), angle, BodyType.Static);
                 c.ownBody.Tag = c;
+                c.ownBody.IgnoreCCD = true;
             }
             else
             {

@@ -20,6 +20,7 @@ public sealed class Rigidbody2D : Behaviour
     private bool noTurning;
     private float linearDrag;
     private float rotationalDrag = 0.05f;
+    private CollisionDetectionMode2D detection;
 
     // values kept while no Aether body exists, and a kinematic body's own velocity
     internal Vector2 velocityValue;
@@ -113,6 +114,18 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             rotationalDrag = MathF.Max(value, 0f);
+            settingsDirty = true;
+        }
+    }
+
+    /// <summary>Discrete unless set: a body that must never pass through thin walls asks for continuous detection.</summary>
+    public CollisionDetectionMode2D collisionDetectionMode
+    {
+        get => detection;
+        set
+        {
+            if (detection == value) return;
+            detection = value;
             settingsDirty = true;
         }
     }

@@ -88,6 +88,24 @@ public sealed class Rigidbody2DTests : IDisposable
         else Assert.True(MathF.Abs(angle - 28.6f) > 5f, $"angle {angle}");
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode2D.Discrete, true)]
+    [InlineData(CollisionDetectionMode2D.Continuous, false)]
+    public void Only_a_continuous_body_is_kept_from_passing_through_a_thin_wall_between_two_steps(CollisionDetectionMode2D mode, bool passes)
+    {
+        var wall = Board.Wall("wall", new Vector2(5f, 0f), new Vector2(0.05f, 4f));
+        var body = Floating(1f);
+        body.collisionDetectionMode = mode;
+        // 1 unit per step from x = 0.5: never touching the wall at any step
+        body.transform.position = new Vector3(0.5f, 0f, 0f);
+        body.velocity = new Vector2(50f, 0f);
+
+        host.StepFrames(20, Board.Step);
+
+        Assert.Equal(passes, body.position.X > 5f);
+        Assert.Equal(passes ? [] : ["hit:coin"], wall.Log().entries);
+    }
+
     [Fact]
     public void Moving_a_dynamic_body_by_code_puts_it_there_and_keeps_its_velocity()
     {

@@ -164,7 +164,10 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
-    /// <summary>Moves the body to a world position: kinematic bodies travel there in the next step, dynamic ones jump.</summary>
+    /// <summary>
+    /// Moves the body's object to a world position; the body follows at the next step. A kinematic
+    /// body's triggers are swept along the way, so nothing it passes is missed.
+    /// </summary>
     public void MovePosition(Vector3 worldPosition) => transform.position = worldPosition;
 
     public void MoveRotation(Quaternion worldRotation) => transform.rotation = worldRotation;

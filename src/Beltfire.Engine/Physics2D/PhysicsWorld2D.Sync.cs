@@ -274,8 +274,10 @@ public sealed partial class PhysicsWorld2D
                 // the transform already stands there when it was what moved the body
                 if (rb.drivenByTransform) continue;
             }
-            else if (rb.bodyType == RigidbodyType2D.Static || (!body.Awake && !rb.writeBack))
+            else if (!rb.writeBack && (rb.bodyType == RigidbodyType2D.Static || !body.Awake
+                || (rb.bodyType == RigidbodyType2D.Kinematic && rb.velocityValue == Vector2.Zero && rb.angularVelocityValue == 0f)))
             {
+                // nothing moved it: a resting, static or idle kinematic body keeps its transform as it is
                 continue;
             }
             rb.writeBack = false;

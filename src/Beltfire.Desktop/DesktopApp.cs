@@ -33,7 +33,8 @@ public sealed class DesktopApp : IDisposable
     {
         var startup = Stopwatch.StartNew();
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // no multisampling: on software GL it costs a third of the frame, and the textures and text carry their own smooth edges
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width ?? 540, options.Height ?? 960, "Beltfire");
         windowOpen = true;
         if (options.Width is null) FitToMonitor();

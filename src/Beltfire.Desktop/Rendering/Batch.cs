@@ -39,9 +39,6 @@ internal static class Batch
         Rlgl.SetTexture(0);
     }
 
-    public static void Quad2D(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Color color)
-        => Quad(texture, new Vector3(a, 0f), new Vector3(b, 0f), new Vector3(c, 0f), new Vector3(d, 0f), ua, ub, uc, ud, color);
-
     /// <summary>An axis-aligned rectangle with a colour at the top and another at the bottom (y up).</summary>
     public static void VerticalGradient(uint white, float x0, float y0, float x1, float y1, Color bottom, Color top)
     {
@@ -59,23 +56,4 @@ internal static class Batch
         Rlgl.SetTexture(0);
     }
 
-    public static void Triangle(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 ua, Vector2 ub, Vector2 uc, Color ca, Color cb, Color cc)
-    {
-        // raylib's batch has no triangle mode with textures on every path: a quad with a repeated corner is one triangle
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-        Rlgl.TexCoord2f(ua.X, ua.Y);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-        Rlgl.TexCoord2f(ub.X, ub.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
-        Rlgl.TexCoord2f(uc.X, uc.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
 }

@@ -85,12 +85,7 @@ internal sealed class EffectsPass
         {
             ref readonly var b = ref batches[i];
             if (b.renderMode != RenderMode.WorldSpace || b.commandCount == 0) continue;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(ViewSetup.Model(b.canvasToWorld));
             ui.DrawBatch(list, b);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.PopMatrix();
         }
     }
 

@@ -25,6 +25,27 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // raylib passes view × projection as mvp for instanced draws and each instance's model matrix as an attribute
+    private const string InstancedVs = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec2 fragTexCoord; out vec4 fragColor; out vec3 fragNormal; out vec3 fragWorld;
+        void main() {
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            // for rotation × scale (mirror included) the inverse transpose is M scaled by 1/s² per axis
+            mat3 m = mat3(instanceTransform);
+            vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal * inv));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string Fs = """
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragNormal; in vec3 fragWorld;
@@ -51,45 +72,81 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    public Shader Shader { get; private set; }
-    private int locUv, locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogRange;
+    private Program single;
+    private Program instanced;
 
-    public bool Load()
+    /// <summary>For one mesh drawn once (raylib's DrawMesh).</summary>
+    public Shader Shader => single.shader;
+
+    /// <summary>For one mesh drawn many times in one call (raylib's DrawMeshInstanced).</summary>
+    public Shader InstancedShader => instanced.shader;
+
+    private struct Program
     {
-        Shader = LoadShaderFromMemory(Vs, Fs);
-        if (!IsShaderValid(Shader)) return false;
-        locUv = GetShaderLocation(Shader, "uvTransform");
-        locLightDir = GetShaderLocation(Shader, "lightDir");
-        locLightColor = GetShaderLocation(Shader, "lightColor");
-        locAmbient = GetShaderLocation(Shader, "ambient");
-        locEmission = GetShaderLocation(Shader, "emission");
-        locUnlit = GetShaderLocation(Shader, "unlit");
-        locViewPos = GetShaderLocation(Shader, "viewPos");
-        locFogColor = GetShaderLocation(Shader, "fogColor");
-        locFogRange = GetShaderLocation(Shader, "fogRange");
-        SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false);
+        public Shader shader;
+        public int uv, lightDir, lightColor, ambient, emission, unlit, viewPos, fogColor, fogRange;
+
+        public bool Load(string vs, string fs)
+        {
+            shader = LoadShaderFromMemory(vs, fs);
+            if (!IsShaderValid(shader)) return false;
+            uv = GetShaderLocation(shader, "uvTransform");
+            lightDir = GetShaderLocation(shader, "lightDir");
+            lightColor = GetShaderLocation(shader, "lightColor");
+            ambient = GetShaderLocation(shader, "ambient");
+            emission = GetShaderLocation(shader, "emission");
+            unlit = GetShaderLocation(shader, "unlit");
+            viewPos = GetShaderLocation(shader, "viewPos");
+            fogColor = GetShaderLocation(shader, "fogColor");
+            fogRange = GetShaderLocation(shader, "fogRange");
+            return true;
+        }
+
+        public readonly void SetFrame(Vector3 dir, Vector3 color, Vector3 amb, Vector3 eye, Vector4 fog, Vector2 range)
+        {
+            SetShaderValue(shader, lightDir, dir, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, lightColor, color, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, ambient, amb, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, viewPos, eye, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, fogColor, fog, ShaderUniformDataType.Vec4);
+            SetShaderValue(shader, fogRange, range, ShaderUniformDataType.Vec2);
+        }
+
+        public readonly void SetSurface(Vector4 uvTransform, Vector3 glow, float unlitMix)
+        {
+            SetShaderValue(shader, uv, uvTransform, ShaderUniformDataType.Vec4);
+            SetShaderValue(shader, emission, glow, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, unlit, unlitMix, ShaderUniformDataType.Float);
+        }
+    }
+
+    public unsafe bool Load()
+    {
+        if (!single.Load(Vs, Fs) || !instanced.Load(InstancedVs, Fs)) return false;
+        var sh = instanced.shader;
+        sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
+        instanced.shader = sh;
+        SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, instancedDraw: false);
+        SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, instancedDraw: true);
         return true;
     }
 
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector4 fogColor, Vector2 fogRange)
     {
-        SetShaderValue(Shader, locLightDir, lightDir, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locViewPos, viewPos, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locFogColor, fogColor, ShaderUniformDataType.Vec4);
-        SetShaderValue(Shader, locFogRange, fogRange, ShaderUniformDataType.Vec2);
+        single.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+        instanced.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }
 
-    public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, bool unlit)
+    public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, bool unlit, bool instancedDraw)
     {
-        SetShaderValue(Shader, locUv, new Vector4(uvScale, uvOffset.X, uvOffset.Y), ShaderUniformDataType.Vec4);
-        SetShaderValue(Shader, locEmission, emission, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var uv = new Vector4(uvScale, uvOffset.X, uvOffset.Y);
+        if (instancedDraw) instanced.SetSurface(uv, emission, unlit ? 1f : 0f);
+        else single.SetSurface(uv, emission, unlit ? 1f : 0f);
     }
 
     public void Dispose()
     {
-        if (Shader.Id != 0) UnloadShader(Shader);
+        if (single.shader.Id != 0) UnloadShader(single.shader);
+        if (instanced.shader.Id != 0) UnloadShader(instanced.shader);
     }
 }

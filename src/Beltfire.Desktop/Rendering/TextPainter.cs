@@ -14,7 +14,7 @@ internal sealed class TextPainter
     /// along <paramref name="along"/> (unit length in draw units; <paramref name="up"/> is its
     /// left-hand perpendicular), <paramref name="fontSize"/> draw units tall.
     /// </summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 baseline, Vector2 along, Vector2 up, float fontSize, Color color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 baseline, Vector2 along, Vector2 up, float fontSize, Color color, in PlaneMap map)
     {
         var f = font.Font;
         float s = font.ScaleFor(fontSize);
@@ -41,7 +41,7 @@ internal sealed class TextPainter
                 float u0 = (rec.X - pad) * invW, u1 = (rec.X + rec.Width + pad) * invW;
                 float v0 = (rec.Y - pad) * invH, v1 = (rec.Y + rec.Height + pad) * invH;
                 // atlas rows run downwards: the glyph's top is at the smaller v
-                Batch.Quad2D(tex, bl, br, tr, tl, new(u0, v1), new(u1, v1), new(u1, v0), new(u0, v0), color);
+                Batch.Quad(tex, map.Map(bl), map.Map(br), map.Map(tr), map.Map(tl), new(u0, v1), new(u1, v1), new(u1, v0), new(u0, v0), color);
             }
             pen += font.Advance(g, fontSize);
         }

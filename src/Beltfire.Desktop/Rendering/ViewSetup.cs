@@ -13,7 +13,7 @@ internal readonly struct ViewSetup
     /// <summary>The z mirror as a System.Numerics (row-vector) matrix.</summary>
     public static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    public ViewSetup(EngineCamera camera, float aspect, Vector3 shakeOffset)
+    public ViewSetup(EngineCamera camera, float aspect, float viewportHeight, Vector3 shakeOffset)
     {
         var t = camera.transform;
         var rot = t.rotation;
@@ -27,6 +27,7 @@ internal readonly struct ViewSetup
         float near = MathF.Max(camera.nearClipPlane, 0.01f);
         float far = MathF.Max(camera.farClipPlane, near + 0.1f);
         Projection = Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, near, far);
+        PixelsPerUnitAtUnitDepth = viewportHeight * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
         ViewProjection = Raymath.MatrixMultiply(View, Projection);
     }
 
@@ -38,6 +39,16 @@ internal readonly struct ViewSetup
     public Matrix4x4 View { get; }
     public Matrix4x4 Projection { get; }
     public Matrix4x4 ViewProjection { get; }
+
+    /// <summary>Screen pixels covered by one world unit one unit in front of the camera.</summary>
+    public float PixelsPerUnitAtUnitDepth { get; }
+
+    /// <summary>Roughly how many pixels a sphere of <paramref name="radius"/> at <paramref name="centre"/> spans (its radius on screen).</summary>
+    public float ScreenRadius(Vector3 centre, float radius)
+    {
+        float depth = Depth(centre);
+        return depth <= radius ? float.MaxValue : radius / depth * PixelsPerUnitAtUnitDepth;
+    }
 
     public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
 

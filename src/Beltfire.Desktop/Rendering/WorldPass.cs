@@ -22,6 +22,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly LitShader lit;
     private readonly OutlineShader outline;
     private RlMaterial material;
+    private RlMaterial instancedMaterial;
     private RlMaterial outlineMaterial;
 
     // see-through draws of this frame, sorted far to near
@@ -49,9 +50,14 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         material = LoadMaterialDefault();
         material.Shader = lit.Shader;
+        instancedMaterial = LoadMaterialDefault();
+        instancedMaterial.Shader = lit.InstancedShader;
         outlineMaterial = LoadMaterialDefault();
         outlineMaterial.Shader = outline.Shader;
     }
+
+    /// <summary>Below this many pixels of screen radius a built-in shape draws its coarse version.</summary>
+    public const float LowDetailBelowPixels = 28f;
 
     public void DrawOpaque(RenderRegistry registry, in ViewSetup view)
     {
@@ -63,9 +69,11 @@ internal sealed unsafe class WorldPass : IDisposable
             var r = list[i];
             var mesh = r.drawMesh;
             if (mesh is null || mesh.vertices.Length == 0) continue;
-            var model = ViewSetup.Model(r.transform.localToWorldMatrix);
+            var world = r.transform.localToWorldMatrix;
+            mesh = PickDetail(mesh, world, view);
+            var model = ViewSetup.Model(world);
             var mats = r.drawMaterials;
-            for (int m = 0; m < mats.Length; m++) Draw(mesh, mats[m], model, view);
+            for (int m = 0; m < mats.Length; m++) Add(mesh, mats[m], model, view);
         }
         var skinned = registry.skinned.Items;
         var capsule = PrimitiveMesh.Capsule;
@@ -75,11 +83,21 @@ internal sealed unsafe class WorldPass : IDisposable
             if (!s.TryGetCapsuleMatrix(out var world)) continue;
             var mats = s.drawMaterials;
             var model = ViewSetup.Model(world);
-            for (int m = 0; m < mats.Length; m++) Draw(capsule, mats[m], model, view);
+            var mesh = PickDetail(capsule, world, view);
+            for (int m = 0; m < mats.Length; m++) Add(mesh, mats[m], model, view);
         }
+        DrawGroups();
     }
 
-    private void Draw(EngineMesh mesh, EngineMaterial? mat, in Matrix4x4 model, in ViewSetup view)
+    private static EngineMesh PickDetail(EngineMesh mesh, in Matrix4x4 world, in ViewSetup view)
+    {
+        var centre = Vector3.Transform(mesh.boundsCenter, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float radius = mesh.boundsSize.Length() * 0.5f * scale;
+        return view.ScreenRadius(centre, radius) < LowDetailBelowPixels ? PrimitiveMesh.LowDetailOf(mesh) : mesh;
+    }
+
+    private void Add(EngineMesh mesh, EngineMaterial? mat, in Matrix4x4 model, in ViewSetup view)
     {
         mat ??= DefaultMaterial;
         if (mat.surface != SurfaceMode.Opaque)
@@ -87,21 +105,87 @@ internal sealed unsafe class WorldPass : IDisposable
             Defer(mesh, mat, model, view);
             return;
         }
-        DrawNow(mesh, mat, model);
+        if (!groups.TryGetValue((mesh, mat), out var g))
+        {
+            g = new DrawGroup(mesh, mat);
+            groups[(mesh, mat)] = g;
+        }
+        if (g.count == 0) used.Add(g);
+        g.Add(model);
     }
 
     private static readonly EngineMaterial DefaultMaterial = new("Default");
 
+    // draws that share a mesh and a material go to the card in one instanced call
+    private sealed class DrawGroup
+    {
+        public readonly EngineMesh mesh;
+        public readonly EngineMaterial material;
+        public Matrix4x4[] models = new Matrix4x4[8];
+        public int count;
+        public int lastUsed;
+
+        public DrawGroup(EngineMesh mesh, EngineMaterial material)
+        {
+            this.mesh = mesh;
+            this.material = material;
+        }
+
+        public void Add(in Matrix4x4 model)
+        {
+            if (count == models.Length) Array.Resize(ref models, count * 2);
+            models[count++] = model;
+        }
+    }
+
+    private readonly Dictionary<(EngineMesh, EngineMaterial), DrawGroup> groups = new();
+    private readonly List<DrawGroup> used = new();
+    private readonly List<(EngineMesh, EngineMaterial)> staleGroups = new();
+    private int frame;
+
+    private void DrawGroups()
+    {
+        frame++;
+        for (int i = 0; i < used.Count; i++)
+        {
+            var g = used[i];
+            if (g.count == 1) DrawNow(g.mesh, g.material, g.models[0]);
+            else DrawInstanced(g);
+            g.count = 0;
+            g.lastUsed = frame;
+        }
+        used.Clear();
+        if (frame % 600 != 0) return;
+        foreach (var (key, g) in groups)
+            if (frame - g.lastUsed > 600) staleGroups.Add(key);
+        foreach (var key in staleGroups) groups.Remove(key);
+        staleGroups.Clear();
+    }
+
+    private void SetMaterial(ref RlMaterial target, EngineMaterial mat, bool instanced)
+    {
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(mat.color);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        var e = mat.emission;
+        lit.SetSurface(mat.mainTextureScale, mat.mainTextureOffset, new Vector3(e.r, e.g, e.b) * e.a, mat.unlit, instanced);
+    }
+
     private void DrawNow(EngineMesh mesh, EngineMaterial mat, in Matrix4x4 model)
     {
         var gpu = meshes.Get(mesh);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(mat.color);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
-        var e = mat.emission;
-        lit.SetSurface(mat.mainTextureScale, mat.mainTextureOffset, new Vector3(e.r, e.g, e.b) * e.a, mat.unlit);
+        SetMaterial(ref material, mat, instanced: false);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
         DrawMesh(gpu, material, model);
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawInstanced(DrawGroup g)
+    {
+        var gpu = meshes.Get(g.mesh);
+        SetMaterial(ref instancedMaterial, g.material, instanced: true);
+        if (g.material.doubleSided) Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* p = g.models) DrawMeshInstanced(gpu, instancedMaterial, p, g.count);
+        if (g.material.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     private void Defer(EngineMesh mesh, EngineMaterial mat, in Matrix4x4 model, in ViewSetup view)

@@ -18,7 +18,18 @@ public static class PrimitiveMesh
         return result;
     }
 
+    private static readonly Lazy<Dictionary<Mesh, Mesh>> lowDetail = new(() =>
+    {
+        var map = new Dictionary<Mesh, Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var t in Enum.GetValues<PrimitiveType>())
+            if (PrimitiveShapes.BuildLowDetail(t) is { } low) map[Get(t)] = low;
+        return map;
+    });
+
     public static Mesh Get(PrimitiveType type) => cache[(int)type].Value;
+
+    /// <summary>The coarse version of a shared primitive mesh, for drawing it small; any other mesh comes back as it is.</summary>
+    public static Mesh LowDetailOf(Mesh mesh) => lowDetail.Value.TryGetValue(mesh, out var low) ? low : mesh;
 
     public static Mesh Cube => Get(PrimitiveType.Cube);
     public static Mesh Sphere => Get(PrimitiveType.Sphere);

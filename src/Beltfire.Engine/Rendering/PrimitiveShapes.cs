@@ -5,6 +5,19 @@ internal static class PrimitiveShapes
 {
     private static readonly Vector3[] FaceNormals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
 
+    /// <summary>A coarser version for things far away or small on screen (the renderer swaps it in); null when the shape is already simple.</summary>
+    public static Mesh? BuildLowDetail(PrimitiveType type) => type switch
+    {
+        PrimitiveType.RoundedCube => RoundedCube(0.15f, 1, "RoundedCube Low"),
+        PrimitiveType.Sphere => Sphere(12, 8),
+        PrimitiveType.Cylinder => Lathe(CylinderProfile(), 12, "Cylinder Low", capUv: true),
+        PrimitiveType.Capsule => Lathe(CapsuleProfile(3), 12, "Capsule Low", capUv: false),
+        PrimitiveType.Torus => Torus(0.4f, 0.1f, 16, 6),
+        PrimitiveType.Coin => Lathe(CoinProfile(), 14, "Coin Low", capUv: true),
+        PrimitiveType.Cone => Lathe(ConeProfile(), 12, "Cone Low", capUv: true),
+        _ => null,
+    };
+
     public static Mesh Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => RoundedCube(0f, 1, "Cube"),

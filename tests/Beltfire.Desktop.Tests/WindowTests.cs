@@ -1,0 +1,78 @@
+namespace Beltfire.Desktop.Tests;
+
+/// <summary>The real program in a real window: it renders the reference scene, saves the last frame and quits.</summary>
+public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private readonly VirtualDisplay display;
+    private readonly string dir = Directory.CreateTempSubdirectory("beltfire-desktop-").FullName;
+
+    public WindowTests(VirtualDisplay display) => this.display = display;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private (DesktopProcess.Result result, PngImage? image) RunScene(string size, int frames = 20)
+    {
+        Assert.NotNull(display.Display);
+        string shot = Path.Combine(dir, "frame.png");
+        var result = DesktopProcess.Run(
+            new[] { "--data-dir", Path.Combine(dir, "data"), "--size", size, "--scene", "Render Test", "--frames", frames.ToString(), "--screenshot", shot, "--seed", "3" },
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        return (result, File.Exists(shot) ? PngImage.Load(shot) : null);
+    }
+
+    private static bool IsMarkerRed((byte r, byte g, byte b, byte a) p) => p.r > 150 && p.g < 90 && p.b < 100;
+
+    [DisplayFact]
+    public void The_reference_scene_renders_the_world_and_the_interface_the_right_way_round()
+    {
+        var (result, image) = RunScene("540x960");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.StdErr}");
+        Assert.NotNull(image);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(File.Exists(Path.Combine(dir, "data", "beltfire.log")));
+
+        // not blank: many different colours
+        var colours = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 4)
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                var p = image[x, y];
+                colours.Add(p.r << 16 | p.g << 8 | p.b);
+            }
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours");
+
+        // the red box stands at +x: it must show in the right half only
+        int rightRed = image.Count(270, 0, 540, 960, IsMarkerRed);
+        int leftRed = image.Count(0, 0, 270, 960, IsMarkerRed);
+        Assert.True(rightRed > 1500, $"red pixels on the right: {rightRed}");
+        Assert.True(leftRed < 50, $"red pixels on the left: {leftRed}");
+
+        // the play button's face, left of its label, wears the button colour
+        var (r, g, b) = image.Mean(140, 765, 200, 800);
+        var expected = Beltfire.Desktop.Scenes.RenderTestScene.ButtonColor;
+        Assert.InRange(r, expected.r * 255 - 25, expected.r * 255 + 25);
+        Assert.InRange(g, expected.g * 255 - 25, expected.g * 255 + 25);
+        Assert.InRange(b, expected.b * 255 - 25, expected.b * 255 + 25);
+
+        // text: the title panel is dark navy, so white pixels there are the letters
+        int letters = image.Count(60, 45, 480, 125, p => p.r > 220 && p.g > 220 && p.b > 220);
+        Assert.True(letters > 1500, $"white pixels in the title: {letters}");
+        int labelLetters = image.Count(220, 760, 320, 810, p => p.r > 225 && p.g > 225 && p.b > 225);
+        Assert.True(labelLetters > 200, $"white pixels in the button label: {labelLetters}");
+    }
+
+    [DisplayFact]
+    public void A_window_of_another_shape_letterboxes_the_game_and_the_screenshot_holds_only_the_game()
+    {
+        var (result, image) = RunScene("800x900", frames: 5);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.StdErr}");
+        Assert.NotNull(image);
+        Assert.Equal((506, 900), (image.Width, image.Height));
+        // the first and last columns are sky and world, not the dark bars
+        foreach (int x in new[] { 0, image.Width - 1 })
+        {
+            var p = image[x, 300];
+            Assert.True(p.r + p.g + p.b > 150, $"column {x} looks like a bar: {p}");
+        }
+    }
+}

@@ -76,6 +76,24 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_mover_switched_off_before_it_is_put_elsewhere_does_not_sweep_the_way_there()
+    {
+        var gate = Gate(Partner.Static, thickness: 0.05f);
+        var bullet = PhysicsScene.Ball("bullet", new Vector3(-4f, 0f, 0f), 0.1f, trigger: true);
+        bullet.Body(kinematic: true);
+        host.StepFrames(2, PhysicsScene.Step);
+
+        // back to the pool and out again on the far side of the gate
+        bullet.SetActive(false);
+        bullet.transform.position = new Vector3(4f, 0f, 0f);
+        bullet.SetActive(true);
+        host.StepFrames(2, PhysicsScene.Step);
+
+        Assert.Empty(gate.Log().entries);
+        Assert.Empty(bullet.Log().entries);
+    }
+
+    [Fact]
     public void Two_colliders_without_a_rigid_body_never_report_each_other()
     {
         var gate = Gate(Partner.Static);

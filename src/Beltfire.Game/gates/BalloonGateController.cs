@@ -1,37 +1,20 @@
-using Beltfire.Engine.Rendering;
-using Beltfire.Engine.Scene;
-using Beltfire.Engine.UI;
+using Beltfire.Engine.Tweening;
 
 namespace Beltfire.Game.Gates;
 
 /// <summary>A gate locked behind balloons: each hit pops one, which floats away; then hits add to the amount.</summary>
-public sealed class BalloonGateController : GateController
+public sealed class BalloonGateController : StackedLayerGateController
 {
-    public int layerStepCount;
-    public int currentStepCount;
-
-    /// <summary>Removed from the last to the first.</summary>
-    public List<GameObject> gateLayers = new();
-
-    public Material? LayerMaterial;
-    public Material? LayerGradient;
-    public bool isSliderActive;
-    public Transform sliderParent = null!;
-    public Image slider = null!;
-
-    protected override void Awake() => throw new NotImplementedException("balloon gate creation");
-
-    public override void AssignGateModel() => throw new NotImplementedException("balloon gate model");
-
-    public override void TakeDamage(float damage, Vector3 position) => throw new NotImplementedException("balloon gate hit");
-
-    public override void AssignGateText() => throw new NotImplementedException("balloon gate label");
-
-    public override void DeactivateGate(bool shouldShowEffects) => throw new NotImplementedException("balloon gate close");
-
-    public void SetSlider(float fillAmount, float duration, bool shouldDeactiveWhenFull) => throw new NotImplementedException("balloon gate slider");
-
-    private void LayerMechanic() => throw new NotImplementedException("balloon pop");
-
-    private void DecreaseLayerStepCount() => throw new NotImplementedException("balloon gate layer step");
+    /// <summary>The balloon tumbles up and away, shrinks and goes out.</summary>
+    protected override void LayerMechanic()
+    {
+        var balloon = gateLayers[currentStepCount].transform;
+        var start = balloon.position;
+        int sideways = Random.Range(-3, 3);
+        int back = Random.Range(-2, 0); // -2 or -1: a little back towards the gun
+        int turn = Random.Range(-10, 10);
+        balloon.TweenLocalRotate(new Vector3(turn, turn, turn), 1f).SetRelative();
+        balloon.TweenMove(new Vector3(start.X + sideways, start.Y + 8f, start.Z + back), 1f).SetEase(Ease.InQuad)
+            .OnComplete(() => balloon.TweenScale(Vector3.Zero, 0.2f).OnComplete(() => balloon.gameObject.SetActive(false)));
+    }
 }

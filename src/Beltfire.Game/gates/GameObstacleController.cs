@@ -12,7 +12,15 @@ public sealed class GameObstacleController : ObstacleController
     public float increasePerLevelMultiplier = 1f;
 
     /// <summary>The base start, then the per-level increase.</summary>
-    protected override void Start() => throw new NotImplementedException("track obstacle start");
+    protected override void Start()
+    {
+        base.Start();
+        if (!shouldIncreaseHealthPerLevel) return;
+        // a real division, unlike the gates' whole steps: health grows a little every level
+        float grown = maxHealth + maxHealth * ((float)PlayerLevel.Current / numOfIncreasePerHealth * increasePerLevelMultiplier);
+        maxHealth = grown;
+        ChangeHealth(grown);
+    }
 
     public override void ChangeHealth(float newHealth) => base.ChangeHealth(newHealth);
 

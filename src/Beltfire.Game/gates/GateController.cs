@@ -1,6 +1,11 @@
+using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Audio;
+using Beltfire.Game.Util;
+using OrvikSDK;
 
 namespace Beltfire.Game.Gates;
 
@@ -47,10 +52,37 @@ public abstract class GateController : Behaviour
     public bool IsUnlocked => isGateUnlocked;
 
     /// <summary>Creation: double-gate group, start scale, label, per-level increase.</summary>
-    protected override void Awake() => throw new NotImplementedException("gate creation");
+    protected override void Awake()
+    {
+        var parent = transform.parent;
+        if (parent is not null && parent.GetComponent<DoubleGateManager>() is { } manager)
+        {
+            doubleGateManager = manager;
+            isDoubleGate = true;
+        }
+        startScale = transform.localScale;
+        AssignGateText();
+        if (!shouldIncreaseAmountPerLevel) return;
+        int steps = numOfIncreasePerLevel == 0 ? 0 : PlayerLevel.Current / numOfIncreasePerLevel;
+        BuffAmount += BuffAmount * (steps * increasePerLevelMultiplier);
+        // only the model: the label keeps the authored amount until the first hit refreshes it
+        AssignGateModel();
+    }
 
     /// <summary>Meant for once per frame: adds <paramref name="amount"/> each time <paramref name="cooldown"/> has passed.</summary>
-    public virtual void BuffGateAmount(float cooldown, float amount) => throw new NotImplementedException("timed gate amount");
+    public virtual void BuffGateAmount(float cooldown, float amount)
+    {
+        if (cooldown <= gateAmountTimer)
+        {
+            BuffAmount += amount;
+            AssignGateText();
+            gateAmountTimer = 0f;
+        }
+        else
+        {
+            gateAmountTimer += Time.deltaTime;
+        }
+    }
 
     public void BuffGateAmount(float amount)
     {
@@ -59,14 +91,59 @@ public abstract class GateController : Behaviour
     }
 
     /// <summary>A projectile hit: sound and scale pulse; variants add their own step.</summary>
-    public virtual void TakeDamage(float damage, Vector3 position) => throw new NotImplementedException("gate hit");
+    public virtual void TakeDamage(float damage, Vector3 position)
+    {
+        AudioManager.instance?.Play("GateHit");
+        transform.ZX_Bounce(startScale, 0.1f, 1.1f);
+    }
 
-    public virtual void AssignGateModel() => throw new NotImplementedException("gate model");
+    /// <summary>The positive body and look for amounts of 0 and up, the negative ones below.</summary>
+    public virtual void AssignGateModel()
+    {
+        bool positive = BuffAmount >= 0f;
+        NegativeModel.SetActive(!positive);
+        PositiveModel.SetActive(positive);
+        var body = (positive ? PositiveModel : NegativeModel).GetComponent<MeshRenderer>();
+        if (body is not null) body.sharedMaterial = positive ? GatePositiveMaterial : GateNegativeMaterial;
+        GradientMeshRenderer.sharedMaterial = positive ? GatePositiveGradientMaterial : GateNegativeGradientMaterial;
+    }
 
-    public virtual void AssignGateText() => throw new NotImplementedException("gate label");
+    /// <summary>"+5" over "Fire Rate"; a negative amount brings its own minus sign.</summary>
+    public virtual void AssignGateText()
+    {
+        string sign = BuffAmount >= 0f ? "+" : string.Empty;
+        GateText.text = sign + BuffAmount.ZX_ConvertNumberToString(false) + "\n" + DisplayName(currentGateBuffType);
+        AssignGateModel();
+    }
 
     /// <summary>Closes the gate: collider off, flattens away; with effects, particle and vibration.</summary>
-    public virtual void DeactivateGate(bool shouldShowEffects) => throw new NotImplementedException("gate close");
+    public virtual void DeactivateGate(bool shouldShowEffects)
+    {
+        if (isDeactivated) return;
+        isDeactivated = true;
+        var gateCollider = GetComponent<Collider>();
+        if (gateCollider is not null) gateCollider.enabled = false;
+        transform.ZX_ScaleToZeroY(0.4f, true, false);
+        if (shouldShowEffects)
+        {
+            Instantiate(GateParticle, transform.position + Vector3.UnitY, GateParticle.transform.rotation);
+            Orvik.VibrateMedium();
+        }
+        if (isDoubleGate) doubleGateManager!.DeactivateGates(gameObject);
+    }
+
+    /// <summary>The buff's name with a blank before every capital: FireRate reads "Fire Rate".</summary>
+    public static string DisplayName(GateBuffType type)
+    {
+        string name = type.ToString();
+        var words = new System.Text.StringBuilder(name.Length + 4);
+        foreach (char c in name)
+        {
+            if (char.IsUpper(c)) words.Append(' ');
+            words.Append(c);
+        }
+        return words.ToString().TrimStart();
+    }
 
     public float GetBuffAmount() => BuffAmount;
 

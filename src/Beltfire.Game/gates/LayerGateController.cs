@@ -19,17 +19,68 @@ public sealed class LayerGateController : GateController
     public Transform sliderParent = null!;
     public Image slider = null!;
 
-    protected override void Awake() => throw new NotImplementedException("layer gate creation");
+    protected override void Awake()
+    {
+        currentStepCount = layerStepCount;
+        if (layerStepCount > 0) isGateUnlocked = false;
+        base.Awake();
+        if (isSliderActive) sliderParent.gameObject.SetActive(true);
+    }
 
-    public override void AssignGateModel() => throw new NotImplementedException("layer gate model");
+    /// <summary>The locked look while steps remain; once unlocked, the plain positive or negative model.</summary>
+    public override void AssignGateModel()
+    {
+        if (currentStepCount > 0)
+        {
+            PositiveModel.SetActive(false);
+            NegativeModel.SetActive(false);
+            layerModel.SetActive(true);
+            GradientMeshRenderer.sharedMaterial = layerGradientMaterial;
+            var body = layerModel.GetComponent<MeshRenderer>();
+            if (body is not null) body.sharedMaterial = layerMaterial;
+            return;
+        }
+        isGateUnlocked = true;
+        layerModel.SetActive(false);
+        base.AssignGateModel();
+    }
 
-    public override void TakeDamage(float damage, Vector3 position) => throw new NotImplementedException("layer gate hit");
+    public override void TakeDamage(float damage, Vector3 position)
+    {
+        base.TakeDamage(damage, position);
+        if (currentStepCount > 0) currentStepCount -= 1;
+        else BuffAmount += damage;
+        AssignGateText();
+    }
 
-    public override void AssignGateText() => throw new NotImplementedException("layer gate label");
+    public override void AssignGateText()
+    {
+        // always asked: an inactive slider hides itself
+        SetSlider(LayeredGateSteps.Fill(currentStepCount, layerStepCount), 0.25f, true);
+        if (currentStepCount > 0)
+        {
+            GateText.text = LayeredGateSteps.LockedText;
+            AssignGateModel();
+        }
+        else
+        {
+            base.AssignGateText();
+        }
+    }
 
-    public override void DeactivateGate(bool shouldShowEffects) => throw new NotImplementedException("layer gate close");
+    /// <summary>Refused while steps remain; otherwise closed with the effects as asked.</summary>
+    public override void DeactivateGate(bool shouldShowEffects)
+    {
+        if (currentStepCount > 0)
+        {
+            LayeredGateSteps.LogRefusal(this);
+            return;
+        }
+        base.DeactivateGate(shouldShowEffects);
+    }
 
-    public void SetSlider(float fillAmount, float duration, bool shouldDeactiveWhenFull) => throw new NotImplementedException("layer gate slider");
+    public void SetSlider(float fillAmount, float duration, bool shouldDeactiveWhenFull)
+        => LayeredGateSteps.SetSlider(isSliderActive, sliderParent, slider, fillAmount, duration, shouldDeactiveWhenFull);
 
     private void LayerMechanic()
     {
@@ -39,5 +90,10 @@ public sealed class LayerGateController : GateController
     {
     }
 
-    private void DecreaseLayerStepCount() => throw new NotImplementedException("layer gate step");
+    /// <summary>One step off without a hit (nothing in the game calls it).</summary>
+    private void DecreaseLayerStepCount()
+    {
+        currentStepCount -= 1;
+        AssignGateText();
+    }
 }

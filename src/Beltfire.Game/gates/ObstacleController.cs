@@ -1,6 +1,7 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Gates;
 
@@ -33,7 +34,27 @@ public class ObstacleController : Behaviour
     }
 
     /// <summary>A hit: ignored when immune; at zero the colliders go off and the obstacle shrinks.</summary>
-    public virtual void DecreaseHealth(float amount) => throw new NotImplementedException("obstacle damage");
+    public virtual void DecreaseHealth(float amount)
+    {
+        if (isObstacleImmune) return;
+        currentHealth -= amount;
+        if (currentHealth <= 0f)
+        {
+            currentHealth = 0f;
+            DisableColliders();
+            // it stays in the scene, shrunk to a speck, so nothing else has to know it is gone
+            transform.ZX_ScaleToZero(0.4f, false, false);
+        }
+        if (showHealthText) UpdateHealthText();
+    }
 
-    public virtual void UpdateHealthText() => throw new NotImplementedException("obstacle health text");
+    public virtual void UpdateHealthText()
+    {
+        if (!healthText.IsAlive())
+        {
+            this.ZX_Print("Health text of object " + name + " is not assigned.");
+            return;
+        }
+        healthText.text = currentHealth.ZX_ConvertNumberToString(false);
+    }
 }

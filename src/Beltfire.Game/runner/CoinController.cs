@@ -1,5 +1,6 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Content;
 using Beltfire.Game.Plinko;
 
 namespace Beltfire.Game.Runner;
@@ -12,11 +13,24 @@ public sealed class CoinController : Behaviour
     public PlatformController platform = null!;
 
     /// <summary>Finds the platform by its tag.</summary>
-    protected override void Start() => throw new NotImplementedException("coin start");
+    protected override void Start() => platform = GameObject.FindWithTag(GameTags.Platform)?.GetComponent<PlatformController>()!;
 
     /// <summary>Landing on the platform: kinematic, no gravity, caught.</summary>
-    protected override void OnCollisionEnter(Collision collision) => throw new NotImplementedException("coin landing");
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.gameObject.CompareTag(GameTags.Platform)) return;
+        var body = GetComponent<Rigidbody>();
+        if (body is null) return;
+        body.isKinematic = true;
+        body.useGravity = false;
+        platform.CollectCoin(gameObject);
+    }
 
     /// <summary>Entering the band trigger: starts the ride once.</summary>
-    protected override void OnTriggerEnter(Collider other) => throw new NotImplementedException("coin band contact");
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (startedToGo || !other.gameObject.CompareTag(GameTags.PlatformBand)) return;
+        startedToGo = true;
+        platform.MoveToEnd(gameObject, type);
+    }
 }

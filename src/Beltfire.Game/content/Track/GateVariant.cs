@@ -1,0 +1,10 @@
+namespace Beltfire.Game.Content.Track;
+
+/// <summary>The kinds of buff gate a level can place.</summary>
+public enum GateVariant
+{
+    Normal,
+    Balloon,
+    Wood,
+    Layer,
+}

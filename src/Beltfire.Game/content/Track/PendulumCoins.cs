@@ -1,0 +1,10 @@
+namespace Beltfire.Game.Content.Track;
+
+/// <summary>Which coins a pendulum's arms carry.</summary>
+public enum PendulumCoins
+{
+    Mixed,
+    Gold,
+    Silver,
+    Bronze,
+}

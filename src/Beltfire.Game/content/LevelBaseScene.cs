@@ -1,3 +1,6 @@
+using Beltfire.Game.Content.Core;
+using Beltfire.Game.Content.Screens;
+
 namespace Beltfire.Game.Content;
 
 /// <summary>
@@ -13,10 +16,14 @@ public static class LevelBaseScene
         var ctx = new LevelBaseContext(GameContent.Current);
         EnvironmentBuilder.Build(ctx);
         // 1. audio manager (kept across loads)
+        AudioManagerBuilder.Build(ctx);
         // 2. canvas, screens and panel manager
+        ScreensBuilder.Build(ctx);
         // 3. player rig, its start and in-game virtual cameras
         // 4. remote variables
+        RemoteVariablesBuilder.Build(ctx);
         // 5. game controller and level manager (places the level)
+        GameControllerBuilder.Build(ctx);
         // 6. Plinko stage and its cameras
     }
 }

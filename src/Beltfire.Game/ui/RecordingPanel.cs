@@ -19,17 +19,15 @@ public sealed class RecordingPanel : AdditionalPanel
     /// <summary>Scene begin: switches itself off when unused, else finds the hand's image.</summary>
     protected override void Start()
     {
-        if (activationPanels[0] == SidePanels.None)
-        {
-            gameObject.SetActive(false);
-            return;
-        }
+        if (SwitchOffWhenUnused()) return;
         handImageComponent = imageObject.GetComponent<Image>()!;
     }
 
     /// <summary>Moves and swaps the hand with the pointer; taps on buttons count too, since the overlay films every touch.</summary>
     protected override void Update()
     {
+        // the panel manager's start-up shows every side panel, also one that switched itself off before it
+        if (SwitchOffWhenUnused()) return;
         var pointer = EngineHost.Current.Pointer;
         var at = new Vector3(pointer.position + HandOffset, 0f);
         if (!showHandAlways)
@@ -42,5 +40,12 @@ public sealed class RecordingPanel : AdditionalPanel
         UIUtility.RectOf(imageObject).position = at;
         if (pointer.downThisFrame) handImageComponent.sprite = tapHandImage;
         else if (pointer.upThisFrame) handImageComponent.sprite = handImage;
+    }
+
+    private bool SwitchOffWhenUnused()
+    {
+        if (activationPanels[0] != SidePanels.None) return false;
+        gameObject.SetActive(false);
+        return true;
     }
 }

@@ -1,0 +1,65 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Rendering.Textures;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
+using Beltfire.Game.UI;
+
+namespace Beltfire.Game.Content.Screens;
+
+/// <summary>The screens that stop or end a run: pause, game over and level completed.</summary>
+internal static class EndScreensBuilder
+{
+    public static PausePanel BuildPause(Transform parent)
+    {
+        var root = StartScreenBuilder.Screen(parent, "Pause Screen");
+        var panel = root.gameObject.AddComponent<PausePanel>();
+        // the whole dimmed screen is the continue button
+        var dim = ScreenKit.Cover(root, "Dim", new Color(0.03f, 0.05f, 0.12f, 0.62f));
+        var button = dim.gameObject.AddComponent<Button>();
+        button.targetGraphic = dim;
+        button.colorTint = false;
+        panel.tapToContinue = button;
+
+        ScreenKit.Icon(root, "Pause Icon", ScreenSprites.PauseIcon, ScreenKit.Middle, new Vector2(220f, 220f), new Vector2(0f, 300f));
+        ScreenKit.Label(root, "Title", "PAUSED", 150f, ScreenKit.Middle, new Vector2(900f, 200f), new Vector2(0f, 90f));
+        var hint = ScreenKit.Label(root, "Tap To Continue", "TAP TO CONTINUE", 66f, ScreenKit.Middle, new Vector2(900f, 100f), new Vector2(0f, -80f));
+        ScreenKit.Breathe(hint.transform, 1.07f, 1.2f);
+        return panel;
+    }
+
+    public static GameOverPanel BuildGameOver(Transform parent)
+    {
+        var root = StartScreenBuilder.Screen(parent, "Game Over Screen");
+        var panel = root.gameObject.AddComponent<GameOverPanel>();
+        ScreenKit.Cover(root, "Dim", new Color(0.22f, 0.03f, 0.08f, 0.72f));
+        ScreenKit.Label(root, "Title", "GAME OVER", 150f, ScreenKit.Middle, new Vector2(1000f, 200f), new Vector2(0f, 260f));
+        ScreenKit.Label(root, "Subtitle", "So close! Try once more.", 58f, ScreenKit.Middle, new Vector2(1000f, 90f), new Vector2(0f, 120f));
+        panel.tapToRestartButton = ScreenKit.TextButton(root, "Restart Button", "TRY AGAIN", Palette.ButtonGreen, ScreenKit.Middle, new Vector2(560f, 190f), new Vector2(0f, -120f), 72f);
+        ScreenKit.Breathe(panel.tapToRestartButton.transform, 1.05f, 1.2f);
+        return panel;
+    }
+
+    /// <summary>The panel's own object is the backdrop image, which fades in to 90 % black when it is shown.</summary>
+    public static LevelCompletedPanel BuildLevelCompleted(Transform parent)
+    {
+        var root = StartScreenBuilder.Screen(parent, "Level Completed Screen");
+        var backdrop = root.gameObject.AddComponent<Image>();
+        backdrop.sprite = SpriteLibrary.White;
+        backdrop.color = new Color(0f, 0f, 0f, 0f);
+        var panel = root.gameObject.AddComponent<LevelCompletedPanel>();
+
+        ScreenKit.Label(root, "Title", "LEVEL COMPLETE!", 124f, ScreenKit.Middle, new Vector2(1040f, 180f), new Vector2(0f, 300f));
+        var star = SpriteLibrary.Icon(IconKind.Star);
+        float[] xs = [-200f, 0f, 200f];
+        float[] ys = [90f, 130f, 90f];
+        for (int i = 0; i < 3; i++)
+        {
+            float size = i == 1 ? 230f : 180f;
+            var s = ScreenKit.Icon(root, "Star " + (i + 1), star, ScreenKit.Middle, new Vector2(size, size), new Vector2(xs[i], ys[i]), Palette.Gold);
+            ScreenKit.Breathe(s.transform, 1.1f, 1.3f + i * 0.15f);
+        }
+        panel.nextLevelButton = ScreenKit.TextButton(root, "Next Button", "NEXT", Palette.ButtonGreen, ScreenKit.Middle, new Vector2(520f, 190f), new Vector2(0f, -180f), 80f);
+        ScreenKit.Breathe(panel.nextLevelButton.transform, 1.05f, 1.2f);
+        return panel;
+    }
+}

@@ -8,7 +8,11 @@ public static class SpriteLibrary
 {
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new();
 
-    private static Sprite Cached(string key, Func<Sprite> make) => cache.GetOrAdd(key, _ => new Lazy<Sprite>(make)).Value;
+    // a hit must not allocate (the renderer asks every frame), so the capturing lambda lives in its own method
+    private static Sprite Cached(string key, Func<Sprite> make) => cache.TryGetValue(key, out var hit) ? hit.Value : Add(key, make);
+
+    private static Sprite Add(string key, Func<Sprite> make) => cache.GetOrAdd(key, _ => new Lazy<Sprite>(make)).Value;
+
 
     /// <summary>A white rounded panel; its corners keep their size when stretched.</summary>
     public static Sprite Panel => Cached("panel", () => Sprite.Create(TextureLibrary.Panel, 100f, new Vector4(36f, 36f, 36f, 36f)));

@@ -11,8 +11,30 @@ public static class TextureLibrary
 {
     private static readonly ConcurrentDictionary<string, Lazy<Texture2D>> cache = new();
 
-    private static Texture2D Cached(string key, Func<Texture2D> make)
-        => cache.GetOrAdd(key, _ => new Lazy<Texture2D>(make)).Value;
+    private static readonly Lazy<Texture2D>[] icons = ByKind<IconKind>(k => IconPainter.Paint(k).ToTexture("Icon " + k));
+    private static readonly Lazy<Texture2D>[] coins = ByKind<CoinKind>(k =>
+    {
+        var r = new Raster(128, 128);
+        CoinPainter.Paint(r, k, 60f);
+        return r.ToTexture("Coin " + k);
+    });
+
+    // a hit must not allocate (the renderer asks every frame), so the capturing lambda lives in its own method
+    private static Texture2D Cached(string key, Func<Texture2D> make) => cache.TryGetValue(key, out var hit) ? hit.Value : Add(key, make);
+
+    private static Texture2D Add(string key, Func<Texture2D> make) => cache.GetOrAdd(key, _ => new Lazy<Texture2D>(make)).Value;
+
+    private static Lazy<Texture2D>[] ByKind<T>(Func<T, Texture2D> make) where T : struct, Enum
+    {
+        var values = Enum.GetValues<T>();
+        var result = new Lazy<Texture2D>[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            var v = values[i];
+            result[Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)] = new Lazy<Texture2D>(() => make(v));
+        }
+        return result;
+    }
 
     public static Texture2D White => Cached("white", () =>
     {
@@ -93,14 +115,9 @@ public static class TextureLibrary
         return t;
     });
 
-    public static Texture2D Icon(IconKind kind) => Cached("icon:" + kind, () => IconPainter.Paint(kind).ToTexture("Icon " + kind));
+    public static Texture2D Icon(IconKind kind) => icons[(int)kind].Value;
 
-    public static Texture2D CoinFace(CoinKind kind) => Cached("coin:" + kind, () =>
-    {
-        var r = new Raster(128, 128);
-        CoinPainter.Paint(r, kind, 60f);
-        return r.ToTexture("Coin " + kind);
-    });
+    public static Texture2D CoinFace(CoinKind kind) => coins[(int)kind].Value;
 
     /// <summary>
     /// The conveyor band: a dark belt with bright chevrons pointing along +v (the travel

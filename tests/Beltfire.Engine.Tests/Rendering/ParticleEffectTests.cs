@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
 
 namespace Beltfire.Engine.Tests.Rendering;
 
@@ -139,6 +140,36 @@ public sealed class ParticleEffectTests : IDisposable
         {
             Assert.Equal(5f, p.position.X, 3);
             Assert.InRange(p.position.Y, -5.2f, -4.8f);
+        }
+    }
+
+    [Fact]
+    public void A_canvas_effect_draws_its_particles_as_quads_in_the_interface_at_its_place()
+    {
+        var canvas = UIFactory.CreateCanvas("Screen");
+        var holder = canvas.transform.CreateChild("Burst", new Vector2(0.5f, 0.5f), new Vector2(100f, 100f));
+        holder.gameObject.SetActive(false);
+        var fx = holder.gameObject.AddComponent<ParticleEffect>();
+        fx.space = ParticleSpace.Canvas;
+        fx.burstCount = 7;
+        fx.minSpeed = fx.maxSpeed = 0f;
+        fx.gravity = Vector3.Zero;
+        fx.startSize = fx.endSize = 40f;
+        fx.minSizeScale = 1f;
+        holder.gameObject.SetActive(true);
+        host.StepFrames(2);
+
+        var list = new UIDrawList();
+        UIRenderer.Collect(host, list);
+        var quads = list.Commands.ToArray().Where(c => ReferenceEquals(c.source, fx)).ToArray();
+        Assert.Equal(7, quads.Length);
+        // the screen is 1080 × 1920 and the element sits in its middle; each quad is 40 units across
+        foreach (var q in quads)
+        {
+            var centre = (q.bottomLeft + q.topRight) * 0.5f;
+            Assert.Equal(540f, centre.X, 1);
+            Assert.Equal(960f, centre.Y, 1);
+            Assert.Equal(40f, Vector2.Distance(q.bottomLeft, q.bottomRight), 1);
         }
     }
 }

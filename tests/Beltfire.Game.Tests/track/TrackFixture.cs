@@ -49,6 +49,9 @@ internal sealed class TrackFixture : IDisposable
 
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds, Frame);
 
+    /// <summary>Steps until <paramref name="condition"/> holds; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames) => Host.StepUntil(condition, maxFrames, Frame);
+
     /// <summary>Log lines that contain <paramref name="text"/>.</summary>
     public int CountLogged(string text) => Host.Log.Find(text).Count;
 

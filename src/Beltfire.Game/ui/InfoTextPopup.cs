@@ -27,6 +27,7 @@ public sealed class InfoTextPopup : Panel
         float h = infoText.preferredHeight;
         infoTextTween.Kill();
         UIUtility.RectOf(box).sizeDelta = new Vector2(MathF.Max(w * 1.5f, 400f), h * 2f);
-        infoTextTween = Tween.DelayedCall(duration, () => box.SetActive(false), ignoreTimeScale: true);
+        // real time, so a paused game still loses the message; the panel is its target, so a scene unload drops it
+        infoTextTween = Tween.DelayedCall(duration, () => box.SetActive(false), ignoreTimeScale: true).SetTarget(this);
     }
 }

@@ -26,12 +26,12 @@ internal static class OverlayScreensBuilder
 
         var sound = Row(card, "Sound", "SOUND", 40f, out var soundToggle);
         panel.soundButton = soundToggle;
-        panel.soundOnImage = ScreenKit.Icon(sound, "Sound On", SpriteLibrary.Icon(IconKind.SpeakerOn), Anchors.MiddleLeft, new Vector2(130f, 130f), new Vector2(80f, 0f)).gameObject;
-        panel.soundOffImage = ScreenKit.Icon(sound, "Sound Off", SpriteLibrary.Icon(IconKind.SpeakerOff), Anchors.MiddleLeft, new Vector2(130f, 130f), new Vector2(80f, 0f)).gameObject;
+        panel.soundOnImage = ScreenKit.Icon(sound, "Sound On", SpriteLibrary.Icon(IconKind.SpeakerOn), Anchors.MiddleLeft, new Vector2(120f, 120f), new Vector2(24f, 0f)).gameObject;
+        panel.soundOffImage = ScreenKit.Icon(sound, "Sound Off", SpriteLibrary.Icon(IconKind.SpeakerOff), Anchors.MiddleLeft, new Vector2(120f, 120f), new Vector2(24f, 0f)).gameObject;
 
         var vibration = Row(card, "Vibration", "VIBRATION", -170f, out var vibrationToggle);
         panel.vibrationButton = vibrationToggle;
-        ScreenKit.Icon(vibration, "Vibration Icon", SpriteLibrary.Icon(IconKind.VibrationOn), Anchors.MiddleLeft, new Vector2(130f, 130f), new Vector2(80f, 0f));
+        ScreenKit.Icon(vibration, "Vibration Icon", SpriteLibrary.Icon(IconKind.VibrationOn), Anchors.MiddleLeft, new Vector2(120f, 120f), new Vector2(24f, 0f));
 
         panel.closeButton = ScreenKit.RoundButton(card, "Close Button", SpriteLibrary.Icon(IconKind.Close), Palette.ButtonRed, Anchors.TopRight, 120f, new Vector2(-30f, -30f));
         return panel;

@@ -26,6 +26,7 @@ public static class GameBootstrap
         host.Services.Register(content);
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         host.Scenes.Register(Constants.LEVEL_BASE, LevelBaseScene.Build);
+        host.Scenes.Register(Plinko.PlinkoPreviewScene.Name, Plinko.PlinkoPreviewScene.Build);
         return content;
     }
 }

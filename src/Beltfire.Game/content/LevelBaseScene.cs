@@ -1,4 +1,5 @@
 using Beltfire.Game.Content.Core;
+using Beltfire.Game.Content.Plinko;
 using Beltfire.Game.Content.Screens;
 
 namespace Beltfire.Game.Content;
@@ -25,5 +26,6 @@ public static class LevelBaseScene
         // 5. game controller and level manager (places the level)
         GameControllerBuilder.Build(ctx);
         // 6. Plinko stage and its cameras
+        PlinkoStageBuilder.Build(ctx);
     }
 }

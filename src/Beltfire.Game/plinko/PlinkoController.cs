@@ -103,7 +103,10 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         SetBagPlacementAreas();
         SetCreateBagButton();
         earnedCoinAmount = 0f;
-        collectedObjectCount = enteredCoins.Count;
+        // a coin that is already gone can never finish: counting it would hold the merge phase back for ever
+        collectedObjectCount = 0;
+        foreach (var coin in enteredCoins)
+            if (coin.IsAlive()) collectedObjectCount++;
         directionalLight.transform.TweenLocalRotate(LightTurn, 0.01f, RotateMode.Fast);
 
         if (collectedObjectCount <= 0)

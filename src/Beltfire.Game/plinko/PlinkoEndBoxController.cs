@@ -58,8 +58,20 @@ public sealed class PlinkoEndBoxController : Behaviour
         isLevelEndTrigered = true;
     }
 
-    /// <summary>Starts the coins' watches and opens the lid 2 s later.</summary>
-    public void StartPlinko2D() => throw new NotImplementedException("drop start");
+    /// <summary>Starts the coins' watches and opens the lid 2 s later (real time).</summary>
+    public void StartPlinko2D()
+    {
+        foreach (var coin in enteredCollectables)
+            if (coin.IsAlive()) coin.StartStuckRoutine();
+        bottomCollider.SetActive(true);
+        gunEffect.SetActive(true);
+        Tween.DelayedCall(2f, OpenBottomBox).SetTarget(this);
+    }
 
-    public void OpenBottomBox() => throw new NotImplementedException("lid opening");
+    /// <summary>The lid swings half round on its hinge and the floor that held the coins goes.</summary>
+    public void OpenBottomBox()
+    {
+        bottomLid.transform.TweenRotate(new Vector3(180f, 0f, 0f), 0.3f, RotateMode.Fast).SetRelative().SetEase(Ease.Linear);
+        bottomCollider.SetActive(false);
+    }
 }

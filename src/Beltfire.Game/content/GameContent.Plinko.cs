@@ -1,0 +1,21 @@
+using Beltfire.Engine.Scene;
+using Beltfire.Game.Content.Plinko;
+
+namespace Beltfire.Game.Content;
+
+/// <summary>The Plinko stage's tuning and templates: the bag, the coin with its bursts and the floating money text.</summary>
+public sealed partial class GameContent
+{
+    private GameObject? plinkoBag;
+    private GameObject? plinkoCoin;
+
+    public PlinkoTuning PlinkoTuning => TuningAssets.Get<PlinkoTuning>("Plinko");
+
+    public GameObject PlinkoBag => plinkoBag ??= PlinkoBagTemplate.Build(PlinkoTuning.DefaultColor);
+
+    public GameObject PlinkoCoin => plinkoCoin ??= PlinkoCoinTemplates.Coin(
+        PlinkoCoinTemplates.MoneyText(),
+        PlinkoCoinTemplates.Burst("Gold Burst", Palette.Gold),
+        PlinkoCoinTemplates.Burst("Silver Burst", Palette.Silver),
+        PlinkoCoinTemplates.Burst("Bronze Burst", Palette.Bronze));
+}

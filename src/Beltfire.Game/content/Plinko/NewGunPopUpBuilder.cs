@@ -1,0 +1,36 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Rendering.Textures;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Content.Screens;
+using Beltfire.Game.UI;
+
+namespace Beltfire.Game.Content.Plinko;
+
+/// <summary>The new-gun pop-up: a dimmed screen, a card with the new gun on a burst of light, the power step and continue.</summary>
+internal static class NewGunPopUpBuilder
+{
+    public static NewGunUnlockedPopUpPanel Build(Transform canvas)
+    {
+        var root = canvas.CreateStretched("New Gun Pop-up");
+        var dim = root.gameObject.AddComponent<Image>();
+        dim.sprite = SpriteLibrary.White;
+        dim.color = new Color(0.03f, 0.05f, 0.1f, 0.62f);
+        var panel = root.gameObject.AddComponent<NewGunUnlockedPopUpPanel>();
+
+        var card = ScreenKit.Panel(root, "Card", Palette.PanelDark, new Vector2(0.5f, 0.5f), new Vector2(900f, 1060f), new Vector2(0f, 40f));
+        var ribbon = ScreenKit.Panel(card.transform, "Ribbon", Palette.ButtonPurple, new Vector2(0.5f, 1f), new Vector2(700f, 150f), new Vector2(0f, 40f));
+        ScreenKit.Fill(ribbon.transform, "Title", "NEW GUN!", 92f);
+
+        var rays = card.transform.CreateImage("Rays", Sprite.Create(PlinkoSprites.Rays), Color.white, new Vector2(0.5f, 0.5f), new Vector2(820f, 520f), new Vector2(0f, 150f));
+        rays.raycastTarget = false;
+        panel.gunImages = Enumerable.Range(0, PlinkoGunLooks.Count).Select(PlinkoGunLooks.Picture).ToArray();
+        panel.gunImage = ScreenKit.Icon(card.transform, "Gun", panel.gunImages[0], new Vector2(0.5f, 0.5f), new Vector2(640f, 400f), new Vector2(0f, 150f));
+
+        panel.powerText = ScreenKit.Label(card.transform, "Power", "POWER 1 -> 2", 84f, new Vector2(0.5f, 0.5f), new Vector2(820f, 120f), new Vector2(0f, -200f));
+        panel.continueButton = ScreenKit.TextButton(card.transform, "Continue", "CONTINUE", Palette.ButtonGreen, new Vector2(0.5f, 0f), new Vector2(560f, 180f), new Vector2(0f, 130f), 72f);
+        root.gameObject.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,101 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Physics;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Game.Plinko;
+
+namespace Beltfire.Game.Content.Plinko;
+
+/// <summary>
+/// The bag template: one sack model per level, each bigger and richer than the last (colour, tie,
+/// bands, gems, a crown at the top), each with its outline; a badge with the level number on the
+/// front; a trigger box on the "Bag" layer with a kinematic body so bags report each other.
+/// </summary>
+internal static class PlinkoBagTemplate
+{
+    private readonly record struct Look(string cloth, string trim, float scale, int bands, int gems, bool crown);
+
+    private static readonly Look[] Looks =
+    [
+        new("#B07A4A", "#E8C48A", 0.82f, 0, 0, false),
+        new("#3DBE5A", "#FFD23F", 0.87f, 0, 0, false),
+        new("#2E8BFF", "#FFD23F", 0.92f, 1, 0, false),
+        new("#8E4DFF", "#FFD23F", 0.97f, 2, 1, false),
+        new("#FF3B5C", "#FFD23F", 1.02f, 2, 3, false),
+        new("#FFB627", "#FFFFFF", 1.07f, 2, 3, true),
+        new("#19D3C5", "#FFF6B0", 1.12f, 3, 5, true),
+    ];
+
+    public static int LevelCount => Looks.Length;
+
+    public static GameObject Build(Color outline)
+    {
+        return Template.Build("Plinko Bag", root =>
+        {
+            root.layer = GameLayers.Bag;
+            var bag = root.AddComponent<PlinkoBagController>();
+            var body = root.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+            var box = root.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(1.3f, 1.45f, 1.1f);
+            box.center = new Vector3(0f, 0.72f, 0f);
+
+            for (int level = 0; level < Looks.Length; level++)
+            {
+                var model = BuildModel(root.transform, level, Looks[level], outline);
+                model.SetActive(level == 0);
+                bag.bagObjects.Add(model);
+            }
+
+            // the level badge on the belly, facing the cameras
+            var badge = PlinkoParts.Part(root.transform, "Badge", PrimitiveType.Cylinder, PlinkoParts.Lit("Badge", Palette.PanelLight),
+                new Vector3(0f, 0.5f, -0.8f), new Vector3(0.62f, 0.03f, 0.62f), new Vector3(-90f, 0f, 0f));
+            badge.layer = GameLayers.Bag;
+            bag.levelText = PlinkoParts.Label(root.transform, "Level", "1", 0.36f, new Vector2(0.9f, 0.5f), new Vector3(0f, 0.5f, -0.84f));
+        });
+    }
+
+    private static GameObject BuildModel(Transform parent, int level, Look look, Color outline)
+    {
+        var cloth = PlinkoParts.Lit("Bag Cloth " + (level + 1), Color.Hex(look.cloth));
+        var trim = PlinkoParts.Lit("Bag Trim " + (level + 1), Color.Hex(look.trim), look.crown ? 0.15f : 0f);
+        var gem = PlinkoParts.Lit("Bag Gem " + (level + 1), level >= 5 ? Color.Hex("#E8FBFF") : Color.Hex("#FF4DD8"), 0.35f);
+
+        var model = new GameObject("Level " + (level + 1), parent);
+        model.layer = GameLayers.Bag;
+        float s = look.scale;
+        model.transform.localScale = new Vector3(s);
+        PlinkoParts.Part(model.transform, "Sack", PlinkoMeshes.Sack, cloth, Vector3.Zero, Vector3.One);
+        PlinkoParts.Part(model.transform, "Tie", PrimitiveType.Torus, trim, new Vector3(0f, 1.11f, 0f), new Vector3(0.52f, 0.7f, 0.52f));
+        PlinkoParts.Part(model.transform, "Knot", PrimitiveType.Sphere, trim, new Vector3(0.16f, 1.1f, -0.16f), new Vector3(0.14f));
+        for (int b = 0; b < look.bands; b++)
+        {
+            float y = 0.3f + b * 0.16f + (look.bands == 1 ? 0.1f : 0f);
+            float r = 0.7f - MathF.Abs(y - 0.45f) * 0.25f;
+            PlinkoParts.Part(model.transform, "Band " + (b + 1), PrimitiveType.Torus, trim, new Vector3(0f, y, 0f), new Vector3(r * 2.45f, 0.55f, r * 2.45f));
+        }
+        for (int g = 0; g < look.gems; g++)
+        {
+            float a = (g - (look.gems - 1) * 0.5f) * 0.5f;
+            var at = new Vector3(MathF.Sin(a) * 0.62f, 0.92f + (g % 2) * 0.02f, -MathF.Cos(a) * 0.5f);
+            PlinkoParts.Part(model.transform, "Gem " + (g + 1), PrimitiveType.Sphere, gem, at, new Vector3(0.13f, 0.13f, 0.09f));
+        }
+        if (look.crown)
+        {
+            for (int c = 0; c < 5; c++)
+            {
+                float a = c / 5f * MathF.PI * 2f;
+                var at = new Vector3(MathF.Cos(a) * 0.22f, 1.45f, MathF.Sin(a) * 0.22f);
+                PlinkoParts.Part(model.transform, "Spike " + (c + 1), PrimitiveType.Cone, trim, at, new Vector3(0.12f, 0.22f, 0.12f));
+            }
+        }
+        foreach (var t in model.GetComponentsInChildren<Transform>(includeInactive: true)) t.gameObject.layer = GameLayers.Bag;
+
+        var rim = model.AddComponent<Outline>();
+        rim.outlineColor = outline;
+        rim.outlineWidth = 0.045f;
+        return model;
+    }
+}

@@ -33,12 +33,12 @@ public static class SoundBank
     /// <summary>A two-note coin chime; played as a pitch-rising sound, a cascade of coins climbs.</summary>
     public static AudioClip CoinChimeClip => coinCollected.Value;
 
-    /// <summary>The gentle background loop (16 beats at 104 BPM).</summary>
+    /// <summary>The gentle background loop (eight bars at 104 BPM, about 18 s).</summary>
     public static AudioClip MusicClip => music.Value;
 
     private static float[] MakeGateHit()
     {
-        var blip = Synth.Sweep(1900f, 1150f, 0.035f, Waveform.Sine, Envelope.Pluck(0.06f));
+        var blip = Synth.Sweep(1900f, 1150f, 0.05f, Waveform.Sine, Envelope.Pluck(0.05f));
         var body = Synth.Tone(Synth.NoteFrequency(84), 0.05f, Waveform.Triangle, Envelope.Pluck(0.05f), 0.35f);
         var click = Synth.FilteredNoise(0.008f, 3000f, 9000f, Envelope.Pluck(0.008f), 0.25f, seed: 7);
         return Synth.Normalize(Synth.Mix(blip, body, click), 0.8f);
@@ -46,8 +46,8 @@ public static class SoundBank
 
     private static float[] MakeBulletBoxHit()
     {
-        var knock = Synth.Sweep(240f, 95f, 0.07f, Waveform.Sine, Envelope.Pluck(0.11f));
-        var wood = Synth.FilteredNoise(0.04f, 500f, 1400f, Envelope.Pluck(0.05f), 0.5f, seed: 3);
+        var knock = Synth.Sweep(240f, 95f, 0.12f, Waveform.Sine, Envelope.Pluck(0.12f));
+        var wood = Synth.FilteredNoise(0.05f, 500f, 1400f, Envelope.Pluck(0.05f), 0.5f, seed: 3);
         Synth.BandPass(wood, 900f, 2.5f);
         var tick = Synth.FilteredNoise(0.006f, 2000f, 6000f, Envelope.Pluck(0.006f), 0.2f, seed: 11);
         var mix = Synth.Mix(knock, Synth.Normalize(wood, 0.45f), tick);
@@ -80,14 +80,21 @@ public static class SoundBank
         return Synth.Normalize(Synth.LowPass(output, 7000f), 0.75f);
     }
 
-    /// <summary>C – G – Am – F, one bar each: a soft pad, a plucked arpeggio, a light kick and a quiet shaker.</summary>
+    /// <summary>
+    /// C – G – Am – F, then Am – F – C – G, one bar each: a soft pad, a plucked arpeggio, a light
+    /// kick and a quiet shaker; the second half adds a soft melody so the loop does not feel short.
+    /// </summary>
     private static float[] MakeMusic()
     {
-        var loop = new MusicLoop(104f, 16);
-        int[][] chords = [[48, 55, 60, 64], [43, 55, 59, 62], [45, 57, 60, 64], [41, 53, 57, 60]];
+        var loop = new MusicLoop(104f, 32);
+        int[][] chords =
+        [
+            [48, 55, 60, 64], [43, 55, 59, 62], [45, 57, 60, 64], [41, 53, 57, 60],
+            [45, 57, 60, 64], [41, 53, 57, 60], [48, 55, 60, 64], [43, 55, 59, 62],
+        ];
         var pad = new Envelope(0.25f, 0.4f, 0.7f, 0.6f);
         var pluck = Envelope.Pluck(0.35f);
-        for (int bar = 0; bar < 4; bar++)
+        for (int bar = 0; bar < chords.Length; bar++)
         {
             float b0 = bar * 4f;
             var chord = chords[bar];
@@ -97,6 +104,10 @@ public static class SoundBank
             int[] pattern = [1, 2, 3, 2, 1, 2, 3, 2];
             for (int e = 0; e < 8; e++) loop.Note(b0 + e * 0.5f, chord[pattern[e]] + 12, 0.4f, Waveform.Triangle, pluck, e % 2 == 0 ? 0.1f : 0.07f);
         }
+        // the melody: two notes a bar over the second half, each a chord tone
+        int[] melody = [76, 72, 69, 72, 67, 76, 74, 71];
+        var lead = new Envelope(0.04f, 0.3f, 0.5f, 0.4f);
+        for (int n = 0; n < melody.Length; n++) loop.Note(16f + n * 2f, melody[n], 1.6f, Waveform.Sine, lead, 0.11f);
         var kick = Synth.Sweep(120f, 48f, 0.12f, Waveform.Sine, Envelope.Pluck(0.16f));
         var shaker = Synth.FilteredNoise(0.03f, 6000f, 11000f, Envelope.Pluck(0.035f), 1f, seed: 9);
         loop.Repeat(0f, 2f, kick, 0.35f);

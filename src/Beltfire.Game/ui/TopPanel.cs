@@ -64,7 +64,16 @@ public sealed class TopPanel : AdditionalPanel
             Tween.Kill(coinTransform);
             saveAction(amount, saveCollectable);
             Destroy(coin.gameObject);
+            PunchTarget();
         });
+    }
+
+    /// <summary>The coin icon jumps a little as each coin lands in it.</summary>
+    private void PunchTarget()
+    {
+        Tween.Kill(collectableTarget);
+        collectableTarget.localScale = Vector3.One;
+        collectableTarget.TweenPunchScale(new Vector3(0.3f, 0.3f, 0f), 0.25f, vibrato: 6);
     }
 
     public void SettingButtonClicked()

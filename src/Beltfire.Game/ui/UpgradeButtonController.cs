@@ -2,6 +2,7 @@ using System.Globalization;
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using OrvikSDK;
@@ -77,6 +78,10 @@ public class UpgradeButtonController : Behaviour
     {
         GameController.instance!.UpgradeIncremental(upgradeVar!.UpgradeName, currentUpgradePrice);
         Orvik.VibrateSoft();
+        // a little pop says the purchase went through
+        Tween.Kill(transform);
+        transform.localScale = Vector3.One;
+        transform.TweenPunchScale(new Vector3(0.12f, 0.12f, 0f), 0.3f, vibrato: 6);
     }
 
     public virtual void EnableButton() => ShowBuyable(true);

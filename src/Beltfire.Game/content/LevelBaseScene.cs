@@ -1,5 +1,6 @@
 using Beltfire.Game.Content.Core;
 using Beltfire.Game.Content.Plinko;
+using Beltfire.Game.Content.Runner;
 using Beltfire.Game.Content.Screens;
 
 namespace Beltfire.Game.Content;
@@ -21,6 +22,7 @@ public static class LevelBaseScene
         // 2. canvas, screens and panel manager
         ScreensBuilder.Build(ctx);
         // 3. player rig, its start and in-game virtual cameras
+        PlayerRigBuilder.Build(ctx);
         // 4. remote variables
         RemoteVariablesBuilder.Build(ctx);
         // 5. game controller and level manager (places the level)

@@ -30,8 +30,9 @@ public static class GameControllerBuilder
         game.gun = ctx.Player?.transform;
         game.bulletTextures = ctx.BulletTextures ?? [];
 
-        // the level list stays empty until level templates exist; the manager then places nothing
-        go.AddComponent<LevelManager>();
+        var levels = go.AddComponent<LevelManager>();
+        levels.Levels = new List<GameObject>(content.LevelTemplates);
+        levels.TutorialLevel = content.TutorialLevelTemplate;
         ctx.GameControllerObject = go;
     }
 }

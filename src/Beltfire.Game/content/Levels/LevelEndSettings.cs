@@ -1,0 +1,7 @@
+namespace Beltfire.Game.Content.Levels;
+
+/// <summary>A level's "end": how far along the track the gun stops (the "Level End" trigger; the Plinko stage follows).</summary>
+public sealed class LevelEndSettings
+{
+    public float distance;
+}

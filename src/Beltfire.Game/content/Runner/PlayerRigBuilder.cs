@@ -1,0 +1,131 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Physics;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Splines;
+using Beltfire.Game.Runner;
+
+namespace Beltfire.Game.Content.Runner;
+
+/// <summary>
+/// The player's rig in the gameplay scene: the "Player Path" that the track's spline follower
+/// carries, the gun under it ("Player": steered sideways, with its trigger and kinematic body), the
+/// hover base, the gun pivot that tilts for recoil with the gun models of every size and level and
+/// the eight belt rigs, the muzzle with the projectile pools, the belt-count text, and the start,
+/// in-game and end virtual cameras.
+/// </summary>
+public static class PlayerRigBuilder
+{
+    /// <summary>Height of the gun's pivot (and the muzzle) above the track.</summary>
+    public const float GunHeight = 1.65f;
+
+    /// <summary>How far ahead of the pivot the shots leave the gun.</summary>
+    public const float MuzzleAhead = 1.3f;
+
+    public static void Build(LevelBaseContext ctx)
+    {
+        var content = ctx.Content;
+        var m = content.RunnerMaterials;
+
+        var path = new GameObject("Player Path");
+        var follower = path.AddComponent<SplineFollower>();
+        follower.followSpeed = 0f;
+
+        var playerObject = new GameObject("Player", path.transform) { tag = GameTags.Player };
+        var trigger = playerObject.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(1.2f, 2.6f, 1.4f);
+        trigger.center = new Vector3(0f, 1.3f, 0f);
+        var body = playerObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var player = playerObject.AddComponent<PlayerController>();
+        var pt = playerObject.transform;
+
+        HoverBase(pt, m);
+
+        var pivot = new GameObject("Gun Pivot", pt).transform;
+        pivot.localPosition = new Vector3(0f, GunHeight, 0f);
+        player.rotateObject = pivot;
+        player.smallGunsParent = GunSet(pivot, "Small Guns", 1, m);
+        player.midGunsParent = GunSet(pivot, "Mid Guns", 2, m);
+        player.largeGunsParent = GunSet(pivot, "Large Guns", 3, m);
+
+        var belts = new GameObject("Belts", pivot).transform;
+        player.bulletBeltsParent = belts;
+        var bullet = content.BeltBulletTemplate;
+        for (int k = 1; k <= BeltRigBuilder.MaxBelts; k++)
+        {
+            var rig = BeltRigBuilder.BuildRig(belts, k, PlayerController.GunSizeFor(k), bullet);
+            rig.gameObject.SetActive(false);
+        }
+
+        var muzzle = new GameObject("Muzzle", pt);
+        muzzle.transform.localPosition = new Vector3(0f, GunHeight, MuzzleAhead);
+        player.shooter = muzzle.AddComponent<Shooter>();
+        var pools = muzzle.AddComponent<ThrowablePoolManager>();
+        pools.ThrowablePrefab = content.ProjectileTemplates;
+
+        player.bulletBeltUpgradeText = RunnerShapes.Label(pt, "Belt Text", "+1 BELT", 0.55f, new Vector2(3f, 0.8f), new Vector3(0f, GunHeight + 0.4f, 0f));
+        player.bulletBeltUpgradeText.color = Palette.BandStripe;
+        player.bulletBeltUpgradeText.gameObject.SetActive(false);
+
+        ctx.Player = playerObject;
+        ctx.PlayerPath = path;
+        ctx.BulletTextures = BulletTextures.All;
+        Cameras(ctx, path.transform, pt);
+    }
+
+    private static void Cameras(LevelBaseContext ctx, Transform path, Transform player)
+    {
+        var aim = new GameObject("Camera Aim", path).transform;
+        var lean = aim.gameObject.AddComponent<LateralFollow>();
+        lean.target = player;
+        lean.share = 0.55f;
+
+        var start = new GameObject("Start Camera").AddComponent<VirtualCamera>();
+        start.Follow = player;
+        start.LookAt = player;
+        start.followOffset = new Vector3(3.6f, 4.4f, 6.8f);
+        start.lookAtOffset = new Vector3(0f, 0.55f, 0.6f);
+        start.fieldOfView = 50f;
+        start.priority = 10;
+
+        var ingame = new GameObject("In-game Camera").AddComponent<VirtualCamera>();
+        ingame.Follow = aim;
+        ingame.LookAt = aim;
+        ingame.followOffset = new Vector3(0f, 5.8f, -6.9f);
+        ingame.lookAtOffset = new Vector3(0f, 0.4f, 8f);
+        ingame.positionDamping = new Vector3(0.25f, 0f, 0f);
+        ingame.fieldOfView = 58f;
+        ingame.priority = 9;
+
+        // the end camera is not switched to by the game; it looks over the finish from above
+        var end = new GameObject("End Camera").AddComponent<VirtualCamera>();
+        end.followOffset = new Vector3(0f, 10f, -6f);
+        end.fieldOfView = 55f;
+        end.priority = 1;
+        end.enabled = false;
+
+        ctx.StartPanelCamera = start;
+        ctx.IngameCamera = ingame;
+        ctx.EndGameCamera = end;
+    }
+
+    private static Transform GunSet(Transform pivot, string name, int size, RunnerMaterials m)
+    {
+        var set = new GameObject(name, pivot).transform;
+        for (int level = 1; level <= GunModelBuilder.Levels; level++) GunModelBuilder.Build(set, size, level, m).SetActive(false);
+        return set;
+    }
+
+    private static void HoverBase(Transform player, RunnerMaterials m)
+    {
+        var hover = new GameObject("Hover Base", player).transform;
+        RunnerShapes.Part(hover, "Disc", PrimitiveType.Cylinder, m.Hover, new Vector3(0f, 0.3f, 0f), new Vector3(0.95f, 0.09f, 0.95f));
+        RunnerShapes.Part(hover, "Glow Ring", PrimitiveType.Torus, m.HoverGlow, new Vector3(0f, 0.22f, 0f), new Vector3(1.15f, 0.9f, 1.15f));
+        RunnerShapes.Part(hover, "Skirt", PrimitiveType.Cone, m.GunBodyLight, new Vector3(0f, 0.12f, 0f), new Vector3(0.7f, 0.2f, 0.7f), new Vector3(180f, 0f, 0f));
+        RunnerShapes.Part(hover, "Post", PrimitiveType.Cylinder, m.GunMetal, new Vector3(0f, 0.85f, -0.05f), new Vector3(0.22f, 0.5f, 0.22f));
+        RunnerShapes.Block(hover, "Mount", new Vector3(0.42f, 0.16f, 0.5f), 0.06f, m.GunBodyLight, new Vector3(0f, GunHeight - 0.36f, -0.05f));
+    }
+}

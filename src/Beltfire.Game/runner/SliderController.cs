@@ -135,12 +135,14 @@ public sealed class SliderController : Behaviour
     {
         int count = 0;
         float need = GetNeededAmount(achievedLevel) * (1f - achievedPercentage);
-        while (amount >= need)
+        // a level missing less than the bar's tolerance counts as done, so the logical fraction never
+        // sits just below 1 while the bar, by the same tolerance, already shows the level complete
+        while (amount >= need - FullTolerance * GetNeededAmount(achievedLevel))
         {
             if (count < segments.Length) segments[count++] = 1f - achievedPercentage;
             achievedPercentage = 0f;
             achievedLevel++;
-            amount -= need;
+            amount = MathF.Max(amount - need, 0f);
             if (achievedLevel >= maxLevel - 1)
             {
                 achievedLevelMax = true;

@@ -103,11 +103,14 @@ public sealed class BulletBeltGateController : Behaviour
             {
                 goal = ShakeForwardLeft;
                 f = (elapsed - 2f * q) / q;
+                // the swell's last frame rarely lands on its end: finish it, so the gate is its size again
+                transform.localScale = Vector3.One;
             }
             else
             {
                 goal = Quaternion.Identity;
                 f = (elapsed - 3f * q) / q;
+                transform.localScale = Vector3.One;
             }
             f = Math.Clamp(f, 0f, 1f);
             foreach (var model in bulletBelts)

@@ -2,6 +2,7 @@ using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Content.Track;
+using Beltfire.Game.Gates;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 
@@ -146,5 +147,22 @@ public sealed class BandTests : IDisposable
         Object.Destroy(platform.gameObject);
         fx.Step();
         Assert.Equal(Vector2.Zero, material.GetTextureOffset(Material.BaseMap));
+    }
+
+    [Fact]
+    public void Coins_still_hanging_on_a_swinging_pendulum_over_the_band_never_start_a_ride()
+    {
+        var pendulum = PendulumBuilder.Build(fx.Content, fx.Level, new PendulumData { arms = 7 }, new Vector3(0f, 0f, 12f));
+        fx.Step();
+        pendulum.pendulumHealth = pendulum.pendulumStartHealth = 1e6f;
+        pendulum.decreaseAmountPerCoin = 1e6f;
+        for (int i = 0; i < 30; i++)
+        {
+            pendulum.DecreaseHealth(5f, pendulum.transform.position);
+            fx.Step(6);
+        }
+        var hanging = pendulum.GetComponentsInChildren<CoinController>();
+        Assert.Equal(21, hanging.Count);
+        Assert.All(hanging, c => Assert.False(c.startedToGo));
     }
 }

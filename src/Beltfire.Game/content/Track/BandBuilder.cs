@@ -15,15 +15,18 @@ public static class BandBuilder
     public const float BandWidth = 1.3f;
     public const float SurfaceY = 0.02f;
 
-    /// <summary>A platform from local z <paramref name="startZ"/> to <paramref name="endZ"/>, <paramref name="trackWidth"/> wide, centred on <paramref name="centreX"/>.</summary>
-    public static PlatformController Build(GameContent content, Transform parent, float startZ, float endZ, float trackWidth, float centreX = 0f, float speed = 1.2f)
+    /// <summary>How high above the surface the band's trigger reaches.</summary>
+    public const float TriggerHeight = 0.45f;
+
+    /// <summary>A platform from local z <paramref name="startZ"/> to <paramref name="endZ"/>, <paramref name="trackWidth"/> wide, centred on <paramref name="centreX"/>, on a track at height <paramref name="baseY"/>.</summary>
+    public static PlatformController Build(GameContent content, Transform parent, float startZ, float endZ, float trackWidth, float centreX = 0f, float speed = 1.6f, float baseY = 0f)
     {
         var m = content.TrackMaterials;
         float length = endZ - startZ;
         var root = new GameObject("Platform", parent) { tag = GameTags.Platform };
         // built asleep: the components wake once every field is set
         root.SetActive(false);
-        root.transform.localPosition = new Vector3(centreX, 0f, startZ);
+        root.transform.localPosition = new Vector3(centreX, baseY, startZ);
         var slab = root.AddComponent<BoxCollider>();
         slab.size = new Vector3(trackWidth, 0.5f, length);
         slab.center = new Vector3(0f, SurfaceY - 0.25f, length * 0.5f);
@@ -43,8 +46,9 @@ public static class BandBuilder
         var trigger = new GameObject("Band Trigger", root.transform) { tag = GameTags.PlatformBand };
         var box = trigger.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(BandWidth * 0.45f, 0.7f, length);
-        box.center = new Vector3(0f, SurfaceY + 0.35f, length * 0.5f);
+        // low, so only coins lying on the platform touch it, never those hanging on a pendulum
+        box.size = new Vector3(BandWidth * 0.45f, TriggerHeight, length);
+        box.center = new Vector3(0f, SurfaceY + TriggerHeight * 0.5f, length * 0.5f);
         // a body of its own: a coin without one still reports entering the band
         trigger.AddComponent<Rigidbody>().isKinematic = true;
 

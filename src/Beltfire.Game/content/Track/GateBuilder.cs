@@ -12,7 +12,7 @@ namespace Beltfire.Game.Content.Track;
 /// </summary>
 public static class GateBuilder
 {
-    public const float DefaultWidth = 3f;
+    public const float DefaultWidth = 2.7f;
     public const float Height = 3.2f;
     private const float Post = 0.36f;
     private const float Bar = 0.46f;
@@ -53,7 +53,7 @@ public static class GateBuilder
         gate.GradientMeshRenderer = TrackShapes.Part(root.transform, "Gradient", PrimitiveType.Quad, m.GatePositiveGradient,
             new Vector3(0f, (Height - Bar) * 0.5f, 0.04f), new Vector3(w - Post, Height - Bar, 1f)).GetComponent<MeshRenderer>()!;
         gate.GradientMeshRenderer.castShadows = false;
-        gate.GateText = TrackShapes.Label(root.transform, "Label", "", 0.7f, new Vector2(w - 0.5f, 1.9f), new Vector3(0f, Height * 0.56f, -0.12f));
+        gate.GateText = TrackShapes.Label(root.transform, "Label", "", 0.7f, new Vector2(w - 0.5f, 1.9f), new Vector3(0f, Height * 0.6f, -0.12f));
         gate.GateText.resizeTextForBestFit = true;
         gate.GateText.resizeTextMaxSize = 70f;
         gate.GateText.resizeTextMinSize = 28f;
@@ -145,7 +145,8 @@ public static class GateBuilder
             float spacing = inRow > 1 ? MathF.Min(0.95f, (w - 0.8f) / (inRow - 1)) : 0f;
             float x = (col - (inRow - 1) * 0.5f) * spacing;
             var balloon = new GameObject("Balloon " + (i + 1), parent);
-            balloon.transform.localPosition = new Vector3(x, 0.95f + row * 1.05f, -0.45f - (col % 2) * 0.12f);
+            balloon.transform.localPosition = new Vector3(x, 0.62f + row * 0.68f, -0.45f - (col % 2) * 0.12f);
+            balloon.transform.localScale = new Vector3(0.8f);
             var skin = m.Balloons[i % m.Balloons.Length];
             TrackShapes.Part(balloon.transform, "Skin", PrimitiveType.Sphere, skin, Vector3.Zero, new Vector3(0.82f, 0.98f, 0.82f));
             TrackShapes.Part(balloon.transform, "Shine", PrimitiveType.Sphere, m.GateCap, new Vector3(-0.17f, 0.2f, -0.3f), new Vector3(0.16f, 0.22f, 0.1f));
@@ -181,7 +182,7 @@ public static class GateBuilder
 
     private static void AddSlider(Transform parent, float w, bool active, out bool isSliderActive, out Transform sliderParent, out Engine.UI.Image slider)
     {
-        var (root, bar) = TrackShapes.Slider(parent, new Vector2(w * 0.8f, 0.32f), new Vector3(0f, Height + 0.6f, -0.1f), Palette.Positive);
+        var (root, bar) = TrackShapes.Slider(parent, new Vector2(w * 0.7f, 0.24f), new Vector3(0f, Height + 0.5f, -0.1f), Palette.Positive);
         isSliderActive = active;
         sliderParent = root;
         slider = bar;

@@ -8,6 +8,9 @@ namespace Beltfire.Game.Content.Track;
 /// <summary>Builds the health blocks (chunky, with a big health number on the front), immune walls and spinning turnstiles.</summary>
 public static class ObstacleBuilder
 {
+    // the paddles sweep at the muzzle's height, so shots meet them
+    private const float RotorHeight = 1.6f;
+
     public static GameObstacleController Build(GameContent content, Transform parent, ObstacleData data, Vector3 localPosition)
     {
         var m = content.TrackMaterials;
@@ -41,10 +44,11 @@ public static class ObstacleBuilder
         float r = data.radius;
         var obstacle = root.AddComponent<GameObstacleController>();
         TrackShapes.Part(root.transform, "Base", PrimitiveType.Cylinder, m.Metal, new Vector3(0f, 0.08f, 0f), new Vector3(0.9f, 0.08f, 0.9f));
+        TrackShapes.Part(root.transform, "Pole", PrimitiveType.Cylinder, m.MetalLight, new Vector3(0f, RotorHeight * 0.5f, 0f), new Vector3(0.3f, RotorHeight * 0.5f, 0.3f));
         var rotor = new GameObject("Rotor", root.transform);
-        rotor.transform.localPosition = new Vector3(0f, 0.75f, 0f);
+        rotor.transform.localPosition = new Vector3(0f, RotorHeight, 0f);
         rotor.AddComponent<Spinner>().Speed = data.speed;
-        TrackShapes.Part(rotor.transform, "Hub", PrimitiveType.Cylinder, m.Accent, Vector3.Zero, new Vector3(0.7f, 0.75f, 0.7f));
+        TrackShapes.Part(rotor.transform, "Hub", PrimitiveType.Cylinder, m.Accent, Vector3.Zero, new Vector3(0.7f, 0.6f, 0.7f));
         for (int i = 0; i < 4; i++)
         {
             var arm = new GameObject("Paddle " + (i + 1), rotor.transform);
@@ -52,13 +56,13 @@ public static class ObstacleBuilder
             TrackShapes.Block(arm.transform, "Blade", new Vector3(0.32f, 1.1f, r - 0.3f), 0.12f, i % 2 == 0 ? m.Obstacle : m.ObstacleDeep, new Vector3(0f, 0f, (r + 0.3f) * 0.5f));
             TrackShapes.Part(arm.transform, "Tip", PrimitiveType.Sphere, m.GateCap, new Vector3(0f, 0f, r - 0.05f), new Vector3(0.4f));
         }
-        obstacle.colliders = [Hitbox(root, new Vector3(r * 2f, 1.5f, r * 2f), new Vector3(0f, 0.75f, 0f))];
+        obstacle.colliders = [Hitbox(root, new Vector3(r * 2f, RotorHeight + 0.7f, r * 2f), new Vector3(0f, (RotorHeight + 0.7f) * 0.5f, 0f))];
         obstacle.maxHealth = data.health;
         obstacle.showHealthText = true;
         obstacle.shouldIncreaseHealthPerLevel = data.growPerLevel;
         obstacle.numOfIncreasePerHealth = data.levelsPerStep;
         obstacle.increasePerLevelMultiplier = data.stepMultiplier;
-        obstacle.healthText = TrackShapes.Label(root.transform, "Health", "", 0.7f, new Vector2(2.4f, 0.9f), new Vector3(0f, 2.1f, 0f));
+        obstacle.healthText = TrackShapes.Label(root.transform, "Health", "", 0.7f, new Vector2(2.4f, 0.9f), new Vector3(0f, RotorHeight + 1.2f, 0f));
         root.SetActive(true);
         return obstacle;
     }
@@ -78,7 +82,7 @@ public static class ObstacleBuilder
     }
 
     internal static Engine.UI.Text HealthLabel(Transform parent, Vector3 s)
-        => TrackShapes.Label(parent, "Health", "", MathF.Min(0.75f, s.Y * 0.42f), new Vector2(s.X * 1.4f, s.Y * 0.8f), new Vector3(0f, s.Y * 0.55f, -s.Z * 0.5f - 0.06f));
+        => TrackShapes.Label(parent, "Health", "", MathF.Min(0.85f, s.Y * 0.5f), new Vector2(s.X * 1.4f, s.Y * 0.8f), new Vector3(0f, s.Y * 0.55f, -s.Z * 0.5f - 0.06f));
 
     /// <summary>The trigger shots hit; a trigger, so falling coins and the gun pass through it.</summary>
     internal static BoxCollider Hitbox(GameObject root, Vector3 size, Vector3 center)

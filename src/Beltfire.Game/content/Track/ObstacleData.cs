@@ -13,5 +13,6 @@ public sealed class ObstacleData
 
     [OptionalField] public int levelsPerStep = 10;
     [OptionalField] public float stepMultiplier = 1f;
-    [OptionalField] public Vector3 size = new(1.6f, 1.6f, 1.6f);
+    /// <summary>Width, height and depth; keep the height above the muzzle (about 1.7) so shots meet it.</summary>
+    [OptionalField] public Vector3 size = new(1.6f, 1.9f, 1.6f);
 }

@@ -14,7 +14,7 @@ public static class PendulumBuilder
 {
     public const int MinArms = 3;
     public const int MaxArms = 7;
-    private const float BeamHeight = 5.2f;
+    private const float BeamHeight = 5.5f;
     private const float RodLength = 2.3f;
 
     public static PendulumController Build(GameContent content, Transform parent, PendulumData data, Vector3 localPosition)
@@ -26,7 +26,8 @@ public static class PendulumBuilder
         root.SetActive(false);
         root.transform.localPosition = localPosition;
         var pendulum = root.AddComponent<PendulumController>();
-        ObstacleBuilder.Hitbox(root, new Vector3(w, 3.4f, 0.8f), new Vector3(0f, BeamHeight - RodLength * 0.5f - 0.6f, 0f));
+        // from the track up to the beam: shots at the muzzle's height meet the coins
+        ObstacleBuilder.Hitbox(root, new Vector3(w, BeamHeight - 0.2f, 0.8f), new Vector3(0f, BeamHeight * 0.5f + 0.1f, 0f));
 
         var t = root.transform;
         for (int side = -1; side <= 1; side += 2)
@@ -67,7 +68,7 @@ public static class PendulumBuilder
                 PendulumCoins.Bronze => PlinkoCoinController.CollectableType.BronzeCoin,
                 _ => (PlinkoCoinController.CollectableType)c,
             };
-            CoinBuilder.Build(content, holder.transform, type, new Vector3(0f, -c * 0.5f, -0.05f * c), 0.42f);
+            CoinBuilder.Build(content, holder.transform, type, new Vector3(0f, -c * 0.62f, -0.05f * c), 0.52f);
         }
         TrackShapes.Part(arm.transform, "Hinge", PrimitiveType.Sphere, m.Accent, Vector3.Zero, new Vector3(0.26f));
         return arm;

@@ -14,8 +14,8 @@ namespace Beltfire.Game.Content.Track;
 /// </summary>
 public static class RunOutBuilder
 {
-    private static readonly Vector3 BlockSize = new(1.3f, 1.3f, 1.3f);
-    private static readonly Vector3 BigBlockSize = new(4.2f, 1.9f, 1.5f);
+    private static readonly Vector3 BlockSize = new(1.3f, 1.8f, 1.3f);
+    private static readonly Vector3 BigBlockSize = new(4.2f, 2.1f, 1.5f);
 
     /// <summary>Builds the run-out inside a level template; <paramref name="trackWidth"/> places the sign beside the track.</summary>
     public static EndGameManager Build(GameContent content, Transform parent, RunOutData data, Vector3 localPosition, float trackWidth)
@@ -80,6 +80,35 @@ public static class RunOutBuilder
         root.AddComponent<MoneyPickupContact>().pickup = pickup;
         TrackShapes.Label(t, "Amount", "$0", 0.8f, new Vector2(3f, 1f), new Vector3(0f, 3.7f, 0f));
     });
+
+    /// <summary>A bundle of cash on a little stand: a shot or the gun collects its <paramref name="amount"/>.</summary>
+    public static MoneyCollectableController Money(GameContent content, Transform parent, float amount, Vector3 localPosition)
+    {
+        var m = content.TrackMaterials;
+        var root = new GameObject("Money", parent);
+        root.SetActive(false);
+        root.transform.localPosition = localPosition;
+        var t = root.transform;
+        var spin = new GameObject("Spin", t);
+        spin.transform.localPosition = new Vector3(0f, 1.3f, 0f);
+        spin.AddComponent<Spinner>().Speed = 0.3f;
+        for (int i = 0; i < 3; i++)
+        {
+            var bill = TrackShapes.Block(spin.transform, "Cash", new Vector3(0.9f, 0.16f, 0.5f), 0.03f, m.Cash, new Vector3(0f, i * 0.17f - 0.17f, 0f));
+            bill.transform.localEulerAngles = new Vector3(0f, i * 17f, 0f);
+            TrackShapes.Block(bill.transform, "Band", new Vector3(0.18f, 0.18f, 0.52f), 0.02f, m.CashBand, Vector3.Zero);
+        }
+        var box = root.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(1.4f, 2.2f, 1.4f);
+        box.center = new Vector3(0f, 1.1f, 0f);
+        var pickup = root.AddComponent<MoneyCollectableController>();
+        pickup.moneyAmount = amount;
+        root.AddComponent<MoneyPickupContact>().pickup = pickup;
+        TrackShapes.Label(t, "Amount", "$" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.6f, new Vector2(2f, 0.8f), new Vector3(0f, 2.2f, 0f));
+        root.SetActive(true);
+        return pickup;
+    }
 
     /// <summary>The best-run marker: a flag post beside the track and a gold line across it.</summary>
     private static GameObject Sign(GameContent content, Transform parent, float trackWidth)

@@ -47,7 +47,7 @@ internal static class TrackShapes
         label.bold = true;
         label.effectStyle = TextEffectStyle.Outline;
         label.effectColor = Palette.TextOutline;
-        label.effectDistance = new Vector2(height * 7f, -height * 7f);
+        label.effectDistance = new Vector2(height * 5f, -height * 5f);
         label.lineSpacing = 0.95f;
         label.verticalOverflow = VerticalWrapMode.Overflow;
         return label;
@@ -63,9 +63,9 @@ internal static class TrackShapes
         rt.localScale = new Vector3(1f / WorldText.UnitsPerWorldUnit);
         var size = worldSize * WorldText.UnitsPerWorldUnit;
         rt.sizeDelta = size;
-        var back = canvas.transform.CreateImage("Back", Engine.Rendering.Textures.SpriteLibrary.Panel, Palette.TextOutline, new Vector2(0.5f, 0.5f), size);
+        var back = canvas.transform.CreateImage("Back", Engine.Rendering.Textures.SpriteLibrary.Panel, Palette.TextOutline.WithAlpha(0.75f), new Vector2(0.5f, 0.5f), size);
         back.raycastTarget = false;
-        var inner = size - new Vector2(14f, 14f);
+        var inner = size - new Vector2(10f, 10f);
         var bar = back.transform.CreateImage("Fill", Engine.Rendering.Textures.SpriteLibrary.White, fill, new Vector2(0.5f, 0.5f), inner);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;

@@ -19,11 +19,16 @@ internal static class StartScreenBuilder
         var tapArea = ScreenKit.Cover(root, "Tap Area", Color.clear);
         panel.startGameButton = tapArea.gameObject.AddComponent<PointerDownTrigger>();
 
-        var tap = ScreenKit.Label(root, "Tap To Play", "TAP TO PLAY", 104f, Anchors.BottomCenter, new Vector2(900f, 140f), new Vector2(0f, 640f));
+        var tap = ScreenKit.Label(root, "Tap To Play", "TAP TO PLAY", 104f, Anchors.BottomCenter, new Vector2(900f, 140f), new Vector2(0f, 600f));
         ScreenKit.Breathe(tap.transform, 1.08f, 1.1f);
 
-        var hand = ScreenKit.Icon(root, "Hand", SpriteLibrary.Hand(false), Anchors.BottomCenter, new Vector2(170f, 170f), new Vector2(190f, 475f));
-        ScreenKit.Breathe(hand.transform, 0.86f, 1.1f);
+        // the hand's rect pivots on its fingertip, so it presses towards the words as it pulses
+        var handSprite = SpriteLibrary.Hand(false);
+        var hand = ScreenKit.Icon(root, "Hand", handSprite, Anchors.BottomCenter, new Vector2(150f, 150f));
+        var handRect = UIUtility.RectOf(hand.gameObject);
+        handRect.pivot = handSprite.pivot;
+        handRect.anchoredPosition = new Vector2(150f, 590f);
+        ScreenKit.Breathe(hand.transform, 0.85f, 1.1f);
 
         var money = ScreenKit.TextButton(root, "Money Button", "+100", Palette.ButtonGreen, Anchors.MiddleLeft, new Vector2(240f, 120f), new Vector2(160f, 150f), 52f);
         ScreenKit.Icon(money.transform, "Coin", SpriteLibrary.Icon(IconKind.Coin), Anchors.MiddleLeft, new Vector2(64f, 64f), new Vector2(-4f, 8f));
@@ -40,8 +45,9 @@ internal static class StartScreenBuilder
         panel.pauseButton = ScreenKit.RoundButton(root, "Pause Button", ScreenSprites.PauseIcon, Palette.ButtonBlue, Anchors.TopRight, 130f, new Vector2(-100f, -95f));
         panel.showPauseButton = true;
 
-        var hint = ScreenKit.Label(root, "Steer Hint", "DRAG TO STEER", 64f, Anchors.BottomCenter, new Vector2(800f, 100f), new Vector2(0f, 300f));
-        var hand = ScreenKit.Icon(root, "Steer Hand", SpriteLibrary.Hand(true), Anchors.BottomCenter, new Vector2(150f, 150f), new Vector2(-120f, 170f));
+        // the words under the belt bar, the swiping hand under the gun: neither hides the track ahead
+        var hint = ScreenKit.Label(root, "Steer Hint", "DRAG TO STEER", 64f, Anchors.TopCenter, new Vector2(800f, 100f), new Vector2(0f, -360f));
+        var hand = ScreenKit.Icon(root, "Steer Hand", SpriteLibrary.Hand(true), Anchors.BottomCenter, new Vector2(150f, 150f), new Vector2(-120f, 30f));
         var handRect = UIUtility.RectOf(hand.gameObject);
         handRect.TweenAnchorPosX(120f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         // the hint is for the first seconds of a run only

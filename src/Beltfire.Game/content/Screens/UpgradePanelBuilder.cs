@@ -32,7 +32,7 @@ internal static class UpgradePanelBuilder
         for (int i = 0; i < upgrades.Length; i++)
         {
             float x = -width * 0.5f + ButtonSize.X * 0.5f + i * (ButtonSize.X + Gap);
-            BuildButton(row, upgrades[i], new Vector2(x, ButtonSize.Y * 0.5f));
+            BuildButton(row, upgrades[i], new Vector2(x, 0f));
         }
         panel.panelObjects = [row.gameObject];
         panel.activationPanels = [SidePanels.StartPanel];

@@ -80,7 +80,7 @@ public sealed class RaylibRenderer : IDisposable
             lit.SetFrame(ViewSetup.ToGl(lightDir), new Vector3(lc.r, lc.g, lc.b), new Vector3(amb.r, amb.g, amb.b), view.Eye, fog, new Vector2(env.fogStartDistance, env.fogEndDistance));
             world.DrawOpaque(registry, view);
             world.DrawOutlines(registry, view);
-            if (light is null || light.shadows) world.DrawBlobShadows(registry, lightDir);
+            if (light is null || light.shadows) world.DrawBlobShadows(registry, lightDir, view);
             world.DrawTransparent();
             effects.Draw(registry, uiList, view, host.Time.time);
             ViewSetup.End();

@@ -27,9 +27,19 @@ internal readonly struct ViewSetup
         float near = MathF.Max(camera.nearClipPlane, 0.01f);
         float far = MathF.Max(camera.farClipPlane, near + 0.1f);
         Projection = Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, near, far);
-        PixelsPerUnitAtUnitDepth = viewportHeight * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+        float tanV = MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+        PixelsPerUnitAtUnitDepth = viewportHeight * 0.5f / tanV;
+        tanHalfHeight = tanV;
+        tanHalfWidth = tanV * aspect;
+        // a sphere touches a side plane when its centre is within radius / cos(half angle) of the edge line
+        sideSlackV = MathF.Sqrt(1f + tanV * tanV);
+        sideSlackH = MathF.Sqrt(1f + tanHalfWidth * tanHalfWidth);
+        nearPlane = near;
+        farPlane = far;
         ViewProjection = Raymath.MatrixMultiply(View, Projection);
     }
+
+    private readonly float tanHalfHeight, tanHalfWidth, sideSlackV, sideSlackH, nearPlane, farPlane;
 
     public Vector3 EnginePosition { get; }
     public Vector3 EngineForward { get; }
@@ -48,6 +58,16 @@ internal readonly struct ViewSetup
     {
         float depth = Depth(centre);
         return depth <= radius ? float.MaxValue : radius / depth * PixelsPerUnitAtUnitDepth;
+    }
+
+    /// <summary>False when a sphere of <paramref name="radius"/> at <paramref name="centre"/> lies wholly outside the view (engine space).</summary>
+    public bool SphereVisible(Vector3 centre, float radius)
+    {
+        var d = centre - EnginePosition;
+        float z = Vector3.Dot(d, EngineForward);
+        if (z < nearPlane - radius || z > farPlane + radius) return false;
+        float x = MathF.Abs(Vector3.Dot(d, EngineRight)), y = MathF.Abs(Vector3.Dot(d, EngineUp));
+        return x - z * tanHalfWidth <= radius * sideSlackH && y - z * tanHalfHeight <= radius * sideSlackV;
     }
 
     public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);

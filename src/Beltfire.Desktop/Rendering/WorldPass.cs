@@ -70,7 +70,9 @@ internal sealed unsafe class WorldPass : IDisposable
             var mesh = r.drawMesh;
             if (mesh is null || mesh.vertices.Length == 0) continue;
             var world = r.transform.localToWorldMatrix;
-            mesh = PickDetail(mesh, world, view);
+            var picked = PickDetail(mesh, world, view);
+            if (picked is null) continue;
+            mesh = picked;
             var model = ViewSetup.Model(world);
             var mats = r.drawMaterials;
             for (int m = 0; m < mats.Length; m++) Add(mesh, mats[m], model, view);
@@ -84,17 +86,25 @@ internal sealed unsafe class WorldPass : IDisposable
             var mats = s.drawMaterials;
             var model = ViewSetup.Model(world);
             var mesh = PickDetail(capsule, world, view);
+            if (mesh is null) continue;
             for (int m = 0; m < mats.Length; m++) Add(mesh, mats[m], model, view);
         }
         DrawGroups();
     }
 
-    private static EngineMesh PickDetail(EngineMesh mesh, in Matrix4x4 world, in ViewSetup view)
+    /// <summary>The mesh to draw: null when its bounds lie outside the view, its coarse version when small on screen.</summary>
+    private static EngineMesh? PickDetail(EngineMesh mesh, in Matrix4x4 world, in ViewSetup view)
+    {
+        var (centre, radius) = BoundingSphere(mesh, world);
+        if (!view.SphereVisible(centre, radius)) return null;
+        return view.ScreenRadius(centre, radius) < LowDetailBelowPixels ? PrimitiveMesh.LowDetailOf(mesh) : mesh;
+    }
+
+    private static (Vector3 centre, float radius) BoundingSphere(EngineMesh mesh, in Matrix4x4 world)
     {
         var centre = Vector3.Transform(mesh.boundsCenter, world);
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float radius = mesh.boundsSize.Length() * 0.5f * scale;
-        return view.ScreenRadius(centre, radius) < LowDetailBelowPixels ? PrimitiveMesh.LowDetailOf(mesh) : mesh;
+        return (centre, mesh.boundsSize.Length() * 0.5f * scale);
     }
 
     private void Add(EngineMesh mesh, EngineMaterial? mat, in Matrix4x4 model, in ViewSetup view)
@@ -222,14 +232,17 @@ internal sealed unsafe class WorldPass : IDisposable
                 if (r is null || r.isDestroyed || !r.isActiveAndEnabled) continue;
                 var mesh = r.drawMesh;
                 if (mesh is null) continue;
-                DrawMesh(meshes.Get(mesh), outlineMaterial, ViewSetup.Model(r.transform.localToWorldMatrix));
+                var world = r.transform.localToWorldMatrix;
+                var (centre, radius) = BoundingSphere(mesh, world);
+                if (!view.SphereVisible(centre, radius * 1.2f + o.outlineWidth)) continue;
+                DrawMesh(meshes.Get(mesh), outlineMaterial, ViewSetup.Model(world));
             }
         }
         Rlgl.SetCullFace(CullBack);
     }
 
     /// <summary>Soft dark spots on the ground plane under everything that casts a shadow and stands above it.</summary>
-    public void DrawBlobShadows(RenderRegistry registry, Vector3 lightDirection)
+    public void DrawBlobShadows(RenderRegistry registry, Vector3 lightDirection, in ViewSetup view)
     {
         var env = registry.environment;
         if (env.shadowStrength <= 0f) return;
@@ -247,20 +260,20 @@ internal sealed unsafe class WorldPass : IDisposable
             if (!r.castShadows) continue;
             var mesh = r.drawMesh;
             if (mesh is null) continue;
-            Shadow(tex, mesh.boundsCenter, mesh.boundsSize * 0.5f, r.transform.localToWorldMatrix, env, slant);
+            Shadow(tex, mesh.boundsCenter, mesh.boundsSize * 0.5f, r.transform.localToWorldMatrix, env, slant, view);
         }
         var skinned = registry.skinned.Items;
         for (int i = 0; i < skinned.Length; i++)
         {
             var s = skinned[i];
-            if (s.castShadows && s.TryGetCapsuleMatrix(out var m)) Shadow(tex, Vector3.Zero, new Vector3(0.5f, 1f, 0.5f), m, env, slant);
+            if (s.castShadows && s.TryGetCapsuleMatrix(out var m)) Shadow(tex, Vector3.Zero, new Vector3(0.5f, 1f, 0.5f), m, env, slant, view);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Shadow(uint tex, Vector3 localCentre, Vector3 localHalf, in Matrix4x4 m, RenderEnvironment env, Vector3 slant)
+    private static void Shadow(uint tex, Vector3 localCentre, Vector3 localHalf, in Matrix4x4 m, RenderEnvironment env, Vector3 slant, in ViewSetup view)
     {
         var c = Vector3.Transform(localCentre, m);
         var ext = new Vector3(
@@ -275,6 +288,7 @@ internal sealed unsafe class WorldPass : IDisposable
         float fade = 1f - MathF.Max(height, 0f) / MaxHeight;
         float size = footprint * 1.25f + MathF.Max(height, 0f) * 0.15f;
         var centre = new Vector3(c.X, env.shadowPlaneHeight + 0.01f, c.Z) + slant * MathF.Max(height, 0f) * 0.6f;
+        if (!view.SphereVisible(centre, size * 1.42f)) return;
         var col = new Color((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(env.shadowStrength * fade, 0f, 1f)));
         var a = ViewSetup.ToGl(centre + new Vector3(-size, 0f, -size));
         var b = ViewSetup.ToGl(centre + new Vector3(size, 0f, -size));

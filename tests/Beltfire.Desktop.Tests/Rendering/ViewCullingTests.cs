@@ -1,0 +1,47 @@
+using Beltfire.Desktop.Rendering;
+using Beltfire.Engine.Platform;
+using Beltfire.Engine.Scene;
+using EngineCamera = Beltfire.Engine.Rendering.Camera;
+
+namespace Beltfire.Desktop.Tests.Rendering;
+
+/// <summary>What the world pass skips: spheres wholly outside a portrait camera's view.</summary>
+public sealed class ViewCullingTests : IDisposable
+{
+    private readonly EngineHost host = HeadlessHost.Create(540, 960);
+
+    public void Dispose() => host.Dispose();
+
+    // camera at the origin looking along +z, 60° tall, 9:16: at depth 10 the view is ±5.77 tall and ±3.25 wide
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -3f, 0.5f, false)] // behind
+    [InlineData(0f, 0f, -0.1f, 0.5f, true)] // around the eye
+    [InlineData(3.0f, 0f, 10f, 0.5f, true)] // just inside the right edge
+    [InlineData(3.6f, 0f, 10f, 0.5f, true)] // centre outside, edge of the sphere inside
+    [InlineData(4.5f, 0f, 10f, 0.5f, false)] // off to the right
+    [InlineData(-4.5f, 0f, 10f, 0.5f, false)] // off to the left
+    [InlineData(0f, 5.5f, 10f, 0.5f, true)] // the top edge is further out than the side edge
+    [InlineData(0f, 6.5f, 10f, 0.5f, false)]
+    [InlineData(0f, 0f, 120f, 1f, false)] // past the far plane
+    public void A_sphere_is_drawn_only_when_some_of_it_is_in_view(float x, float y, float z, float radius, bool visible)
+    {
+        var cam = new GameObject("Camera").AddComponent<EngineCamera>();
+        cam.fieldOfView = 60f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 100f;
+        var view = new ViewSetup(cam, 9f / 16f, 960f, Vector3.Zero);
+        Assert.Equal(visible, view.SphereVisible(new Vector3(x, y, z), radius));
+    }
+
+    [Fact]
+    public void A_turned_camera_culls_in_its_own_frame()
+    {
+        var cam = new GameObject("Camera").AddComponent<EngineCamera>();
+        cam.fieldOfView = 60f;
+        cam.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // looks along +x
+        var view = new ViewSetup(cam, 9f / 16f, 960f, Vector3.Zero);
+        Assert.True(view.SphereVisible(new Vector3(10f, 0f, 0f), 0.5f));
+        Assert.False(view.SphereVisible(new Vector3(0f, 0f, 10f), 0.5f));
+    }
+}

@@ -57,11 +57,21 @@ internal static class UpgradePanelBuilder
         controller.buttonNameLabel = ScreenKit.Label(t, "Name", upgrade.DisplayName, 42f, Anchors.TopCenter, new Vector2(240f, 60f), new Vector2(0f, -28f));
         controller.buttonLevelText = ScreenKit.Label(t, "Level", "LEVEL 1", 38f, ScreenKit.Middle, new Vector2(240f, 50f), new Vector2(0f, -58f));
 
-        var price = ScreenKit.Panel(t, "Price", new Color(0.05f, 0.08f, 0.16f, 0.45f), Anchors.BottomCenter, new Vector2(214f, 76f), new Vector2(0f, 36f));
-        controller.buttonMoneyIcon = ScreenKit.Icon(price.transform, "Coin", SpriteLibrary.Icon(IconKind.Coin), Anchors.MiddleLeft, new Vector2(64f, 64f), new Vector2(38f, 0f));
-        controller.buttonPriceText = ScreenKit.Label(price.transform, "Amount", "0", 46f, ScreenKit.Middle, new Vector2(140f, 70f), new Vector2(28f, 0f));
+        // the price sits on its own dark pill (one object, so the MAX look hides both), the coin badge on its left end
+        var price = ScreenKit.Panel(t, "Price", new Color(0.05f, 0.08f, 0.16f, 0.45f), Anchors.BottomCenter, new Vector2(160f, 70f), new Vector2(22f, 38f));
+        var amount = price.gameObject.AddComponent<Text>();
+        amount.text = "0";
+        amount.fontSize = 46f;
+        amount.color = Palette.TextLight;
+        amount.alignment = TextAnchor.MiddleCenter;
+        amount.raycastTarget = false;
+        ScreenKit.Outline(amount, 46f);
+        controller.buttonPriceText = amount;
+        controller.buttonMoneyIcon = ScreenKit.Icon(price.transform, "Coin", SpriteLibrary.Icon(IconKind.Coin), Anchors.MiddleLeft, new Vector2(72f, 72f), new Vector2(-40f, 2f));
 
-        var shine = ScreenKit.Icon(t, "Shine Effect", ScreenSprites.Sparkle, Anchors.TopRight, new Vector2(70f, 70f), new Vector2(-30f, -34f));
+        var shine = ScreenKit.Icon(t, "Shine Effect", ScreenSprites.Sparkle, Anchors.TopRight, new Vector2(70f, 70f), new Vector2(-36f, -40f));
+        // it turns and swells about its own middle
+        UIUtility.RectOf(shine.gameObject).pivot = ScreenKit.Middle;
         shine.transform.TweenRotate(new Vector3(0f, 0f, 360f), 3f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
         ScreenKit.Breathe(shine.transform, 1.35f, 0.9f);
         controller.shineEffect = shine.gameObject;

@@ -74,7 +74,7 @@ public sealed class SidePanelTests : IDisposable
     public void The_plinko_screen_has_the_last_bit()
     {
         var plinko = PanelManager.GetPanel<PlinkoPanel>();
-        if (plinko is null) return;
+        Assert.NotNull(plinko);
         Assert.True(game.Panel<TopPanel>().IsSelected(plinko, SidePanels.PlinkoPanel));
         Assert.False(game.Panel<TopPanel>().IsSelected(plinko, SidePanels.StartPanel | SidePanels.GamePlayPanel));
     }

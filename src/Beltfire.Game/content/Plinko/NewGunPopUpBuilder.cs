@@ -11,7 +11,7 @@ namespace Beltfire.Game.Content.Plinko;
 /// <summary>The new-gun pop-up: a dimmed screen, a card with the new gun on a burst of light, the power step and continue.</summary>
 internal static class NewGunPopUpBuilder
 {
-    public static NewGunUnlockedPopUpPanel Build(Transform canvas)
+    public static NewGunUnlockedPopUpPanel Build(Transform canvas, int gunCount)
     {
         var root = canvas.CreateStretched("New Gun Pop-up");
         var dim = root.gameObject.AddComponent<Image>();
@@ -25,7 +25,7 @@ internal static class NewGunPopUpBuilder
 
         var rays = card.transform.CreateImage("Rays", Sprite.Create(PlinkoSprites.Rays), Color.white, new Vector2(0.5f, 0.5f), new Vector2(820f, 520f), new Vector2(0f, 150f));
         rays.raycastTarget = false;
-        panel.gunImages = Enumerable.Range(0, PlinkoGunLooks.Count).Select(PlinkoGunLooks.Picture).ToArray();
+        panel.gunImages = Enumerable.Range(0, gunCount).Select(PlinkoGunLooks.Picture).ToArray();
         panel.gunImage = ScreenKit.Icon(card.transform, "Gun", panel.gunImages[0], new Vector2(0.5f, 0.5f), new Vector2(640f, 400f), new Vector2(0f, 150f));
 
         panel.powerText = ScreenKit.Label(card.transform, "Power", "POWER 1 -> 2", 84f, new Vector2(0.5f, 0.5f), new Vector2(820f, 120f), new Vector2(0f, -200f));

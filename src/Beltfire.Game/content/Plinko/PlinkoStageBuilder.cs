@@ -30,7 +30,8 @@ public static class PlinkoStageBuilder
         var board = PlinkoParts.Empty(stage.transform, "Board", Vector3.Zero);
         var boardParts = PlinkoBoardBuilder.Build(board.transform, m);
         var endBox = PlinkoMachineBuilder.Hopper(stage.transform, m, ctx.Content.PlinkoCoin);
-        var gunBox = PlinkoMachineBuilder.Gun(stage.transform, m, PlinkoGunLooks.Count);
+        // one gun per step of the box and the one it ends with
+        var gunBox = PlinkoMachineBuilder.Gun(stage.transform, m, tuning.gunUpgradeRequiredCoinAmounts.Count + 1);
         var leftPipe = PlinkoMachineBuilder.Pipe(stage.transform, m, -1);
         var rightPipe = PlinkoMachineBuilder.Pipe(stage.transform, m, 1);
         PlinkoMachineBuilder.Cabinet(stage.transform, m);
@@ -92,7 +93,7 @@ public static class PlinkoStageBuilder
         // the screens canvas keeps its screens inside the safe area
         canvas = canvas.Find("Safe Area") ?? canvas;
         var screen = PlinkoScreenBuilder.Build(canvas);
-        var popUp = NewGunPopUpBuilder.Build(canvas);
+        var popUp = NewGunPopUpBuilder.Build(canvas, ctx.Content.PlinkoTuning.gunUpgradeRequiredCoinAmounts.Count + 1);
         if (ctx.PanelManager is { } manager) manager._panels = [.. manager._panels, screen, popUp];
     }
 }

@@ -83,8 +83,9 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     public void Play(string id, bool loop, float playDelay)
     {
-        var simple = simpleSounds.Find(s => string.Equals(s.id, id, StringComparison.Ordinal));
-        var pitching = pitchingSounds.Find(s => string.Equals(s.id, id, StringComparison.Ordinal));
+        // gates and boxes play a sound on every hit: the look-up stays free of allocations
+        var simple = FindById(simpleSounds, id);
+        var pitching = FindById(pitchingSounds, id);
         if (simple is null && pitching is null)
         {
             Debug.LogError("[SoundManager] There is no Sound Info with the given id: " + id);
@@ -134,9 +135,9 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// <summary>The first idle channel; a new one when all are busy.</summary>
     public AudioSource GetAvailableSource()
     {
-        foreach (var channel in audioSources)
+        for (int i = 0; i < audioSources.Count; i++)
         {
-            var source = channel.GetComponent<AudioSource>()!;
+            var source = audioSources[i].GetComponent<AudioSource>()!;
             if (!source.isPlaying) return source;
         }
         return AddChannel();
@@ -158,7 +159,7 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     public void ResetPitchingSound(string id)
     {
-        var sound = pitchingSounds.Find(s => string.Equals(s.id, id, StringComparison.Ordinal));
+        var sound = FindById(pitchingSounds, id);
         if (sound is not null) sound.currentPitch = sound.startPitch;
     }
 
@@ -170,6 +171,13 @@ public sealed class AudioManager : Singleton<AudioManager>
         yield return new WaitForSeconds(sound.resetTime);
         sound.currentPitch = sound.startPitch;
         pitchCoroutine = null;
+    }
+
+    private static T? FindById<T>(List<T> sounds, string id) where T : Sound
+    {
+        for (int i = 0; i < sounds.Count; i++)
+            if (string.Equals(sounds[i].id, id, StringComparison.Ordinal)) return sounds[i];
+        return null;
     }
 
     private bool MayPlay(Sound sound) => sound.soundType switch

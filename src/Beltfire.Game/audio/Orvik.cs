@@ -1,5 +1,6 @@
 using System.Collections;
 using Beltfire.Engine.Haptics;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
@@ -66,8 +67,10 @@ public static class Orvik
     private static void Vibrate(HapticPreset preset, Action<VibrationService> fallback)
     {
         if (!GameController.instance!.playerData.vibrationEnabled) return;
-        var haptics = HapticsService.Current;
+        // every projectile hit vibrates: read the services without the allocating first-use path once they exist
+        var services = EngineHost.Current.Services;
+        var haptics = services.Get<HapticsService>() ?? HapticsService.Current;
         if (haptics.IsSupported) haptics.Play(preset);
-        else fallback(VibrationService.Current);
+        else fallback(services.Get<VibrationService>() ?? VibrationService.Current);
     }
 }

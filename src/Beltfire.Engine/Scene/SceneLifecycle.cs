@@ -1,3 +1,4 @@
+using System.Buffers;
 using Beltfire.Engine.Platform;
 
 namespace Beltfire.Engine.Scene;
@@ -170,23 +171,47 @@ internal sealed class SceneLifecycle
         bool now = go.ComputeActiveInHierarchy();
         if (now == go.activeInHierarchyCached) return;
         go.activeInHierarchyCached = now;
-        var comps = go.components.ToArray();
-        if (now)
+        // callbacks may add or remove components and children: work on snapshots, rented so that
+        // switching pooled objects on and off (projectiles) allocates nothing
+        int componentCount = go.components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(componentCount);
+        go.components.CopyTo(comps);
+        try
         {
-            foreach (var c in comps)
-                if (c is Behaviour b) Activate(b);
-        }
-        else
-        {
-            foreach (var c in comps)
+            for (int i = 0; i < componentCount; i++)
             {
-                if (c is not Behaviour b) continue;
-                b.StopAllCoroutines();
-                Deactivate(b);
+                if (comps[i] is not Behaviour b) continue;
+                if (now)
+                {
+                    Activate(b);
+                }
+                else
+                {
+                    b.StopAllCoroutines();
+                    Deactivate(b);
+                }
             }
         }
-        foreach (var child in go.transform.children.ToArray())
-            if (!child.isDestroyed) RefreshActivation(child.gameObject);
+        finally
+        {
+            Array.Clear(comps, 0, componentCount);
+            ArrayPool<Component>.Shared.Return(comps);
+        }
+
+        var children = go.transform.children;
+        int childCount = children.Count;
+        var kids = ArrayPool<Transform>.Shared.Rent(childCount);
+        children.CopyTo(kids);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+                if (!kids[i].isDestroyed) RefreshActivation(kids[i].gameObject);
+        }
+        finally
+        {
+            Array.Clear(kids, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(kids);
+        }
     }
 
     // ---- per-frame passes ----

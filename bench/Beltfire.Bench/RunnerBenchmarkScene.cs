@@ -1,0 +1,84 @@
+using System.Text.Json;
+using Beltfire.Engine.Platform;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Splines;
+using Beltfire.Game.Belts;
+using Beltfire.Game.Content;
+using Beltfire.Game.Content.Levels;
+using Beltfire.Game.Core;
+using Beltfire.Game.Runner;
+using VantorSDK;
+
+namespace Beltfire.Bench;
+
+/// <summary>
+/// The real gameplay scene for the runner benchmarks: the level swapped for a long straight track
+/// (with the objects given), the gun on 8 belts of power 5 at fire rate 20, the run started. One
+/// benchmark call is one frame of 1/60 s: the game's updates, routines, tweens, bones and physics,
+/// no drawing. Near the track's end the gun is put back on it, so any number of frames keeps firing.
+/// </summary>
+public sealed class RunnerBenchmarkScene : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public const float TrackLength = 900f;
+
+    private readonly string dataDir;
+    private readonly SplineFollower follower;
+
+    public RunnerBenchmarkScene(string objects)
+    {
+        dataDir = Directory.CreateTempSubdirectory("beltfire-bench-").FullName;
+        TuningAssets.ResetForTests();
+        Host = HeadlessHost.Create(out var platform, seed: 5);
+        Host.RethrowExceptions = true;
+        var content = GameBootstrap.Register(Host, new GameOptions { DataDir = dataDir });
+        Host.Scenes.LoadNow(GameBootstrap.FirstScene);
+        Host.Step(Frame);
+        Host.Step(Frame);
+
+        var game = GameController.instance!;
+        var manager = game.GetComponent<LevelManager>()!;
+        Object.Destroy(manager.curLevel);
+        string json = $$"""
+            { "name": "Benchmark Track", "track": { "points": [[0, 0, 0], [0, 0, {{TrackLength}}]], "width": 6 },
+              "objects": [ {{objects}} ], "end": { "distance": {{TrackLength - 5f}} } }
+            """;
+        using (var doc = JsonDocument.Parse(json)) manager.curLevel = Object.Instantiate(LevelLoader.Build("benchmark", doc.RootElement, content), manager.transform);
+
+        var player = PlayerController.instance!;
+        BulletBeltsParentController.BulletBeltPowers = [5];
+        player.OnBulletBeltSliderFilledAfterUpgrade(7);
+        game.AdditionalFireRate(20f - game.GetFireRate());
+        follower = player.transform.parent!.gameObject.GetComponent<SplineFollower>()!;
+
+        platform.PointerDown(540f, 1100f);
+        Host.Step(Frame);
+        platform.PointerUp(540f, 1100f);
+        Host.Step(Frame);
+    }
+
+    public EngineHost Host { get; }
+
+    public PlayerController Player => PlayerController.instance!;
+
+    public void Step()
+    {
+        if (follower.distance > TrackLength - 40f) follower.SetDistance(20f);
+        Host.Step(Frame);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        VantorCore.Shutdown();
+        TuningAssets.ResetForTests();
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // left in the temporary folder
+        }
+    }
+}

@@ -1,7 +1,7 @@
-using Jitter2.Collision;
-using Jitter2.LinearMath;
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Beltfire.Engine.Physics;
 

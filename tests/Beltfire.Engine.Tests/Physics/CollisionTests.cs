@@ -1,7 +1,7 @@
-using EnginePhysics = Beltfire.Engine.Physics.Physics;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
+using EnginePhysics = Beltfire.Engine.Physics.Physics;
 
 namespace Beltfire.Engine.Tests.Physics;
 

@@ -1,8 +1,8 @@
-using EnginePhysics = Beltfire.Engine.Physics.Physics;
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
+using EnginePhysics = Beltfire.Engine.Physics.Physics;
 
 namespace Beltfire.Engine.Tests.Physics;
 

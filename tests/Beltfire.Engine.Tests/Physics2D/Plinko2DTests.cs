@@ -1,7 +1,7 @@
-using EnginePhysics2D = Beltfire.Engine.Physics2D.Physics2D;
 using Beltfire.Engine.Physics2D;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
+using EnginePhysics2D = Beltfire.Engine.Physics2D.Physics2D;
 
 namespace Beltfire.Engine.Tests.Physics2D;
 

@@ -40,6 +40,7 @@ public sealed class Log : IDisposable
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            file?.Dispose();
             file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -69,8 +70,23 @@ public sealed class Log : IDisposable
             if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
             else Console.WriteLine(line);
         }
-        file?.WriteLine(line);
+        WriteToFile(line);
         LineWritten?.Invoke(entry);
+    }
+
+    private void WriteToFile(string line)
+    {
+        if (file is null) return;
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // a full or vanished disk must not take the game down with it: say so once and keep the lines in memory
+            Console.Error.WriteLine($"The log file can no longer be written ({e.Message}); logging to it stops.");
+            file = null;
+        }
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);

@@ -20,6 +20,8 @@ public sealed class EngineHost : IDisposable
     private readonly Dictionary<Type, EngineSystem> systems = new();
     private double fixedAccumulator;
     private bool disposed;
+    // the host that was current when this one was made: current again once this one is disposed
+    private EngineHost? outer;
 
     public EngineHost(IPlatform platform, int seed = 0)
     {
@@ -31,6 +33,7 @@ public sealed class EngineHost : IDisposable
         Log.frameSource = () => Time.frameCount;
         systemsByStage = new List<EngineSystem>[Enum.GetValues<FrameStage>().Length];
         for (int i = 0; i < systemsByStage.Length; i++) systemsByStage[i] = new List<EngineSystem>();
+        outer = current;
         MakeCurrent();
     }
 
@@ -88,6 +91,7 @@ public sealed class EngineHost : IDisposable
     /// </summary>
     public void Step(float deltaSeconds)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         MakeCurrent();
         Scenes.ApplyPendingLoad();
 
@@ -179,6 +183,8 @@ public sealed class EngineHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        var previous = current == this || current is null ? outer : current;
+        outer = null;
         MakeCurrent();
         try
         {
@@ -189,7 +195,7 @@ public sealed class EngineHost : IDisposable
         finally
         {
             Log.Dispose();
-            if (current == this) current = null;
+            current = previous is { disposed: false } ? previous : null;
         }
     }
 }

@@ -63,6 +63,11 @@ public sealed class SceneCatalog
         {
             build();
         }
+        catch (Exception e) when (!host.RethrowExceptions)
+        {
+            // what the builder made before it failed stays, so the program goes on and the log says why
+            host.Log.Error($"Building scene '{name}' failed: {e}");
+        }
         finally
         {
             host.Lifecycle.EndDefer();

@@ -7,6 +7,7 @@ using Beltfire.Game.Content;
 using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.UI;
+using VantorSDK;
 
 namespace Beltfire.Game.Tests.Plinko;
 
@@ -93,6 +94,15 @@ public sealed class PlinkoStageFixture : IDisposable
         StepSeconds(1f);
     }
 
+    /// <summary>Taps the start screen: the run begins.</summary>
+    public void StartRun()
+    {
+        Platform.PointerDown(540f, 1100f);
+        Step();
+        Platform.PointerUp(540f, 1100f);
+        Step();
+    }
+
     /// <summary>The gun reaches the level end: the stage begins.</summary>
     public void ReachLevelEnd() => EndBox.LevelEndTrigered();
 
@@ -161,6 +171,8 @@ public sealed class PlinkoStageFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        VantorCore.Shutdown();
+        TuningAssets.ResetForTests();
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -57,26 +57,13 @@ public sealed class LayerGateController : GateController
     {
         // always asked: an inactive slider hides itself
         SetSlider(LayeredGateSteps.Fill(currentStepCount, layerStepCount), 0.25f, true);
-        if (currentStepCount > 0)
-        {
-            GateText.text = LayeredGateSteps.LockedText;
-            AssignGateModel();
-        }
-        else
-        {
-            base.AssignGateText();
-        }
+        if (!LayeredGateSteps.ShowLocked(this, currentStepCount)) base.AssignGateText();
     }
 
     /// <summary>Refused while steps remain; otherwise closed with the effects as asked.</summary>
     public override void DeactivateGate(bool shouldShowEffects)
     {
-        if (currentStepCount > 0)
-        {
-            LayeredGateSteps.LogRefusal(this);
-            return;
-        }
-        base.DeactivateGate(shouldShowEffects);
+        if (!LayeredGateSteps.RefuseWhileLocked(this, currentStepCount)) base.DeactivateGate(shouldShowEffects);
     }
 
     public void SetSlider(float fillAmount, float duration, bool shouldDeactiveWhenFull)

@@ -41,5 +41,20 @@ internal static class LayeredGateSteps
         effect.transform.localScale = new Vector3(1.25f);
     }
 
-    public static void LogRefusal(GateController gate) => gate.ZX_Print(RefusedLine);
+    /// <summary>While steps remain: the "???" label and the variant's model; false once the gate is open (the plain label is due).</summary>
+    public static bool ShowLocked(GateController gate, float remaining)
+    {
+        if (remaining <= 0f) return false;
+        gate.GateText.text = LockedText;
+        gate.AssignGateModel();
+        return true;
+    }
+
+    /// <summary>While steps remain a close is refused with the log line; true when it was.</summary>
+    public static bool RefuseWhileLocked(GateController gate, float remaining)
+    {
+        if (remaining <= 0f) return false;
+        gate.ZX_Print(RefusedLine);
+        return true;
+    }
 }

@@ -65,26 +65,13 @@ public abstract class StackedLayerGateController : GateController
     public override void AssignGateText()
     {
         if (isSliderActive) SetSlider(LayeredGateSteps.Fill(currentStepCount, layerStepCount), 0.25f, true);
-        if (currentStepCount > 0)
-        {
-            GateText.text = LayeredGateSteps.LockedText;
-            AssignGateModel();
-        }
-        else
-        {
-            base.AssignGateText();
-        }
+        if (!LayeredGateSteps.ShowLocked(this, currentStepCount)) base.AssignGateText();
     }
 
     /// <summary>Refused while layers remain; these gates never show the take effect.</summary>
     public override void DeactivateGate(bool shouldShowEffects)
     {
-        if (currentStepCount > 0)
-        {
-            LayeredGateSteps.LogRefusal(this);
-            return;
-        }
-        base.DeactivateGate(false);
+        if (!LayeredGateSteps.RefuseWhileLocked(this, currentStepCount)) base.DeactivateGate(false);
     }
 
     public void SetSlider(float fillAmount, float duration, bool shouldDeactiveWhenFull)

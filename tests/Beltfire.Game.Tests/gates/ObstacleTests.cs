@@ -131,4 +131,23 @@ public sealed class ObstacleTests : IDisposable
         Assert.Equal("0", spinner.healthText!.text);
         Assert.All(spinner.colliders, c => Assert.False(c.enabled));
     }
+
+    [Fact]
+    public void A_hit_squashes_the_block_and_pops_its_number_then_both_rest_again()
+    {
+        var obstacle = Place(new ObstacleData { health = 50f, growPerLevel = false });
+        var block = obstacle.transform.Find("Block")!;
+        var number = obstacle.healthText!.transform;
+        fx.Step(3);
+        Assert.Equal(Vector3.One, block.localScale);
+
+        obstacle.DecreaseHealth(1f);
+        fx.Step(4);
+        Assert.NotEqual(Vector3.One, block.localScale);
+        Assert.NotEqual(Vector3.One, number.localScale);
+
+        fx.StepSeconds(0.3f);
+        Assert.Equal(Vector3.One, block.localScale);
+        Assert.Equal(Vector3.One, number.localScale);
+    }
 }

@@ -1,6 +1,7 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Content.Runner;
 using Beltfire.Game.Runner;
 
 namespace Beltfire.Game.Content.Track;
@@ -31,7 +32,7 @@ public static class BandBuilder
         slab.size = new Vector3(trackWidth, 0.5f, length);
         slab.center = new Vector3(0f, SurfaceY - 0.25f, length * 0.5f);
 
-        var band = TrackShapes.Part(root.transform, "Band", PrimitiveType.Cube, m.Band, new Vector3(0f, SurfaceY + 0.02f, length * 0.5f), new Vector3(BandWidth, 0.06f, length));
+        var band = RunnerShapes.Part(root.transform, "Band", PrimitiveType.Cube, m.Band, new Vector3(0f, SurfaceY + 0.02f, length * 0.5f), new Vector3(BandWidth, 0.06f, length));
         var bandRenderer = band.GetComponent<MeshRenderer>()!;
         // the band's own copy repeats the chevrons once per band width along its length
         var bandMaterial = new Material(m.Band) { name = "Band (Level)" };
@@ -39,9 +40,9 @@ public static class BandBuilder
         bandRenderer.sharedMaterial = bandMaterial;
         bandRenderer.castShadows = false;
         for (int side = -1; side <= 1; side += 2)
-            TrackShapes.Block(root.transform, "Rail", new Vector3(0.14f, 0.16f, length), 0.05f, m.BandRail, new Vector3(side * (BandWidth * 0.5f + 0.07f), SurfaceY + 0.08f, length * 0.5f));
+            RunnerShapes.Block(root.transform, "Rail", new Vector3(0.14f, 0.16f, length), 0.05f, m.BandRail, new Vector3(side * (BandWidth * 0.5f + 0.07f), SurfaceY + 0.08f, length * 0.5f));
         foreach (float z in new[] { 0f, length })
-            TrackShapes.Part(root.transform, "Roller", PrimitiveType.Cylinder, m.BandRoller, new Vector3(0f, SurfaceY, z), new Vector3(0.22f, BandWidth * 0.5f + 0.14f, 0.22f), new Vector3(0f, 0f, 90f));
+            RunnerShapes.Part(root.transform, "Roller", PrimitiveType.Cylinder, m.BandRoller, new Vector3(0f, SurfaceY, z), new Vector3(0.22f, BandWidth * 0.5f + 0.14f, 0.22f), new Vector3(0f, 0f, 90f));
 
         var trigger = new GameObject("Band Trigger", root.transform) { tag = GameTags.PlatformBand };
         var box = trigger.AddComponent<BoxCollider>();

@@ -1,6 +1,7 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Content.Runner;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 
@@ -29,7 +30,7 @@ public static class CoinBuilder
             PlinkoCoinController.CollectableType.SilverCoin => m.Silver,
             _ => m.Bronze,
         };
-        var disc = TrackShapes.Part(root.transform, "Disc", PrimitiveType.Coin, face, Vector3.Zero, new Vector3(Diameter, Diameter * 1.6f, Diameter), new Vector3(90f, 0f, 0f));
+        var disc = RunnerShapes.Part(root.transform, "Disc", PrimitiveType.Coin, face, Vector3.Zero, new Vector3(Diameter, Diameter * 1.6f, Diameter), new Vector3(90f, 0f, 0f));
         disc.GetComponent<MeshRenderer>()!.castShadows = true;
         root.AddComponent<BoxCollider>().size = new Vector3(Diameter * 0.92f, Diameter * 0.92f, 0.3f);
         var coin = root.AddComponent<CoinController>();

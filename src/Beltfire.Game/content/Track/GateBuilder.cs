@@ -1,6 +1,7 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Content.Runner;
 using Beltfire.Game.Gates;
 
 namespace Beltfire.Game.Content.Track;
@@ -50,13 +51,13 @@ public static class GateBuilder
         gate.PositiveModel = Frame(root.transform, "Positive Model", w, m.GatePositive, m, spikes: false);
         gate.NegativeModel = Frame(root.transform, "Negative Model", w, m.GateNegative, m, spikes: true);
         gate.NegativeModel.SetActive(false);
-        gate.GradientMeshRenderer = TrackShapes.Part(root.transform, "Gradient", PrimitiveType.Quad, m.GatePositiveGradient,
+        gate.GradientMeshRenderer = RunnerShapes.Part(root.transform, "Gradient", PrimitiveType.Quad, m.GatePositiveGradient,
             new Vector3(0f, (Height - Bar) * 0.5f, 0.04f), new Vector3(w - Post, Height - Bar, 1f)).GetComponent<MeshRenderer>()!;
         gate.GradientMeshRenderer.castShadows = false;
-        gate.GateText = TrackShapes.Label(root.transform, "Label", "", 0.7f, new Vector2(w - 0.5f, 1.9f), new Vector3(0f, Height * 0.6f, -0.12f));
+        gate.GateText = RunnerShapes.Label(root.transform, "Label", "", 0.7f, new Vector2(w - 0.5f, 1.9f), new Vector3(0f, Height * 0.6f, -0.12f));
         gate.GateText.resizeTextForBestFit = true;
-        gate.GateText.resizeTextMaxSize = 70f;
-        gate.GateText.resizeTextMinSize = 28f;
+        gate.GateText.resizeTextMaxSize = 0.7f;
+        gate.GateText.resizeTextMinSize = 0.28f;
         gate.GateParticle = data.variant switch
         {
             GateVariant.Balloon => content.BalloonPopEffect,
@@ -79,7 +80,7 @@ public static class GateBuilder
                 layer.layerMaterial = m.GateLocked;
                 layer.layerGradientMaterial = m.GateLockedGradient;
                 layer.layerModel = Frame(root.transform, "Locked Model", w, m.GateLocked, m, spikes: false);
-                TrackShapes.Part(layer.layerModel.transform, "Lock", PrimitiveType.Quad, m.Lock, new Vector3(0f, 0f, -0.26f), new Vector3(0.62f, 0.62f, 1f));
+                RunnerShapes.Part(layer.layerModel.transform, "Lock", PrimitiveType.Quad, m.Lock, new Vector3(0f, 0f, -0.26f), new Vector3(0.62f, 0.62f, 1f));
                 layer.layerModel.SetActive(false);
                 AddSlider(root.transform, w, data.slider, out layer.isSliderActive, out layer.sliderParent, out layer.slider);
                 break;
@@ -111,15 +112,15 @@ public static class GateBuilder
     /// <summary>Two posts with white caps and a top bar; the first renderer (the bar) is the one the gate recolours.</summary>
     private static GameObject Frame(Transform parent, string name, float w, Material material, TrackMaterials m, bool spikes)
     {
-        var bar = TrackShapes.Block(parent, name, new Vector3(w + Post, Bar, Bar), 0.16f, material, new Vector3(0f, Height - Bar * 0.5f, 0f));
+        var bar = RunnerShapes.Block(parent, name, new Vector3(w + Post, Bar, Bar), 0.16f, material, new Vector3(0f, Height - Bar * 0.5f, 0f));
         var t = bar.transform;
         float half = w * 0.5f;
         float postY = -(Height - Bar) * 0.5f - Bar * 0.5f;
         for (int side = -1; side <= 1; side += 2)
         {
-            TrackShapes.Block(t, "Post", new Vector3(Post, Height - Bar, Post), 0.12f, material, new Vector3(side * half, postY, 0f));
-            TrackShapes.Part(t, "Cap", PrimitiveType.Sphere, m.GateCap, new Vector3(side * half, Bar * 0.55f, 0f), new Vector3(0.42f));
-            TrackShapes.Block(t, "Foot", new Vector3(Post + 0.2f, 0.16f, Post + 0.2f), 0.06f, m.GateCap, new Vector3(side * half, -Height + Bar * 0.5f + 0.08f, 0f));
+            RunnerShapes.Block(t, "Post", new Vector3(Post, Height - Bar, Post), 0.12f, material, new Vector3(side * half, postY, 0f));
+            RunnerShapes.Part(t, "Cap", PrimitiveType.Sphere, m.GateCap, new Vector3(side * half, Bar * 0.55f, 0f), new Vector3(0.42f));
+            RunnerShapes.Block(t, "Foot", new Vector3(Post + 0.2f, 0.16f, Post + 0.2f), 0.06f, m.GateCap, new Vector3(side * half, -Height + Bar * 0.5f + 0.08f, 0f));
         }
         if (spikes)
         {
@@ -127,7 +128,7 @@ public static class GateBuilder
             for (int i = 0; i < count; i++)
             {
                 float x = -half + 0.35f + i * (w - 0.7f) / Math.Max(1, count - 1);
-                TrackShapes.Part(t, "Spike", PrimitiveType.Cone, m.GateNegative, new Vector3(x, Bar * 0.5f + 0.14f, 0f), new Vector3(0.22f, 0.3f, 0.22f));
+                RunnerShapes.Part(t, "Spike", PrimitiveType.Cone, m.GateNegative, new Vector3(x, Bar * 0.5f + 0.14f, 0f), new Vector3(0.22f, 0.3f, 0.22f));
             }
         }
         return bar;
@@ -148,10 +149,10 @@ public static class GateBuilder
             balloon.transform.localPosition = new Vector3(x, 0.62f + row * 0.68f, -0.45f - (col % 2) * 0.12f);
             balloon.transform.localScale = new Vector3(0.8f);
             var skin = m.Balloons[i % m.Balloons.Length];
-            TrackShapes.Part(balloon.transform, "Skin", PrimitiveType.Sphere, skin, Vector3.Zero, new Vector3(0.82f, 0.98f, 0.82f));
-            TrackShapes.Part(balloon.transform, "Shine", PrimitiveType.Sphere, m.GateCap, new Vector3(-0.17f, 0.2f, -0.3f), new Vector3(0.16f, 0.22f, 0.1f));
-            TrackShapes.Part(balloon.transform, "Knot", PrimitiveType.Cone, skin, new Vector3(0f, -0.52f, 0f), new Vector3(0.16f, 0.12f, 0.16f));
-            TrackShapes.Part(balloon.transform, "String", PrimitiveType.Cylinder, m.String, new Vector3(0f, -0.82f, 0f), new Vector3(0.025f, 0.26f, 0.025f));
+            RunnerShapes.Part(balloon.transform, "Skin", PrimitiveType.Sphere, skin, Vector3.Zero, new Vector3(0.82f, 0.98f, 0.82f));
+            RunnerShapes.Part(balloon.transform, "Shine", PrimitiveType.Sphere, m.GateCap, new Vector3(-0.17f, 0.2f, -0.3f), new Vector3(0.16f, 0.22f, 0.1f));
+            RunnerShapes.Part(balloon.transform, "Knot", PrimitiveType.Cone, skin, new Vector3(0f, -0.52f, 0f), new Vector3(0.16f, 0.12f, 0.16f));
+            RunnerShapes.Part(balloon.transform, "String", PrimitiveType.Cylinder, m.String, new Vector3(0f, -0.82f, 0f), new Vector3(0.025f, 0.26f, 0.025f));
             layers.Add(balloon);
         }
         return layers;
@@ -165,12 +166,12 @@ public static class GateBuilder
         {
             float y = 0.45f + (count == 1 ? span * 0.5f : span * i / (count - 1));
             float tilt = (i % 2 == 0 ? 1f : -1f) * 4f;
-            var plank = TrackShapes.Block(parent, "Plank " + (i + 1), new Vector3(w + 0.3f, 0.5f, 0.16f), 0.05f, m.Wood, new Vector3(0f, y, -0.32f));
+            var plank = RunnerShapes.Block(parent, "Plank " + (i + 1), new Vector3(w + 0.3f, 0.5f, 0.16f), 0.05f, m.Wood, new Vector3(0f, y, -0.32f));
             plank.transform.localEulerAngles = new Vector3(0f, 0f, tilt);
             var t = plank.transform;
-            TrackShapes.Block(t, "Grain", new Vector3(w * 0.7f, 0.05f, 0.02f), 0.01f, m.WoodDark, new Vector3(-0.1f, 0.09f, -0.085f));
+            RunnerShapes.Block(t, "Grain", new Vector3(w * 0.7f, 0.05f, 0.02f), 0.01f, m.WoodDark, new Vector3(-0.1f, 0.09f, -0.085f));
             for (int side = -1; side <= 1; side += 2)
-                TrackShapes.Part(t, "Nail", PrimitiveType.Cylinder, m.Nail, new Vector3(side * w * 0.5f, 0f, -0.09f), new Vector3(0.09f, 0.02f, 0.09f), new Vector3(90f, 0f, 0f));
+                RunnerShapes.Part(t, "Nail", PrimitiveType.Cylinder, m.Nail, new Vector3(side * w * 0.5f, 0f, -0.09f), new Vector3(0.09f, 0.02f, 0.09f), new Vector3(90f, 0f, 0f));
             var body = plank.AddComponent<Rigidbody>();
             body.isKinematic = true;
             body.mass = 1f;
@@ -182,7 +183,7 @@ public static class GateBuilder
 
     private static void AddSlider(Transform parent, float w, bool active, out bool isSliderActive, out Transform sliderParent, out Engine.UI.Image slider)
     {
-        var (root, bar) = TrackShapes.Slider(parent, new Vector2(w * 0.7f, 0.24f), new Vector3(0f, Height + 0.5f, -0.1f), Palette.Positive);
+        var (root, bar) = RunnerShapes.Bar(parent, "Slider", new Vector2(w * 0.7f, 0.24f), new Vector3(0f, Height + 0.5f, -0.1f), Palette.Positive);
         isSliderActive = active;
         sliderParent = root;
         slider = bar;

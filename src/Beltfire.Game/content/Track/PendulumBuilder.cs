@@ -1,5 +1,6 @@
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Content.Runner;
 using Beltfire.Game.Gates;
 using Beltfire.Game.Plinko;
 
@@ -32,13 +33,13 @@ public static class PendulumBuilder
         var t = root.transform;
         for (int side = -1; side <= 1; side += 2)
         {
-            TrackShapes.Block(t, "Post", new Vector3(0.34f, BeamHeight, 0.34f), 0.1f, m.Metal, new Vector3(side * (w * 0.5f + 0.35f), BeamHeight * 0.5f, 0f));
-            TrackShapes.Part(t, "Bolt", PrimitiveType.Sphere, m.Accent, new Vector3(side * (w * 0.5f + 0.35f), BeamHeight + 0.28f, 0f), new Vector3(0.4f));
+            RunnerShapes.Block(t, "Post", new Vector3(0.34f, BeamHeight, 0.34f), 0.1f, m.Metal, new Vector3(side * (w * 0.5f + 0.35f), BeamHeight * 0.5f, 0f));
+            RunnerShapes.Part(t, "Bolt", PrimitiveType.Sphere, m.Accent, new Vector3(side * (w * 0.5f + 0.35f), BeamHeight + 0.28f, 0f), new Vector3(0.4f));
         }
-        TrackShapes.Block(t, "Beam", new Vector3(w + 1.1f, 0.42f, 0.42f), 0.14f, m.Metal, new Vector3(0f, BeamHeight, 0f));
-        TrackShapes.Block(t, "Stripe", new Vector3(w + 0.6f, 0.14f, 0.06f), 0.05f, m.Accent, new Vector3(0f, BeamHeight, -0.22f));
-        TrackShapes.Block(t, "Sign", new Vector3(1.9f, 0.9f, 0.24f), 0.2f, m.Accent, new Vector3(0f, BeamHeight + 0.72f, 0f));
-        pendulum.healthText = TrackShapes.Label(t, "Health", "", 0.6f, new Vector2(1.8f, 0.8f), new Vector3(0f, BeamHeight + 0.72f, -0.16f));
+        RunnerShapes.Block(t, "Beam", new Vector3(w + 1.1f, 0.42f, 0.42f), 0.14f, m.Metal, new Vector3(0f, BeamHeight, 0f));
+        RunnerShapes.Block(t, "Stripe", new Vector3(w + 0.6f, 0.14f, 0.06f), 0.05f, m.Accent, new Vector3(0f, BeamHeight, -0.22f));
+        RunnerShapes.Block(t, "Sign", new Vector3(1.9f, 0.9f, 0.24f), 0.2f, m.Accent, new Vector3(0f, BeamHeight + 0.72f, 0f));
+        pendulum.healthText = RunnerShapes.Label(t, "Health", "", 0.6f, new Vector2(1.8f, 0.8f), new Vector3(0f, BeamHeight + 0.72f, -0.16f));
 
         int arms = Math.Clamp(data.arms, MinArms, MaxArms);
         float spacing = w / arms;
@@ -56,7 +57,7 @@ public static class PendulumBuilder
         var m = content.TrackMaterials;
         var arm = new GameObject(name, parent);
         arm.transform.localPosition = pivot;
-        TrackShapes.Part(arm.transform, "Rod", PrimitiveType.Cylinder, m.MetalLight, new Vector3(0f, -RodLength * 0.5f, 0f), new Vector3(0.09f, RodLength * 0.5f, 0.09f));
+        RunnerShapes.Part(arm.transform, "Rod", PrimitiveType.Cylinder, m.MetalLight, new Vector3(0f, -RodLength * 0.5f, 0f), new Vector3(0.09f, RodLength * 0.5f, 0.09f));
         var holder = new GameObject("Coins", arm.transform);
         holder.transform.localPosition = new Vector3(0f, -RodLength - 0.2f, 0f);
         for (int c = 0; c < 3; c++)
@@ -70,7 +71,7 @@ public static class PendulumBuilder
             };
             CoinBuilder.Build(content, holder.transform, type, new Vector3(0f, -c * 0.62f, -0.05f * c), 0.52f);
         }
-        TrackShapes.Part(arm.transform, "Hinge", PrimitiveType.Sphere, m.Accent, Vector3.Zero, new Vector3(0.26f));
+        RunnerShapes.Part(arm.transform, "Hinge", PrimitiveType.Sphere, m.Accent, Vector3.Zero, new Vector3(0.26f));
         return arm;
     }
 }

@@ -2,6 +2,7 @@ using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Content.Runner;
 using Beltfire.Game.Gates;
 using Beltfire.Game.Plinko;
 
@@ -36,7 +37,7 @@ public static class RunOutBuilder
         {
             prize.moneyAmount = data.prizeMoney;
             var label = prize.GetComponentInChildren<Text>(includeInactive: true);
-            if (label is not null) label.text = "$" + data.prizeMoney.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (label is not null) label.text = MoneyText(data.prizeMoney);
         }
         root.AddComponent<RunOutHighScoreMark>().manager = manager;
         root.SetActive(true);
@@ -47,38 +48,32 @@ public static class RunOutBuilder
     {
         var m = content.TrackMaterials;
         var s = big ? BigBlockSize : BlockSize;
-        ObstacleBuilder.Body(root.transform, s, big ? m.RunOutBig : m.RunOut, big ? m.RunOutBigDeep : m.RunOutDeep, rivets: false);
+        var block = ObstacleBuilder.Body(root.transform, s, big ? m.RunOutBig : m.RunOut, big ? m.RunOutBigDeep : m.RunOutDeep, rivets: false);
         var obstacle = root.AddComponent<EndGameObstacleController>();
         obstacle.colliders = [ObstacleBuilder.Hitbox(root, s, new Vector3(0f, s.Y * 0.5f, 0f))];
         obstacle.showHealthText = true;
-        obstacle.healthText = ObstacleBuilder.HealthLabel(root.transform, s);
+        obstacle.healthText = ObstacleBuilder.HealthLabel(root.transform, s, block);
     }).GetComponent<EndGameObstacleController>()!;
 
-    /// <summary>A gold coin spinning over a pedestal ringed with cash: money for the shots that reach it.</summary>
+    /// <summary>A gold coin spinning over a pedestal ringed with cash: the jackpot at the end of the run-out.</summary>
     public static GameObject Prize(GameContent content) => Template.Build("Big Prize", root =>
     {
         var m = content.TrackMaterials;
         var t = root.transform;
-        TrackShapes.Block(t, "Pedestal", new Vector3(2.2f, 0.7f, 2.2f), 0.2f, m.RunOutBig, new Vector3(0f, 0.35f, 0f));
-        TrackShapes.Block(t, "Rim", new Vector3(2.4f, 0.16f, 2.4f), 0.06f, m.GoldRim, new Vector3(0f, 0.74f, 0f));
+        RunnerShapes.Block(t, "Pedestal", new Vector3(2.2f, 0.7f, 2.2f), 0.2f, m.RunOutBig, new Vector3(0f, 0.35f, 0f));
+        RunnerShapes.Block(t, "Rim", new Vector3(2.4f, 0.16f, 2.4f), 0.06f, m.GoldRim, new Vector3(0f, 0.74f, 0f));
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3f;
-            var stack = TrackShapes.Block(t, "Cash", new Vector3(0.5f, 0.22f, 0.3f), 0.04f, m.Cash, new Vector3(MathF.Cos(a) * 0.8f, 0.93f, MathF.Sin(a) * 0.8f));
+            var stack = RunnerShapes.Block(t, "Cash", new Vector3(0.5f, 0.22f, 0.3f), 0.04f, m.Cash, new Vector3(MathF.Cos(a) * 0.8f, 0.93f, MathF.Sin(a) * 0.8f));
             stack.transform.localEulerAngles = new Vector3(0f, -a * 180f / MathF.PI, 0f);
-            TrackShapes.Block(stack.transform, "Band", new Vector3(0.12f, 0.24f, 0.32f), 0.02f, m.CashBand, Vector3.Zero);
+            RunnerShapes.Block(stack.transform, "Band", new Vector3(0.12f, 0.24f, 0.32f), 0.02f, m.CashBand, Vector3.Zero);
         }
         var spin = new GameObject("Spin", t);
         spin.transform.localPosition = new Vector3(0f, 2.1f, 0f);
         spin.AddComponent<Spinner>().Speed = 0.4f;
-        TrackShapes.Part(spin.transform, "Coin", PrimitiveType.Coin, m.Gold, Vector3.Zero, new Vector3(2f, 3f, 2f), new Vector3(90f, 0f, 0f));
-        var box = root.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(2.4f, 3.4f, 2.4f);
-        box.center = new Vector3(0f, 1.7f, 0f);
-        var pickup = root.AddComponent<MoneyCollectableController>();
-        root.AddComponent<MoneyPickupContact>().pickup = pickup;
-        TrackShapes.Label(t, "Amount", "$0", 0.8f, new Vector2(3f, 1f), new Vector3(0f, 3.7f, 0f));
+        RunnerShapes.Part(spin.transform, "Coin", PrimitiveType.Coin, m.Gold, Vector3.Zero, new Vector3(2f, 3f, 2f), new Vector3(90f, 0f, 0f));
+        Pickup(root, new Vector3(2.4f, 3.4f, 2.4f), 0f, 0.8f);
     });
 
     /// <summary>A bundle of cash on a little stand: a shot or the gun collects its <paramref name="amount"/>.</summary>
@@ -94,21 +89,30 @@ public static class RunOutBuilder
         spin.AddComponent<Spinner>().Speed = 0.3f;
         for (int i = 0; i < 3; i++)
         {
-            var bill = TrackShapes.Block(spin.transform, "Cash", new Vector3(0.9f, 0.16f, 0.5f), 0.03f, m.Cash, new Vector3(0f, i * 0.17f - 0.17f, 0f));
+            var bill = RunnerShapes.Block(spin.transform, "Cash", new Vector3(0.9f, 0.16f, 0.5f), 0.03f, m.Cash, new Vector3(0f, i * 0.17f - 0.17f, 0f));
             bill.transform.localEulerAngles = new Vector3(0f, i * 17f, 0f);
-            TrackShapes.Block(bill.transform, "Band", new Vector3(0.18f, 0.18f, 0.52f), 0.02f, m.CashBand, Vector3.Zero);
+            RunnerShapes.Block(bill.transform, "Band", new Vector3(0.18f, 0.18f, 0.52f), 0.02f, m.CashBand, Vector3.Zero);
         }
-        var box = root.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(1.4f, 2.2f, 1.4f);
-        box.center = new Vector3(0f, 1.1f, 0f);
-        var pickup = root.AddComponent<MoneyCollectableController>();
-        pickup.moneyAmount = amount;
-        root.AddComponent<MoneyPickupContact>().pickup = pickup;
-        TrackShapes.Label(t, "Amount", "$" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.6f, new Vector2(2f, 0.8f), new Vector3(0f, 2.2f, 0f));
+        var pickup = Pickup(root, new Vector3(1.4f, 2.2f, 1.4f), amount, 0.6f);
         root.SetActive(true);
         return pickup;
     }
+
+    /// <summary>The money part of a pick-up: its trigger, the pick-up and its contact, and the "$" label above it.</summary>
+    private static MoneyCollectableController Pickup(GameObject root, Vector3 size, float amount, float labelHeight)
+    {
+        var box = root.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        box.center = new Vector3(0f, size.Y * 0.5f, 0f);
+        var pickup = root.AddComponent<MoneyCollectableController>();
+        pickup.moneyAmount = amount;
+        root.AddComponent<MoneyPickupContact>().pickup = pickup;
+        RunnerShapes.Label(root.transform, "Amount", MoneyText(amount), labelHeight, new Vector2(size.X + 0.6f, labelHeight * 1.3f), new Vector3(0f, size.Y + 0.3f, 0f));
+        return pickup;
+    }
+
+    private static string MoneyText(float amount) => "$" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The best-run marker: a flag post beside the track and a gold line across it.</summary>
     private static GameObject Sign(GameContent content, Transform parent, float trackWidth)
@@ -118,11 +122,11 @@ public static class RunOutBuilder
         float side = trackWidth * 0.5f + 0.9f;
         sign.transform.localPosition = new Vector3(side, 0f, 0f);
         var t = sign.transform;
-        TrackShapes.Block(t, "Post", new Vector3(0.2f, 3.2f, 0.2f), 0.06f, m.SignPost, new Vector3(0f, 1.6f, 0f));
-        TrackShapes.Block(t, "Board", new Vector3(1.8f, 0.9f, 0.16f), 0.18f, m.SignBoard, new Vector3(-0.7f, 2.8f, 0f));
-        TrackShapes.Part(t, "Star", PrimitiveType.Quad, m.Star, new Vector3(-1.3f, 2.8f, -0.1f), new Vector3(0.55f, 0.55f, 1f));
-        TrackShapes.Label(t, "Best", "BEST", 0.5f, new Vector2(1.3f, 0.7f), new Vector3(-0.5f, 2.8f, -0.1f));
-        TrackShapes.Block(t, "Line", new Vector3(trackWidth + 0.4f, 0.05f, 0.3f), 0.02f, m.SignBoard, new Vector3(-side, 0.04f, 0f));
+        RunnerShapes.Block(t, "Post", new Vector3(0.2f, 3.2f, 0.2f), 0.06f, m.SignPost, new Vector3(0f, 1.6f, 0f));
+        RunnerShapes.Block(t, "Board", new Vector3(1.8f, 0.9f, 0.16f), 0.18f, m.SignBoard, new Vector3(-0.7f, 2.8f, 0f));
+        RunnerShapes.Part(t, "Star", PrimitiveType.Quad, m.Star, new Vector3(-1.3f, 2.8f, -0.1f), new Vector3(0.55f, 0.55f, 1f));
+        RunnerShapes.Label(t, "Best", "BEST", 0.5f, new Vector2(1.3f, 0.7f), new Vector3(-0.5f, 2.8f, -0.1f));
+        RunnerShapes.Block(t, "Line", new Vector3(trackWidth + 0.4f, 0.05f, 0.3f), 0.02f, m.SignBoard, new Vector3(-side, 0.04f, 0f));
         return sign;
     }
 }

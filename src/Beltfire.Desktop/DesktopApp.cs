@@ -29,7 +29,22 @@ public sealed class DesktopApp : IDisposable
 
     public DesktopApp(DesktopOptions options) => this.options = options;
 
+    /// <summary>Runs until the window closes or the frame budget is spent; a crash is logged and gives exit code 1, with the window and the sound device still closed.</summary>
     public int Run()
+    {
+        try
+        {
+            return Start();
+        }
+        catch (Exception e)
+        {
+            if (host is not null) host.Log.Error($"The game stopped on an unexpected error: {e}");
+            else Console.Error.WriteLine($"Beltfire: the game stopped on an unexpected error: {e}");
+            return 1;
+        }
+    }
+
+    private int Start()
     {
         var startup = Stopwatch.StartNew();
         SetTraceLogLevel(TraceLogLevel.Warning);

@@ -10,7 +10,7 @@ public sealed class Log : IDisposable
     private readonly object gate = new();
     private StreamWriter? file;
 
-    /// <summary>Lines kept in memory; the oldest are dropped beyond this.</summary>
+    /// <summary>Lines kept in memory; the oldest are dropped beyond this (in chunks of a quarter).</summary>
     public int Capacity { get; set; } = 20000;
 
     /// <summary>Write lines of at least this level to the console.</summary>
@@ -56,7 +56,8 @@ public sealed class Log : IDisposable
         lock (gate)
         {
             entries.Add(entry);
-            if (entries.Count > Capacity) entries.RemoveRange(0, entries.Count - Capacity);
+            // drop the oldest in chunks, so a full log does not shift every line on every write
+            if (entries.Count > Capacity + Capacity / 4) entries.RemoveRange(0, entries.Count - Capacity);
         }
         string line = level switch
         {

@@ -44,7 +44,7 @@ public sealed class HapticsService
     public void Play(HapticPreset preset)
     {
         var (strength, duration) = Feel(preset);
-        Emit(preset.ToString(), strength, duration);
+        Emit(NameOf(preset), strength, duration);
     }
 
     /// <summary>Strength 0..1 and length in seconds of a preset: taps are short and light, failures long and strong.</summary>
@@ -64,12 +64,18 @@ public sealed class HapticsService
 
     public void ClearCalls() => calls.Clear();
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<HapticPreset, string> presetNames = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> logLines = new(StringComparer.Ordinal);
+
+    // haptics fire on every hit, so their names and log lines are made once
+    private static string NameOf(HapticPreset preset) => presetNames.GetOrAdd(preset, static p => p.ToString());
+
     internal void Emit(string name, float strength, float duration)
     {
         var pulse = new HapticPulse(name, Math.Clamp(strength, 0f, 1f), duration, host.Time.frameCount);
         if (calls.Count == MaxRecorded) calls.RemoveAt(0);
         calls.Add(pulse);
-        host.Log.Debug("haptic: " + name);
+        host.Log.Debug(logLines.GetOrAdd(name, static n => "haptic: " + n));
         if (ShakeEnabled) Pulsed?.Invoke(pulse);
     }
 }

@@ -152,6 +152,26 @@ public sealed class GateTests : IDisposable
     }
 
     [Fact]
+    public void The_timed_increase_adds_its_amount_each_time_the_cooldown_has_run_and_starts_the_wait_again()
+    {
+        var gate = Place<NormalGateController>(new GateData { variant = GateVariant.Normal, buff = GateBuffType.Range, amount = 1f });
+        var amounts = new List<float>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            gate.BuffGateAmount(0.24f, 2f);
+            amounts.Add(gate.BuffAmount);
+            fx.Step();
+        }
+        // the timer counts whole frames up past the cooldown, then the next call pays and resets it
+        Assert.Equal(1f, amounts[14]);
+        Assert.Equal(3f, amounts[15]);
+        Assert.Equal(3f, amounts[30]);
+        Assert.Equal(5f, amounts[31]);
+        Assert.Equal("+7\nRange", gate.GateText.text);
+        Assert.Equal(7f, amounts[^1]);
+    }
+
+    [Fact]
     public void Without_growth_the_level_changes_nothing()
     {
         UseLevel(30);

@@ -80,6 +80,7 @@ public sealed class TrackLevelKindTests : IDisposable
     [InlineData("""{ "kind": "spinner", "distance": 10, "settings": { "health": 5, "speed": 9 } }""", "settings.speed' should be from -3 to 3, not 9")]
     [InlineData("""{ "kind": "band", "distance": 10, "settings": { "to": 5 } }""", "objects[0] (band).settings.to' should be from 12 to 150, not 5")]
     [InlineData("""{ "kind": "runOut", "distance": 140 }""", "objects[0] (runOut).distance' puts the run-out's last row at")]
+    [InlineData("""{ "kind": "runOut", "distance": 110 }""", "objects[0] (runOut).distance' puts the big prize at 156, past the level end at 150")]
     [InlineData("""{ "kind": "runOut", "distance": 10, "settings": { "parameters": "NoSuchRunOut" } }""", "settings.parameters' names a run-out that cannot be read")]
     [InlineData("""{ "kind": "money", "distance": 10, "settings": { "amount": 0 } }""", "objects[0] (money).settings.amount' should be from 1 to 10000000, not 0")]
     public void Bad_settings_stop_loading_with_a_message_naming_the_object_and_the_field(string obj, string message)

@@ -109,6 +109,10 @@ public sealed class TrackLevelKinds : ILevelObjectKindSource
         float last = ctx.Distance + Math.Max(rows.obstacleRowCount - 1, 0) * rows.obstacleZAmount;
         if (last > ctx.EndDistance)
             throw ctx.Error("distance", $"puts the run-out's last row at {last:0.##}, past the level end at {ctx.EndDistance:0.##}");
+        // the Plinko machine stands just beyond the level end: the prize has to come before it
+        float prize = ctx.Distance + rows.obstacleRowCount * rows.obstacleZAmount + 10f;
+        if (data.bigPrize && prize > ctx.EndDistance)
+            throw ctx.Error("distance", $"puts the big prize at {prize:0.##}, past the level end at {ctx.EndDistance:0.##} (end the level later, or set settings.bigPrize false)");
         var manager = RunOutBuilder.Build(ctx.Content, ctx.Parent, data, ctx.Position, ctx.TrackWidth);
         Face(ctx, manager.transform);
     }

@@ -47,12 +47,17 @@ public sealed class RandomSource
 
     private static uint RotateLeft(uint x, int k) => (x << k) | (x >> (32 - k));
 
-    /// <summary>A whole number in [min, max); min when max ≤ min.</summary>
+    /// <summary>
+    /// A whole number from <paramref name="min"/> up to but not including <paramref name="max"/>;
+    /// min when both are equal. Called the other way round (min &gt; max) it still excludes max:
+    /// the result lies in (max, min], so Range(-1, -3) gives -1 or -2.
+    /// </summary>
     public int Range(int min, int max)
     {
-        if (max <= min) return min;
+        if (max == min) return min;
+        if (max < min) return max + 1 + Range(0, min - max);
         ulong span = (ulong)((long)max - min);
-        return (int)(min + (long)((NextUInt() * span) >> 32));
+        return (int)(min + (long)((NextUInt() * (ulong)span) >> 32));
     }
 
     /// <summary>A number in [min, max], both ends included.</summary>

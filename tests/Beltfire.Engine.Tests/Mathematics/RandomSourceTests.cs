@@ -19,11 +19,13 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void An_empty_or_reversed_whole_range_gives_its_lower_bound()
+    public void An_empty_range_gives_its_bound_and_a_reversed_one_still_excludes_max()
     {
         var r = new RandomSource(1);
         Assert.Equal(4, r.Range(4, 4));
-        Assert.Equal(9, r.Range(9, 2));
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 500; i++) seen.Add(r.Range(-1, -3));
+        Assert.Equal(new HashSet<int> { -1, -2 }, seen);
     }
 
     [Fact]

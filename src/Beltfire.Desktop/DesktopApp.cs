@@ -95,6 +95,7 @@ public sealed class DesktopApp : IDisposable
         int appliedRate = int.MinValue;
         bool hadFocus = false, paused = false;
         long last = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         bool screenshotSaved = true;
         while (!WindowShouldClose())
         {
@@ -107,7 +108,9 @@ public sealed class DesktopApp : IDisposable
             long now = Stopwatch.GetTimestamp();
             double frameMs = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
-            if (frame > 0 && options.Bench) stats.Add(h.Scenes.Active.name, frameMs);
+            long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+            if (frame > 0 && options.Bench) stats.Add(h.Scenes.Active.name, frameMs, allocatedNow - allocatedBefore);
+            allocatedBefore = allocatedNow;
 
             platform.Refresh();
             bool focused = IsWindowFocused();

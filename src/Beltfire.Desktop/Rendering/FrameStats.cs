@@ -1,17 +1,18 @@
 namespace Beltfire.Desktop.Rendering;
 
-/// <summary>Frame times per scene, for <c>--bench</c>: median and 99th percentile once the run ends.</summary>
+/// <summary>Frame times per scene, for <c>--bench</c>: median and 99th percentile, and the managed bytes allocated per frame, once the run ends.</summary>
 public sealed class FrameStats
 {
     // the first frames after a load warm caches and the JIT; they would only blur the figures
     public const int WarmupFrames = 30;
 
     private readonly Dictionary<string, List<double>> byScene = new();
+    private readonly Dictionary<string, long> allocatedByScene = new();
     private readonly List<string> order = new();
     private string? current;
     private int sinceLoad;
 
-    public void Add(string scene, double milliseconds)
+    public void Add(string scene, double milliseconds, long allocatedBytes = 0)
     {
         if (scene != current)
         {
@@ -26,6 +27,7 @@ public sealed class FrameStats
             order.Add(scene);
         }
         list.Add(milliseconds);
+        allocatedByScene[scene] = allocatedByScene.GetValueOrDefault(scene) + allocatedBytes;
     }
 
     public static double Percentile(List<double> sorted, double p)
@@ -42,7 +44,8 @@ public sealed class FrameStats
         {
             var list = byScene[scene];
             list.Sort();
-            yield return $"bench {scene}: {list.Count} frames, median {Percentile(list, 0.5):F2} ms, p99 {Percentile(list, 0.99):F2} ms";
+            double bytesPerFrame = list.Count > 0 ? allocatedByScene[scene] / (double)list.Count : 0;
+            yield return $"bench {scene}: {list.Count} frames, median {Percentile(list, 0.5):F2} ms, p99 {Percentile(list, 0.99):F2} ms, allocated {bytesPerFrame:F0} B/frame";
         }
     }
 }

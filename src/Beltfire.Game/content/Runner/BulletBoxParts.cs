@@ -29,14 +29,15 @@ public sealed class BulletBoxParts
             burst.endSize = 0.06f;
         });
 
+        // the bullet's size is in its mesh, so its object starts at scale 1 and shrinks into the bar
+        var bulletMesh = Scaled(PrimitiveMesh.Capsule, new Vector3(0.15f, 0.2f, 0.15f));
         LoosePiece = Template.Build("Loose Bullet", go =>
         {
-            go.transform.localScale = new Vector3(0.15f, 0.2f, 0.15f);
-            go.AddComponent<MeshFilter>().sharedMesh = PrimitiveMesh.Capsule;
+            go.AddComponent<MeshFilter>().sharedMesh = bulletMesh;
             go.AddComponent<MeshRenderer>().sharedMaterial = new Material("Loose Bullet") { emission = new Color(0.2f, 0.2f, 0.2f, 1f) };
             go.AddComponent<Rigidbody>();
             var shape = go.AddComponent<BoxCollider>();
-            shape.size = new Vector3(1f, 2f, 1f);
+            shape.size = new Vector3(0.15f, 0.4f, 0.15f);
             var trail = go.AddComponent<TrailRenderer>();
             trail.enabled = false;
             trail.time = 0.25f;
@@ -46,6 +47,17 @@ public sealed class BulletBoxParts
             trail.endColor = new Color(1f, 0.8f, 0.3f, 0f);
             trail.additive = true;
         });
+    }
+
+    private static Mesh Scaled(Mesh source, Vector3 scale)
+    {
+        var mesh = source.Clone();
+        mesh.name = "Loose Bullet";
+        for (int i = 0; i < mesh.vertices.Length; i++) mesh.vertices[i] *= scale;
+        for (int i = 0; i < mesh.normals.Length; i++) mesh.normals[i] = Vector3.Normalize(mesh.normals[i] / scale);
+        mesh.RecalculateBounds();
+        mesh.MarkChanged();
+        return mesh;
     }
 
     /// <summary>Spawned where a shot hits a box (cleaned up by the box after a moment).</summary>

@@ -88,19 +88,19 @@ public sealed class BulletBoxTests
     public void A_hit_past_zero_shows_zero_releases_every_bullet_left_and_closes_the_box()
     {
         using var host = HeadlessHost.Create();
-        // 70 health over 7 bullets: a share per point that does not multiply back to whole bullets exactly
-        var box = Box(host, bullets: 7, health: 70f);
-        box.DecreaseHealth(63f, box.transform.position);
-        Assert.Equal(6, box.wrappedBullets.Count(w => !w.activeSelf));
+        // 4 bullets over 61 health: the share per point times the whole health comes to 3.9999998
+        var box = Box(host, bullets: 4, health: 61f);
+        box.DecreaseHealth(54f, box.transform.position);
+        Assert.Equal(3, box.wrappedBullets.Count(w => !w.activeSelf));
         box.DecreaseHealth(10f, box.transform.position);
         Assert.Equal("0", box.healthText.text);
         Assert.Equal(0f, box.bulletBoxHealth);
         Assert.All(box.wrappedBullets, w => Assert.False(w.activeSelf));
         Assert.False(box.gameObject.GetComponent<Collider>()!.enabled);
-        Assert.Equal(7, Loose(host));
+        Assert.Equal(4, Loose(host));
 
         box.DecreaseHealth(10f, box.transform.position);
-        Assert.Equal(7, Loose(host));
+        Assert.Equal(4, Loose(host));
     }
 
     [Fact]

@@ -23,13 +23,13 @@ internal static class NewGunPopUpBuilder
         var ribbon = ScreenKit.Panel(card.transform, "Ribbon", Palette.ButtonPurple, new Vector2(0.5f, 1f), new Vector2(700f, 150f), new Vector2(0f, 40f));
         ScreenKit.Fill(ribbon.transform, "Title", "NEW GUN!", 92f);
 
-        var rays = card.transform.CreateImage("Rays", Sprite.Create(PlinkoSprites.Rays), Color.white, new Vector2(0.5f, 0.5f), new Vector2(820f, 520f), new Vector2(0f, 150f));
+        var rays = card.transform.CreateImage("Rays", Sprite.Create(PlinkoSprites.Rays), Color.white, new Vector2(0.5f, 0.5f), new Vector2(820f, 520f), new Vector2(0f, 180f));
         rays.raycastTarget = false;
         panel.gunImages = Enumerable.Range(0, gunCount).Select(PlinkoGunLooks.Picture).ToArray();
-        panel.gunImage = ScreenKit.Icon(card.transform, "Gun", panel.gunImages[0], new Vector2(0.5f, 0.5f), new Vector2(640f, 400f), new Vector2(0f, 150f));
+        panel.gunImage = ScreenKit.Icon(card.transform, "Gun", panel.gunImages[0], new Vector2(0.5f, 0.5f), new Vector2(640f, 400f), new Vector2(0f, 180f));
 
-        panel.powerText = ScreenKit.Label(card.transform, "Power", "POWER 1 -> 2", 84f, new Vector2(0.5f, 0.5f), new Vector2(820f, 120f), new Vector2(0f, -200f));
-        panel.continueButton = ScreenKit.TextButton(card.transform, "Continue", "CONTINUE", Palette.ButtonGreen, new Vector2(0.5f, 0f), new Vector2(560f, 180f), new Vector2(0f, 130f), 72f);
+        panel.powerText = ScreenKit.Label(card.transform, "Power", "POWER 1 -> 2", 84f, new Vector2(0.5f, 0.5f), new Vector2(820f, 120f), new Vector2(0f, -130f));
+        panel.continueButton = ScreenKit.TextButton(card.transform, "Continue", "CONTINUE", Palette.ButtonGreen, new Vector2(0.5f, 0f), new Vector2(560f, 180f), new Vector2(0f, 90f), 72f);
         root.gameObject.SetActive(false);
         return panel;
     }

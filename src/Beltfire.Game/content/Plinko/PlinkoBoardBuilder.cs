@@ -50,10 +50,31 @@ internal static class PlinkoBoardBuilder
             else parts.rightPipeEntrance = entrance;
         }
         PlinkoParts.Block(board, "Top Rail", new Vector3(HalfWidth * 2f + 0.9f, 0.32f, 0.6f), 0.14f, m.frame, new Vector3(0f, fieldTop + 0.1f, 0.2f));
+        Bulbs(board, m, fieldBottom, fieldTop);
 
         parts.pegCount = BuildPegs(board, m);
         BuildSlots(board, m);
         return parts;
+    }
+
+    /// <summary>A string of little lights along the frame, as on an arcade cabinet.</summary>
+    private static void Bulbs(Transform board, PlinkoMaterials m, float bottom, float top)
+    {
+        var bulbs = PlinkoParts.Empty(board, "Bulbs", Vector3.Zero).transform;
+        int k = 0;
+        void Bulb(Vector3 at)
+        {
+            var bulb = PlinkoParts.Part(bulbs, "Bulb", PrimitiveType.Sphere, m.bulbs[k++ % m.bulbs.Length], at, new Vector3(0.16f));
+            bulb.GetComponent<MeshRenderer>()!.castShadows = false;
+        }
+        float x = HalfWidth + WallThickness * 0.5f;
+        for (float y = bottom + 0.4f; y < top - 0.2f; y += 0.75f)
+        {
+            if (MathF.Abs(y - PipeEntranceY) < PipeEntranceHeight * 0.5f + 0.2f) continue;
+            Bulb(new Vector3(-x, y, -0.22f));
+            Bulb(new Vector3(x, y, -0.22f));
+        }
+        for (float bx = -HalfWidth; bx <= HalfWidth + 0.01f; bx += 0.8f) Bulb(new Vector3(bx, top + 0.1f, -0.14f));
     }
 
     private static void Wall(Transform board, string name, float x, float from, float to, Material material)
@@ -81,7 +102,8 @@ internal static class PlinkoBoardBuilder
                 peg.tag = GameTags.PlinkoObstacle;
                 peg.AddComponent<CircleCollider2D>().radius = PegRadius;
                 // the pin stands out of the plate towards the cameras
-                var pin = PlinkoParts.Part(peg.transform, "Pin", shaft, m.peg, new Vector3(0f, 0f, -0.05f), new Vector3(PegRadius * 2f, 0.32f, PegRadius * 2f), new Vector3(90f, 0f, 0f));
+                // drawn a little fatter than it collides, so the pins read at a glance
+                var pin = PlinkoParts.Part(peg.transform, "Pin", shaft, m.peg, new Vector3(0f, 0f, -0.05f), new Vector3(PegRadius * 2.6f, 0.32f, PegRadius * 2.6f), new Vector3(90f, 0f, 0f));
                 pin.GetComponent<MeshRenderer>()!.castShadows = false;
                 count++;
             }

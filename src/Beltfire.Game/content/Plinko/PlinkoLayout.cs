@@ -30,23 +30,26 @@ internal static class PlinkoLayout
     public const float PegRadius = 0.11f;
 
     // coins
-    public const float CoinRadius = 0.16f;
+    public const float CoinRadius = 0.15f;
 
-    // the hopper that gathers the run's coins
-    public const float HopperHalfWidth = 3f;
+    // the hopper that gathers the run's coins: room for some 300
+    public const float HopperHalfWidth = 3.3f;
     public const float HopperFloor = 12.95f;
-    public const float HopperTop = 17.1f;
-    public static readonly Vector3 HopperEntry = new(0f, 16.3f, 0f);
+    public const float HopperTop = 18f;
+    public static readonly Vector3 HopperEntry = new(0f, 17.2f, 0f);
 
     // the gun box on top and the pipes into it
-    public static readonly Vector3 GunBoxCentre = new(0f, 19f, 0.2f);
+    public static readonly Vector3 GunBoxCentre = new(0f, 20.1f, 0.2f);
     public static readonly Vector2 GunBoxSize = new(4.4f, 2.8f);
     public const float PipeEntranceY = 8.9f;
     public const float PipeEntranceHeight = 1.1f;
     public const float PipeX = 5.75f;
-    public const float PipeTopY = 18.6f;
+    public const float PipeTopY = 19.7f;
     public const float PipeExitX = 1.7f;
 
     /// <summary>How far beyond the level end the machine's foot stands (the band's coins jump up into the hopper).</summary>
-    public const float DistanceFromLevelEnd = 4.5f;
+    public const float DistanceFromLevelEnd = 5.5f;
+
+    /// <summary>How high above the track the machine stands on its legs, so the finish in front stays below the shelf.</summary>
+    public const float Rise = 2.2f;
 }

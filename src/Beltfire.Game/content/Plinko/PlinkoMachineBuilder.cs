@@ -44,7 +44,7 @@ internal static class PlinkoMachineBuilder
         PlinkoParts.Block(hopper.transform, "Rim", new Vector3(HopperHalfWidth * 2f + 0.9f, 0.26f, 1f), 0.12f, m.frame, new Vector3(0f, HopperTop + 0.1f, 0f));
         var glass = PlinkoParts.Part(hopper.transform, "Glass", PrimitiveType.Quad, m.pipe, new Vector3(0f, midY, -0.44f), new Vector3(HopperHalfWidth * 2f, h, 1f));
         glass.GetComponent<MeshRenderer>()!.castShadows = false;
-        PlinkoParts.Label(hopper.transform, "Sign", "COINS", 0.42f, new Vector2(3f, 0.6f), new Vector3(0f, HopperTop + 0.1f, -0.52f));
+        PlinkoParts.Label(hopper.transform, "Sign", "COINS", 0.5f, new Vector2(3f, 0.7f), new Vector3(0f, HopperTop + 0.12f, -0.55f), Palette.BandStripe);
 
         // the floor that holds the coins during the run and the first moments of the drop
         box.bottomCollider = PlinkoParts.Empty(hopper.transform, "Bottom Collider", new Vector3(0f, HopperFloor - 0.15f, 0f));
@@ -110,17 +110,19 @@ internal static class PlinkoMachineBuilder
         var rays = PlinkoParts.Part(result.inside.transform, "Glow", PrimitiveType.Quad, m.glow, Vector3.Zero, new Vector3(size.X - 0.3f, size.Y - 0.3f, 1f));
         rays.GetComponent<MeshRenderer>()!.castShadows = false;
 
-        result.armature = PlinkoParts.Empty(root.transform, "Gun Armature", new Vector3(0f, 0.15f, -0.05f)).transform;
+        result.armature = PlinkoParts.Empty(root.transform, "Gun Armature", new Vector3(0f, 0.2f, -0.05f)).transform;
+        var gunFrame = PlinkoParts.Empty(result.armature, "Gun Frame", Vector3.Zero).transform;
+        gunFrame.localScale = new Vector3(1.35f);
         for (int i = 0; i < gunCount; i++)
         {
-            var model = PlinkoGunLooks.Model(result.armature, i);
+            var model = PlinkoGunLooks.Model(gunFrame, i);
             model.SetActive(false);
             result.guns.Add(model);
         }
-        PlinkoParts.Label(root.transform, "Title", "NEW GUN", 0.34f, new Vector2(3f, 0.5f), new Vector3(0f, size.Y * 0.5f + 0.02f, -0.52f), Palette.BandStripe);
-        var plaque = PlinkoParts.Block(root.transform, "Plaque", new Vector3(1.7f, 0.62f, 0.2f), 0.2f, m.frame, new Vector3(0f, -size.Y * 0.5f - 0.05f, -0.5f));
+        PlinkoParts.Label(root.transform, "Title", "NEW GUN", 0.46f, new Vector2(3.6f, 0.6f), new Vector3(0f, size.Y * 0.5f + 0.02f, -0.52f), Palette.BandStripe);
+        var plaque = PlinkoParts.Block(root.transform, "Plaque", new Vector3(2.1f, 0.78f, 0.2f), 0.24f, m.frame, new Vector3(0f, -size.Y * 0.5f - 0.05f, -0.5f));
         plaque.GetComponent<MeshRenderer>()!.castShadows = false;
-        result.percentage = PlinkoParts.Label(root.transform, "Percentage", "%0", 0.44f, new Vector2(1.6f, 0.6f), new Vector3(0f, -size.Y * 0.5f - 0.05f, -0.62f));
+        result.percentage = PlinkoParts.Label(root.transform, "Percentage", "%0", 0.58f, new Vector2(2f, 0.7f), new Vector3(0f, -size.Y * 0.5f - 0.05f, -0.62f));
         return result;
     }
 
@@ -162,11 +164,14 @@ internal static class PlinkoMachineBuilder
         PlinkoParts.Block(stage, "Shelf Edge", new Vector3(HalfWidth * 2f + 0.7f, 0.14f, 0.2f), 0.06f, m.shelfDark, new Vector3(0f, ShelfY - 0.2f, -0.82f));
         PlinkoParts.Block(stage, "Cabinet", new Vector3(HalfWidth * 2f + 2.4f, GunBoxCentre.Y + GunBoxSize.Y * 0.5f + 0.6f, 0.4f), 0.3f, m.gunBoxInside,
             new Vector3(0f, (GunBoxCentre.Y + GunBoxSize.Y * 0.5f + 0.6f) * 0.5f, 0.95f));
+        // legs down to the meadow under the track
+        float foot = -3f - Rise;
         foreach (int side in new[] { -1, 1 })
         {
-            PlinkoParts.Part(stage, side < 0 ? "Left Leg" : "Right Leg", PrimitiveType.Cylinder, m.leg, new Vector3(side * 4.6f, -1.7f, 0.3f), new Vector3(0.5f, 1.8f, 0.5f));
-            PlinkoParts.Part(stage, side < 0 ? "Left Foot" : "Right Foot", PrimitiveType.Cylinder, m.frameDark, new Vector3(side * 4.6f, -3.4f, 0.3f), new Vector3(1.1f, 0.12f, 1.1f));
+            PlinkoParts.Part(stage, side < 0 ? "Left Leg" : "Right Leg", PrimitiveType.Cylinder, m.leg, new Vector3(side * 4.6f, foot * 0.5f, 0.3f), new Vector3(0.55f, -foot * 0.5f, 0.55f));
+            PlinkoParts.Part(stage, side < 0 ? "Left Foot" : "Right Foot", PrimitiveType.Cylinder, m.frameDark, new Vector3(side * 4.6f, foot + 0.1f, 0.3f), new Vector3(1.2f, 0.12f, 1.2f));
         }
+        PlinkoParts.Block(stage, "Base", new Vector3(HalfWidth * 2f + 1.6f, 0.5f, 2f), 0.2f, m.frameDark, new Vector3(0f, -0.25f, 0.2f));
     }
 
     /// <summary>The surface a dragged bag slides on: a wide invisible slab just in front of the bags.</summary>

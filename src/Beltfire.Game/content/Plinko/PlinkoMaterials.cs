@@ -24,5 +24,10 @@ internal sealed class PlinkoMaterials
     public readonly Material shelf = PlinkoParts.Lit("Plinko Shelf", Palette.Wood);
     public readonly Material shelfDark = PlinkoParts.Lit("Plinko Shelf Edge", Color.Hex("#9A6535"));
     public readonly Material leg = PlinkoParts.Lit("Plinko Leg", Palette.Metal);
-    public readonly Material movement = PlinkoParts.Unlit("Plinko Movement Surface", Color.clear, SurfaceMode.Transparent);
+    public readonly Material[] bulbs =
+    [
+        PlinkoParts.Lit("Plinko Bulb Gold", Color.Hex("#FFE27A"), 0.9f),
+        PlinkoParts.Lit("Plinko Bulb White", Color.Hex("#FFFFFF"), 0.7f),
+        PlinkoParts.Lit("Plinko Bulb Pink", Color.Hex("#FF7AD9"), 0.8f),
+    ];
 }

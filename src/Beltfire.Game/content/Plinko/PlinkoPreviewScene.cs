@@ -2,13 +2,15 @@ using System.Collections;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Game.Plinko;
+using Beltfire.Game.UI;
 
 namespace Beltfire.Game.Content.Plinko;
 
 /// <summary>
 /// "Plinko Preview": the gameplay scene with the run skipped, for looking at the Plinko stage on
-/// the desktop (<c>--scene "Plinko Preview"</c>): a mix of coins drops into the hopper and the level
-/// end comes at once. Continuing from the stage loads the real next level.
+/// the desktop (<c>--scene "Plinko Preview"</c>): a mix of coins drops into the hopper, the level end
+/// comes at once, and the earnings box is continued by itself. Continuing from the stage loads the
+/// real next level.
 /// </summary>
 public static class PlinkoPreviewScene
 {
@@ -38,6 +40,17 @@ public static class PlinkoPreviewScene
             }
             yield return new WaitForSeconds(levelEndAfter);
             box.LevelEndTrigered();
+            // on through the earnings box, so the merge controls can be seen too
+            var plinko = PlinkoController.instance!;
+            yield return new WaitUntil(() => plinko.isMergeStarted);
+            yield return new WaitForSeconds(1.5f);
+            if (PanelManager.IsPanelActive<NewGunUnlockedPopUpPanel>())
+            {
+                PanelManager.GetPanel<NewGunUnlockedPopUpPanel>()!.continueButton.onClick.Invoke();
+                yield return new WaitForSeconds(1.5f);
+            }
+            var screen = PanelManager.GetPanel<PlinkoPanel>();
+            if (screen is not null && screen.earnedCollectablePanel.activeInHierarchy) screen.earnedCollectablePanelContinueButton.onClick.Invoke();
         }
     }
 }

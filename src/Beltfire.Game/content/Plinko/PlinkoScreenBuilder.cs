@@ -34,12 +34,12 @@ internal static class PlinkoScreenBuilder
         panel.moneyExplosionEffect = MoneyBurst(root, new Vector2(0f, 140f));
 
         // the merge phase's controls along the bottom
-        var add = ScreenKit.TextButton(root, "Add Bag", "ADD BAG", Palette.ButtonBlue, new Vector2(0.5f, 0f), new Vector2(480f, 230f), new Vector2(-260f, 170f), 60f);
-        UIUtility.RectOf(add.transform.GetChild(0).gameObject).anchoredPosition = new Vector2(0f, 46f);
+        var add = ScreenKit.TextButton(root, "Add Bag", "ADD BAG", Palette.ButtonBlue, new Vector2(0.5f, 0f), new Vector2(480f, 250f), new Vector2(-260f, 160f), 58f);
+        UIUtility.RectOf(add.transform.GetChild(0).gameObject).anchoredPosition = new Vector2(0f, 62f);
         panel.addBagButton = add;
-        panel.addBagButtonPriceText = ScreenKit.Label(add.transform, "Price", PlinkoPanel.MoneyPrefix + "0", 58f, new Vector2(0.5f, 0.5f), new Vector2(420f, 70f),
-            new Vector2(0f, -18f));
-        panel.addBagButtonAmountText = ScreenKit.Label(add.transform, "Amount", "0 / 0", 38f, new Vector2(0.5f, 0f), new Vector2(420f, 50f), new Vector2(0f, 52f));
+        panel.addBagButtonPriceText = ScreenKit.Label(add.transform, "Price", PlinkoPanel.MoneyPrefix + "0", 54f, new Vector2(0.5f, 0.5f), new Vector2(420f, 64f),
+            new Vector2(0f, 2f));
+        panel.addBagButtonAmountText = ScreenKit.Label(add.transform, "Amount", "0 / 0", 34f, new Vector2(0.5f, 0f), new Vector2(420f, 44f), new Vector2(0f, 34f));
         panel.finalContinueButton = ScreenKit.TextButton(root, "Next Level", "NEXT", Palette.ButtonGreen, new Vector2(0.5f, 0f), new Vector2(400f, 200f), new Vector2(270f, 185f), 76f);
 
         panel.tutorialText = ScreenKit.Label(root, "Tutorial Text", "", 80f, new Vector2(0.5f, 0f), new Vector2(1000f, 120f), new Vector2(0f, 470f));

@@ -12,6 +12,7 @@ namespace Beltfire.Game.Content.Plinko;
 public sealed class PlinkoStageAligner : Behaviour
 {
     public float distanceFromLevelEnd;
+    public float rise;
 
     /// <summary>The scene's directional light, and the frame it hangs in once the stage stands.</summary>
     public Transform? sun;
@@ -26,7 +27,8 @@ public sealed class PlinkoStageAligner : Behaviour
             var heading = end.transform.forward;
             heading.Y = 0f;
             heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
-            transform.SetPositionAndRotation(end.transform.position + heading * distanceFromLevelEnd, QuaternionUtil.LookRotation(heading, Vector3.UnitY));
+            var at = end.transform.position + heading * distanceFromLevelEnd + Vector3.UnitY * rise;
+            transform.SetPositionAndRotation(at, QuaternionUtil.LookRotation(heading, Vector3.UnitY));
         }
         if (sun is not null && sunFrame is not null) sun.SetParent(sunFrame, worldPositionStays: true);
     }

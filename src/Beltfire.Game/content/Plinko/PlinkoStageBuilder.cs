@@ -15,8 +15,8 @@ public static class PlinkoStageBuilder
 {
     // the cameras look back at the board's face from down the track; the watch camera shows the
     // whole machine, the merge camera sits lower so the bottom controls cover only the floor
-    private static readonly Vector3 WatchCameraAt = new(0f, 12.2f, -24.5f);
-    private static readonly Vector3 MergeCameraAt = new(0f, 9.6f, -25.5f);
+    private static readonly Vector3 WatchCameraAt = new(0f, 12.6f, -26f);
+    private static readonly Vector3 MergeCameraAt = new(0f, 8.7f, -22.5f);
 
     public static PlinkoController Build(LevelBaseContext ctx)
     {
@@ -26,6 +26,7 @@ public static class PlinkoStageBuilder
         ctx.PlinkoStage = stage;
         var aligner = stage.AddComponent<PlinkoStageAligner>();
         aligner.distanceFromLevelEnd = PlinkoLayout.DistanceFromLevelEnd;
+        aligner.rise = PlinkoLayout.Rise;
 
         var board = PlinkoParts.Empty(stage.transform, "Board", Vector3.Zero);
         var boardParts = PlinkoBoardBuilder.Build(board.transform, m);

@@ -25,7 +25,7 @@ internal static class NewGunPopUpBuilder
 
         var rays = card.transform.CreateImage("Rays", Sprite.Create(PlinkoSprites.Rays), Color.white, new Vector2(0.5f, 0.5f), new Vector2(820f, 520f), new Vector2(0f, 180f));
         rays.raycastTarget = false;
-        panel.gunImages = Enumerable.Range(0, gunCount).Select(PlinkoGunLooks.Picture).ToArray();
+        panel.gunImages = Enumerable.Range(0, gunCount).Select(PlinkoGunPictures.Of).ToArray();
         panel.gunImage = ScreenKit.Icon(card.transform, "Gun", panel.gunImages[0], new Vector2(0.5f, 0.5f), new Vector2(640f, 400f), new Vector2(0f, 180f));
 
         panel.powerText = ScreenKit.Label(card.transform, "Power", "POWER 1 -> 2", 84f, new Vector2(0.5f, 0.5f), new Vector2(820f, 120f), new Vector2(0f, -130f));

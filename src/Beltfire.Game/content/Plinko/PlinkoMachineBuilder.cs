@@ -4,6 +4,7 @@ using Beltfire.Engine.Physics2D;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Content.Runner;
 using Beltfire.Game.Plinko;
 using static Beltfire.Game.Content.Plinko.PlinkoLayout;
 
@@ -85,7 +86,7 @@ internal static class PlinkoMachineBuilder
     }
 
     /// <summary>The gun box: a purple showcase with the next gun, a glow shown in the merge phase and the progress plaque.</summary>
-    public static GunBox Gun(Transform stage, PlinkoMaterials m, int gunCount)
+    public static GunBox Gun(Transform stage, PlinkoMaterials m, int gunCount, RunnerMaterials gunMaterials)
     {
         var result = new GunBox();
         var root = PlinkoParts.Empty(stage, "Gun Box", GunBoxCentre);
@@ -111,11 +112,13 @@ internal static class PlinkoMachineBuilder
         rays.GetComponent<MeshRenderer>()!.castShadows = false;
 
         result.armature = PlinkoParts.Empty(root.transform, "Gun Armature", new Vector3(0f, 0.2f, -0.05f)).transform;
-        var gunFrame = PlinkoParts.Empty(result.armature, "Gun Frame", Vector3.Zero).transform;
-        gunFrame.localScale = new Vector3(1.35f);
+        // the models the player carries, turned to show their side with the barrels to the right
+        var gunFrame = PlinkoParts.Empty(result.armature, "Gun Frame", new Vector3(-0.2f, -0.1f, 0f)).transform;
+        gunFrame.localScale = new Vector3(1.45f);
+        gunFrame.localRotation = QuaternionUtil.Euler(8f, 72f, 0f);
         for (int i = 0; i < gunCount; i++)
         {
-            var model = PlinkoGunLooks.Model(gunFrame, i);
+            var model = GunModelBuilder.Build(gunFrame, 1, i + 1, gunMaterials);
             model.SetActive(false);
             result.guns.Add(model);
         }

@@ -32,7 +32,7 @@ public static class PlinkoStageBuilder
         var boardParts = PlinkoBoardBuilder.Build(board.transform, m);
         var endBox = PlinkoMachineBuilder.Hopper(stage.transform, m, ctx.Content.PlinkoCoin);
         // one gun per step of the box and the one it ends with
-        var gunBox = PlinkoMachineBuilder.Gun(stage.transform, m, tuning.gunUpgradeRequiredCoinAmounts.Count + 1);
+        var gunBox = PlinkoMachineBuilder.Gun(stage.transform, m, tuning.gunUpgradeRequiredCoinAmounts.Count + 1, ctx.Content.RunnerMaterials);
         var leftPipe = PlinkoMachineBuilder.Pipe(stage.transform, m, -1);
         var rightPipe = PlinkoMachineBuilder.Pipe(stage.transform, m, 1);
         PlinkoMachineBuilder.Cabinet(stage.transform, m);

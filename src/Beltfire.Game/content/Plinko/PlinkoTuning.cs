@@ -42,8 +42,8 @@ public sealed class PlinkoTuning
             throw new ContentException($"{file}: field 'gameZoneBagPlacementUnlockLevels' needs one level per game-zone area ({gameZoneAreas}).");
         if (gameZoneAreas >= 3 && gameZoneBagPlacementUnlockLevels[2] > 1)
             throw new ContentException($"{file}: field 'gameZoneBagPlacementUnlockLevels': the third area is where the first bag is placed, so it must be open from level 1.");
-        if (gunUpgradeRequiredCoinAmounts.Count + 1 > PlinkoGunLooks.Count)
-            throw new ContentException($"{file}: field 'gunUpgradeRequiredCoinAmounts' has more steps than there are guns to show ({PlinkoGunLooks.Count - 1}).");
+        if (gunUpgradeRequiredCoinAmounts.Count + 1 > PlinkoGunPictures.Count)
+            throw new ContentException($"{file}: field 'gunUpgradeRequiredCoinAmounts' has more steps than there are guns to show ({PlinkoGunPictures.Count - 1}).");
         foreach (float required in gunUpgradeRequiredCoinAmounts)
             if (required <= 0f) throw new ContentException($"{file}: field 'gunUpgradeRequiredCoinAmounts' must hold amounts above 0.");
         if (safeCheckTime <= 0f) throw new ContentException($"{file}: field 'safeCheckTime' must be above 0.");

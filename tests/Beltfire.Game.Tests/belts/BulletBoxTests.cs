@@ -5,6 +5,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Tests.Levels;
 using Beltfire.Game.Tests.Runner;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Belts;
 
@@ -106,7 +107,7 @@ public sealed class BulletBoxTests
     [Fact]
     public void A_loose_bullet_falls_then_flies_into_the_belt_bar_and_pays_its_experience_over_its_share_of_half_a_second()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var slider = game.Game.bulletBeltSliderController;
         float before = slider.achievedLevel + slider.achievedPercentage;
         var level = LevelText.Place(LevelText.Straight("""{ "kind": "bulletBox", "distance": 30, "settings": { "bullets": 10 } }"""));
@@ -138,7 +139,7 @@ public sealed class BulletBoxTests
     [Fact]
     public void The_box_shrinks_away_once_the_gun_is_two_units_short_of_it()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var level = LevelText.Place(LevelText.Straight("""{ "kind": "bulletBox", "distance": 30, "settings": { "bullets": 10 } }"""));
         game.Step();
         var box = level.GetComponentInChildren<BulletBoxController>()!;

@@ -5,6 +5,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Content.Runner;
 using Beltfire.Game.Tests.Runner;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Belts;
 
@@ -41,7 +42,7 @@ public sealed class BulletPowerTests
     [Fact]
     public void Belt_bullets_show_the_texture_of_their_power_capped_at_the_last_and_a_belt_retextures_all_its_bullets()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var textures = game.Game.bulletTextures[..12];
         game.Game.bulletTextures = textures;
         var belt = game.Player.currentBulletBeltParent.bulletBeltsControllers[0];

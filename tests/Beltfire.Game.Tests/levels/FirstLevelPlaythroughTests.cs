@@ -7,13 +7,14 @@ using Beltfire.Game.Content.Levels;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Tests.Runner;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Levels;
 
 public sealed class FirstLevelPlaythroughTests
 {
     /// <summary>Taps the start screen, swerves right and back with the finger, then rides the first level to its end.</summary>
-    private static (float widestSwerve, int shots) Play(RunnerGame game)
+    private static (float widestSwerve, int shots) Play(LevelBaseHarness game)
     {
         game.StartRun();
         var player = game.Player;
@@ -45,7 +46,7 @@ public sealed class FirstLevelPlaythroughTests
     [Fact]
     public void The_first_level_played_from_the_start_tap_fires_hits_boxes_gains_belts_and_stops_at_the_end()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var level = game.Game.GetComponent<Beltfire.Game.Core.LevelManager>()!.curLevel!;
         Assert.Equal("Level 1(Clone)", level.name);
         var boxes = level.GetComponentsInChildren<BulletBoxController>();
@@ -73,12 +74,12 @@ public sealed class FirstLevelPlaythroughTests
     public void The_same_seed_plays_the_same_run()
     {
         string first, second;
-        using (var game = new RunnerGame(seed: 99))
+        using (var game = new LevelBaseHarness())
         {
             Play(game);
             first = Snapshot(game);
         }
-        using (var game = new RunnerGame(seed: 99))
+        using (var game = new LevelBaseHarness())
         {
             Play(game);
             second = Snapshot(game);
@@ -86,7 +87,7 @@ public sealed class FirstLevelPlaythroughTests
         Assert.Equal(first, second);
     }
 
-    private static string Snapshot(RunnerGame game)
+    private static string Snapshot(LevelBaseHarness game)
     {
         var s = new StringBuilder();
         var player = game.Player;

@@ -7,6 +7,7 @@ using Beltfire.Game.Content;
 using Beltfire.Game.Content.Levels;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Tests.Runner;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Levels;
 
@@ -131,7 +132,7 @@ public sealed class LevelLoaderTests : IDisposable
     public void A_placed_level_hands_its_track_to_the_gun_s_follower_and_puts_the_gun_at_its_start()
     {
         host.Dispose();
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var follower = game.Player.transform.parent!.gameObject.GetComponent<SplineFollower>()!;
         var level = game.Game.GetComponent<Beltfire.Game.Core.LevelManager>()!.curLevel!;
         Assert.Same(level.GetComponent<Spline>(), follower.spline);

@@ -5,6 +5,7 @@ using Beltfire.Game.Content;
 using Beltfire.Game.Gates;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Runner;
 
@@ -31,7 +32,7 @@ public sealed class PlayerControllerTests
     [InlineData(8, 3)]
     public void The_belt_count_picks_the_gun_size_the_rig_and_the_pool(int belts, int size)
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var player = game.Player;
         player.bulletBeltLevel = belts;
         player.SetCurrentBulletBeltParent();
@@ -50,7 +51,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void A_new_gun_level_shows_only_with_a_change_of_size()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var player = game.Player;
         player.SetGunLevel(3);
         Assert.True(player.smallGunsParent.GetChild(0).gameObject.activeSelf);
@@ -67,7 +68,7 @@ public sealed class PlayerControllerTests
     [InlineData(-400f, -2.3f)]
     public void Dragging_moves_the_gun_by_sensitivity_times_pixels_over_100_within_the_platform_limits(float pixels, float x)
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         game.StartRun();
         var player = game.Player;
         player.sensitivity = 1f;
@@ -88,7 +89,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void Nothing_moves_or_fires_before_the_run_starts_and_the_gun_then_rides_at_its_speed()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var player = game.Player;
         game.StepSeconds(2f);
         Assert.Equal(0f, player.transform.position.Z);
@@ -104,7 +105,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void At_most_one_shot_leaves_the_gun_in_a_frame_however_short_the_interval()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var fireRate = game.Game.GetUpgradeVariableByName("FireRate")!;
         fireRate.MaxValue = 100f;
         game.Game.AdditionalFireRate(60f);
@@ -140,7 +141,7 @@ public sealed class PlayerControllerTests
     [InlineData(20f, true)]
     public void Slow_fire_recoils_by_tween_and_fast_fire_starts_the_endless_shake_once(float fireRate, bool shakes)
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         game.Game.AdditionalFireRate(fireRate - game.Game.GetFireRate());
         game.StartRun();
         var player = game.Player;
@@ -195,7 +196,7 @@ public sealed class PlayerControllerTests
         }
     }
 
-    private static ProbeGate GateAtGun(RunnerGame game, GateBuffType type, float amount, bool deactivated = false, bool unlocked = true)
+    private static ProbeGate GateAtGun(LevelBaseHarness game, GateBuffType type, float amount, bool deactivated = false, bool unlocked = true)
     {
         var go = new GameObject("Probe Gate") { tag = GameTags.Gate };
         go.SetActive(false);
@@ -222,7 +223,7 @@ public sealed class PlayerControllerTests
     [InlineData(GateBuffType.FireRate, 0f, 0f, 0f)]
     public void Driving_through_an_open_gate_takes_the_cube_root_of_its_amount_at_most_ten_and_closes_it(GateBuffType type, float amount, float range, float fireRate)
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var gate = GateAtGun(game, type, amount);
         Assert.Equal(range, game.Game.additionalRange, 4);
         Assert.Equal(fireRate, game.Game.additionalFireRate, 4);
@@ -235,7 +236,7 @@ public sealed class PlayerControllerTests
     [InlineData(true, false, "Cannot get the gate buffs because it is deactivated before.")]
     public void A_used_or_locked_gate_grants_nothing_and_stays_as_it_is(bool deactivated, bool unlocked, string line)
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var gate = GateAtGun(game, GateBuffType.FireRate, 27f, deactivated, unlocked);
         Assert.Equal(0f, game.Game.additionalFireRate);
         Assert.Equal(0, gate.closed);
@@ -246,7 +247,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void A_gate_of_no_known_buff_logs_and_grants_nothing()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         GateAtGun(game, (GateBuffType)7, 27f);
         Assert.Equal(0f, game.Game.additionalFireRate);
         Assert.Equal(0f, game.Game.additionalRange);
@@ -256,7 +257,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void The_level_end_stops_the_gun_and_its_camera_and_starts_the_end_box()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         game.StartRun();
         game.StepSeconds(0.5f);
         var player = game.Player;
@@ -281,7 +282,7 @@ public sealed class PlayerControllerTests
     [InlineData(true, 6)]
     public void A_new_belt_level_hangs_a_belt_whose_power_is_1_in_the_run_and_the_first_belts_after_a_purchase(bool afterPurchase, int newPower)
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var player = game.Player;
         BulletBeltsParentController.BulletBeltPowers[0] = 6;
         if (afterPurchase) player.OnBulletBeltSliderFilledAfterUpgrade(2);

@@ -3,13 +3,14 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Content;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Runner;
 
 public sealed class ProjectileTests
 {
     /// <summary>Gives the gun <paramref name="powers"/>.Length belts of those powers (on the start screen: nothing fires by itself).</summary>
-    private static void Belts(RunnerGame game, params int[] powers)
+    private static void Belts(LevelBaseHarness game, params int[] powers)
     {
         var player = game.Player;
         player.bulletBeltLevel = powers.Length;
@@ -23,7 +24,7 @@ public sealed class ProjectileTests
     [Fact]
     public void A_shot_flies_range_over_speed_seconds_along_the_muzzle_and_then_waits_in_its_pool()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         // beside the first level's opening target, so the shot meets nothing
         game.Player.transform.localPosition = new Vector3(2.3f, 0f, 0f);
         var shooter = game.Player.shooter;
@@ -47,7 +48,7 @@ public sealed class ProjectileTests
     [Fact]
     public void Shots_are_reused_after_the_first_ones_so_firing_creates_no_objects()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         Belts(game, 2, 2, 2);
         var shooter = game.Player.shooter;
         for (int i = 0; i < 6; i++)
@@ -74,7 +75,7 @@ public sealed class ProjectileTests
     [InlineData(new[] { 4, 4, 4, 4 }, 3, 18f)]
     public void A_shot_deals_its_pieces_powers_plus_one_per_gun_level_above_the_first(int[] powers, int gunLevel, float damage)
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         Belts(game, powers);
         game.Player.gunLevel = gunLevel;
         game.Player.shooter.Shoot(10f, 40f);
@@ -89,7 +90,7 @@ public sealed class ProjectileTests
     [Fact]
     public void A_shot_in_flight_when_the_belts_grow_goes_back_to_its_own_pool()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         Belts(game, 1, 1);
         var player = game.Player;
         var pools = player.shooter.GetComponent<ThrowablePoolManager>()!;
@@ -106,7 +107,7 @@ public sealed class ProjectileTests
         Assert.Equal(3, AllShots().Single(s => !s.InPool).bulletPieceControllers.Count);
     }
 
-    private static GameObject TargetAhead(RunnerGame game, string name, float ahead, Action<GameObject> setUp)
+    private static GameObject TargetAhead(LevelBaseHarness game, string name, float ahead, Action<GameObject> setUp)
     {
         var go = new GameObject(name);
         go.SetActive(false);
@@ -122,7 +123,7 @@ public sealed class ProjectileTests
     [Fact]
     public void A_stackable_target_takes_one_stack_per_hit_whatever_the_damage_and_ends_the_shot()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         Belts(game, 20, 20);
         var target = TargetAhead(game, "Stack", 6f, go =>
         {
@@ -142,7 +143,7 @@ public sealed class ProjectileTests
     [Fact]
     public void A_shot_that_meets_two_targets_at_once_hits_only_one()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var first = TargetAhead(game, "First", 4f, go => { go.tag = GameTags.Stackable; go.AddComponent<StackableController>().maxStackCount = 9f; });
         var second = TargetAhead(game, "Second", 4f, go => { go.tag = GameTags.Stackable; go.AddComponent<StackableController>().maxStackCount = 9f; });
         game.Step();
@@ -158,7 +159,7 @@ public sealed class ProjectileTests
     [InlineData(false, 0)]
     public void A_hit_gives_a_medium_pulse_only_with_vibration_on(bool vibration, int pulses)
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         game.Game.playerData.vibrationEnabled = vibration;
         TargetAhead(game, "Stack", 5f, go => { go.tag = GameTags.Stackable; go.AddComponent<StackableController>().maxStackCount = 9f; });
         game.Step();
@@ -171,7 +172,7 @@ public sealed class ProjectileTests
     [Fact]
     public void A_pool_that_keeps_its_most_idle_shots_destroys_the_next_one_returned_and_says_so()
     {
-        using var game = new RunnerGame();
+        using var game = new LevelBaseHarness();
         var player = game.Player;
         var pools = player.shooter.GetComponent<ThrowablePoolManager>()!;
         pools.maxCapacity = 1;

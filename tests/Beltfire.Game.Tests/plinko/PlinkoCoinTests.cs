@@ -26,11 +26,11 @@ public sealed class PlinkoCoinTests
 
     private static BagPlacementAreaController MiddleSlot(PlinkoStageFixture f) => f.Plinko.gameZoneBagPlacementAreas[2];
 
-    /// <summary>Steps until the coin is gone and returns the money texts shown in that frame.</summary>
+    /// <summary>Steps until the coin is gone and returns the texts of the floating money labels up in that frame.</summary>
     private static List<string> StepUntilFinished(PlinkoStageFixture f, PlinkoCoinController coin)
     {
         Assert.True(f.StepUntil(() => !coin.IsAlive(), 5f), "the coin never finished");
-        return Object.FindObjectsOfType<Text>().Select(t => t.text).Where(t => t.StartsWith('$')).ToList();
+        return Object.FindObjectsOfType<Text>().Where(t => t.transform.root.name == "Money Text(Clone)").Select(t => t.text).ToList();
     }
 
     [Theory]

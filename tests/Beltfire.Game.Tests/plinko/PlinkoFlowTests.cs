@@ -11,7 +11,12 @@ public sealed class PlinkoFlowTests
     [Fact]
     public void A_level_played_to_its_end_drops_its_coins_and_the_bags_bought_and_merged_are_saved_with_the_money_and_gun_progress()
     {
-        using var f = new PlinkoStageFixture(r => r.totalCollectable = 400f);
+        using var f = new PlinkoStageFixture(r =>
+        {
+            r.totalCollectable = 400f;
+            // past the tutorial level: the first of the level list is played
+            r.tutorialPlayed = true;
+        });
         f.StartRun();
         // the band's coins, as a good run would bring them
         int missing = 40 - f.EndBox.enteredCollectables.Count;

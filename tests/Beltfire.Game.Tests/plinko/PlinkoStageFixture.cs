@@ -27,7 +27,12 @@ public sealed class PlinkoStageFixture : IDisposable
         this.seed = seed;
         DataDir = Directory.CreateTempSubdirectory("beltfire-plinko-").FullName;
         ResetTutorialState();
-        Start(storedRecord);
+        // a player past the tutorial level, so the numbered levels (and their Plinko stage) are placed
+        Start(record =>
+        {
+            record.tutorialPlayed = true;
+            storedRecord?.Invoke(record);
+        });
     }
 
     private void Start(Action<PlayerData>? storedRecord)

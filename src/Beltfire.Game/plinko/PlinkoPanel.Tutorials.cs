@@ -23,6 +23,7 @@ public sealed partial class PlinkoPanel
     /// <summary>The placement tutorial routine.</summary>
     public IEnumerator StartPlacementTutorial()
     {
+        runningTutorial = Tutorial.Placement;
         SetFinalContinueUsable(finalContinueButton, false);
         tutorialHand.position = ((RectTransform)addBagButton.transform).position + HandOffset;
         float elapsed = 0f;
@@ -84,6 +85,7 @@ public sealed partial class PlinkoPanel
     /// <summary>The merge tutorial routine.</summary>
     public IEnumerator StartMergeTutorial()
     {
+        runningTutorial = Tutorial.Merge;
         SetFinalContinueUsable(finalContinueButton, false);
         float elapsed = 0f;
         var controller = PlinkoController.instance!;
@@ -195,6 +197,7 @@ public sealed partial class PlinkoPanel
 
     private void EndTutorial()
     {
+        runningTutorial = Tutorial.None;
         tutorialText.gameObject.SetActive(false);
         OpenHand.enabled = false;
         PressingHand.enabled = false;

@@ -46,6 +46,20 @@ public sealed partial class PlinkoPanel : Panel
 
     public Text tutorialText = null!;
 
+    // Screens shown over this one (settings from the top bar) hide it, which stops its routines and
+    // clears its burst. Coming back must not strand the player: the controls keep their state, a
+    // tutorial that was running starts again, and a pay-out whose burst was cut short is made.
+    private bool shownInStage;
+    private float? payoutPending;
+    private Tutorial runningTutorial;
+
+    private enum Tutorial
+    {
+        None,
+        Placement,
+        Merge,
+    }
+
     private static GameController Game => GameController.instance!;
 
     public override void Initialize()
@@ -62,9 +76,28 @@ public sealed partial class PlinkoPanel : Panel
         secondAddBagButtonClicked = record.secondAddBagButtonClicked;
         finalContinueButton.onClick.RemoveAllListeners();
         finalContinueButton.onClick.AddListener(FinalContinueButtonPressed);
+        if (shownInStage)
+        {
+            ResumeAfterOverlay();
+            return;
+        }
+        shownInStage = true;
         addBagButton.gameObject.SetActive(false);
         finalContinueButton.gameObject.SetActive(false);
         earnedCollectablePanel.SetActive(false);
+    }
+
+    private void ResumeAfterOverlay()
+    {
+        if (payoutPending is { } amount)
+        {
+            // the burst was cleared when the screen went; it would start over on its own now
+            moneyExplosionEffect.SetActive(false);
+            UpdateCollectableAmount(amount);
+            return;
+        }
+        if (runningTutorial == Tutorial.Placement) StartCoroutine(StartPlacementTutorial());
+        else if (runningTutorial == Tutorial.Merge) StartCoroutine(StartMergeTutorial());
     }
 
     public void SetCreateBagButton(Action CreateNewBagButtonClicked, int addBagButtonClickAmount, int addBagButtonMaxClickAmount, bool emptySpotFound, float price)
@@ -96,12 +129,15 @@ public sealed partial class PlinkoPanel : Panel
             UpdateCollectableAmount(0f);
             return;
         }
+        payoutPending = earnedAmount;
         moneyExplosionEffect.SetActive(true);
         moneyExplosionEffect.GetComponent<ParticleEffect>()!.onLastParticleFinished.AddListener(() => UpdateCollectableAmount(earnedAmount));
     }
 
     public void UpdateCollectableAmount(float earnedAmount)
     {
+        payoutPending = null;
+        moneyExplosionEffect.GetComponent<ParticleEffect>()?.onLastParticleFinished.RemoveAllListeners();
         if (earnedAmount != 0f) Game.SetCollectable(earnedAmount, true);
         earnedCollectablePanel.SetActive(false);
         finalContinueButton.gameObject.SetActive(true);

@@ -3,6 +3,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
+using Beltfire.Game.UI;
 
 namespace Beltfire.Game.Tests.Plinko;
 
@@ -198,5 +199,48 @@ public sealed class PlinkoTutorialTests
         f.OpenMergeControls();
         Assert.True(f.Stored.bagsMerged);
         AssertTutorialOver(f.Screen);
+    }
+
+    [Fact]
+    public void Settings_opened_over_the_merge_phase_leave_the_controls_and_the_tutorial_as_they_were()
+    {
+        using var f = new PlinkoStageFixture(r => r.totalCollectable = 500f);
+        f.OpenMergeControls();
+        Assert.Equal("Add a bag!", f.Screen.tutorialText.text);
+
+        PanelManager.ShowPanel<SettingsPanel>(true, true);
+        f.Step(2);
+        PanelManager.ShowLastPanelOnHistory();
+        f.Step(2);
+        Assert.True(PanelManager.IsPanelActive<PlinkoPanel>());
+        Assert.True(f.Screen.addBagButton.gameObject.activeInHierarchy);
+        Assert.True(f.Screen.finalContinueButton.gameObject.activeInHierarchy);
+        Assert.Equal("Add a bag!", f.Screen.tutorialText.text);
+
+        // the tutorial goes on: the first purchase moves it to the placement
+        f.Tap(f.Screen.addBagButton);
+        f.Step();
+        Assert.Equal("Place the bag!", f.Screen.tutorialText.text);
+    }
+
+    [Fact]
+    public void Settings_opened_during_the_money_burst_still_pay_the_earnings_once()
+    {
+        using var f = new PlinkoStageFixture(r =>
+        {
+            r.totalCollectable = 100f;
+            r.firstBagPlaced = true;
+        });
+        f.ReachLevelEnd();
+        f.Screen.ShowEarnedAmount(250f);
+        f.Tap(f.Screen.earnedCollectablePanelContinueButton);
+        PanelManager.ShowPanel<SettingsPanel>(true, true);
+        f.Step(2);
+        PanelManager.ShowLastPanelOnHistory();
+        f.StepSeconds(3f);
+        Assert.Equal(350f, f.Stored.totalCollectable);
+        Assert.False(f.Screen.earnedCollectablePanel.activeSelf);
+        Assert.True(f.Screen.finalContinueButton.gameObject.activeInHierarchy);
+        Assert.True(f.Screen.finalContinueButton.interactable);
     }
 }

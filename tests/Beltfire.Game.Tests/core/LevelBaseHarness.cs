@@ -20,10 +20,12 @@ public sealed class LevelBaseHarness : IDisposable
 
     private readonly bool cheats;
 
-    public LevelBaseHarness(bool cheats = false, Action<string>? prepareDataFolder = null)
+    /// <param name="pastTutorial">Starts with a stored record whose tutorial is played, so the numbered levels are placed.</param>
+    public LevelBaseHarness(bool cheats = false, Action<string>? prepareDataFolder = null, bool pastTutorial = false)
     {
         this.cheats = cheats;
         DataDir = Directory.CreateTempSubdirectory("beltfire-game-").FullName;
+        if (pastTutorial) File.WriteAllText(Path.Combine(DataDir, Constants.PLAYER_DATA_KEY + ".json"), """{ "tutorialPlayed": true }""");
         prepareDataFolder?.Invoke(DataDir);
         Start();
     }

@@ -46,7 +46,7 @@ public sealed class FirstLevelPlaythroughTests
     [Fact]
     public void The_first_level_played_from_the_start_tap_fires_hits_boxes_gains_belts_and_stops_at_the_end()
     {
-        using var game = new LevelBaseHarness();
+        using var game = new LevelBaseHarness(pastTutorial: true);
         var level = game.Game.GetComponent<Beltfire.Game.Core.LevelManager>()!.curLevel!;
         Assert.Equal("Level 1(Clone)", level.name);
         var boxes = level.GetComponentsInChildren<BulletBoxController>();
@@ -74,12 +74,12 @@ public sealed class FirstLevelPlaythroughTests
     public void The_same_seed_plays_the_same_run()
     {
         string first, second;
-        using (var game = new LevelBaseHarness())
+        using (var game = new LevelBaseHarness(pastTutorial: true))
         {
             Play(game);
             first = Snapshot(game);
         }
-        using (var game = new LevelBaseHarness())
+        using (var game = new LevelBaseHarness(pastTutorial: true))
         {
             Play(game);
             second = Snapshot(game);

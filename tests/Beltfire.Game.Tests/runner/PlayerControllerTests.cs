@@ -257,7 +257,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void The_level_end_stops_the_gun_and_its_camera_and_starts_the_end_box()
     {
-        using var game = new LevelBaseHarness();
+        using var game = new LevelBaseHarness(pastTutorial: true);
         game.StartRun();
         game.StepSeconds(0.5f);
         var player = game.Player;

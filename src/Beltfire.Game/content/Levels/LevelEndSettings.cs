@@ -4,4 +4,7 @@ namespace Beltfire.Game.Content.Levels;
 public sealed class LevelEndSettings
 {
     public float distance;
+
+    /// <summary>The finish completes the level (the level-completed screen) instead of starting the Plinko stage: the tutorial's.</summary>
+    [OptionalField] public bool completes;
 }

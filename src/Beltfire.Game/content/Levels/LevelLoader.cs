@@ -14,7 +14,8 @@ namespace Beltfire.Game.Content.Levels;
 /// </summary>
 /// <remarks>
 /// A file: <c>{ "name": "…", "track": { "points": [[x, y, z], …], "width": w }, "objects": [ { "kind":
-/// "bulletBox", "distance": d, "x": offset, "settings": { … } }, … ], "end": { "distance": d } }</c>.
+/// "bulletBox", "distance": d, "x": offset, "settings": { … } }, … ], "end": { "distance": d } }</c>
+/// (the end may add <c>"completes": true</c>: see <see cref="LevelCompletion"/>).
 /// Distances run along the track from its first point; "x" (optional, 0 by default) is the sideways
 /// offset from the centre line; "settings" (optional when a kind needs none) is read by the kind.
 /// The track's z must rise from point to point: the game's objects and coins move along world z.
@@ -91,7 +92,9 @@ public static class LevelLoader
         levelTrack.endDistance = end.distance;
 
         TrackBuilder.Build(build.Root, build, content);
-        levelTrack.levelEnd = TrackBuilder.BuildLevelEnd(build.Root, build, content).transform;
+        var levelEnd = TrackBuilder.BuildLevelEnd(build.Root, build, content);
+        levelTrack.levelEnd = levelEnd.transform;
+        if (end.completes) LevelCompletion.Apply(levelEnd, content);
 
         int index = 0;
         foreach (var entry in objects.EnumerateArray())

@@ -18,18 +18,24 @@ public static class PrimitiveMesh
         return result;
     }
 
-    private static readonly Lazy<Dictionary<Mesh, Mesh>> lowDetail = new(() =>
+    private static readonly Lazy<Dictionary<Mesh, Mesh>> lowDetail = new(() => DetailMap(PrimitiveShapes.BuildLowDetail));
+    private static readonly Lazy<Dictionary<Mesh, Mesh>> mediumDetail = new(() => DetailMap(PrimitiveShapes.BuildMediumDetail));
+
+    private static Dictionary<Mesh, Mesh> DetailMap(Func<PrimitiveType, Mesh?> build)
     {
         var map = new Dictionary<Mesh, Mesh>(ReferenceEqualityComparer.Instance);
         foreach (var t in Enum.GetValues<PrimitiveType>())
-            if (PrimitiveShapes.BuildLowDetail(t) is { } low) map[Get(t)] = low;
+            if (build(t) is { } coarse) map[Get(t)] = coarse;
         return map;
-    });
+    }
 
     public static Mesh Get(PrimitiveType type) => cache[(int)type].Value;
 
     /// <summary>The coarse version of a shared primitive mesh, for drawing it small; any other mesh comes back as it is.</summary>
     public static Mesh LowDetailOf(Mesh mesh) => lowDetail.Value.TryGetValue(mesh, out var low) ? low : mesh;
+
+    /// <summary>The version of a shared primitive mesh between full and coarse, for drawing it at a middling size; any other mesh comes back as it is.</summary>
+    public static Mesh MediumDetailOf(Mesh mesh) => mediumDetail.Value.TryGetValue(mesh, out var medium) ? medium : mesh;
 
     public static Mesh Cube => Get(PrimitiveType.Cube);
     public static Mesh Sphere => Get(PrimitiveType.Sphere);

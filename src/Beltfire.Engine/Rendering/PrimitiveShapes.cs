@@ -12,9 +12,22 @@ internal static class PrimitiveShapes
         PrimitiveType.Sphere => Sphere(12, 8),
         PrimitiveType.Cylinder => Lathe(CylinderProfile(), 12, "Cylinder Low", capUv: true),
         PrimitiveType.Capsule => Lathe(CapsuleProfile(3), 12, "Capsule Low", capUv: false),
-        PrimitiveType.Torus => Torus(0.4f, 0.1f, 16, 6),
-        PrimitiveType.Coin => Lathe(CoinProfile(), 14, "Coin Low", capUv: true),
+        PrimitiveType.Torus => Torus(0.4f, 0.1f, 16, 8),
+        PrimitiveType.Coin => Lathe(CoinProfile(), 16, "Coin Low", capUv: true),
         PrimitiveType.Cone => Lathe(ConeProfile(), 12, "Cone Low", capUv: true),
+        _ => null,
+    };
+
+    /// <summary>Between the full and the coarse version, for things of middling size on screen; null when the shape is already simple.</summary>
+    public static Mesh? BuildMediumDetail(PrimitiveType type) => type switch
+    {
+        PrimitiveType.RoundedCube => RoundedCube(0.15f, 2, "RoundedCube Medium"),
+        PrimitiveType.Sphere => Sphere(16, 12),
+        PrimitiveType.Cylinder => Lathe(CylinderProfile(), 16, "Cylinder Medium", capUv: true),
+        PrimitiveType.Capsule => Lathe(CapsuleProfile(5), 16, "Capsule Medium", capUv: false),
+        PrimitiveType.Torus => Torus(0.4f, 0.1f, 24, 8),
+        PrimitiveType.Coin => Lathe(CoinProfile(), 24, "Coin Medium", capUv: true),
+        PrimitiveType.Cone => Lathe(ConeProfile(), 16, "Cone Medium", capUv: true),
         _ => null,
     };
 

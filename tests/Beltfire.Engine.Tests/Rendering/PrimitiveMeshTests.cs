@@ -13,9 +13,38 @@ public sealed class PrimitiveMeshTests
 
     [Theory]
     [MemberData(nameof(AllShapes))]
-    public void Every_triangle_is_wound_towards_its_normals_and_the_arrays_agree(PrimitiveType type)
+    public void Every_triangle_is_wound_towards_its_normals_and_the_arrays_agree(PrimitiveType type) => AssertWellFormed(PrimitiveMesh.Get(type), type);
+
+    [Theory]
+    [InlineData(PrimitiveType.RoundedCube)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Torus)]
+    [InlineData(PrimitiveType.Coin)]
+    [InlineData(PrimitiveType.Cone)]
+    public void Coarser_versions_keep_the_shape_and_its_size_with_fewer_triangles(PrimitiveType type)
     {
-        var m = PrimitiveMesh.Get(type);
+        var full = PrimitiveMesh.Get(type);
+        var medium = PrimitiveMesh.MediumDetailOf(full);
+        var low = PrimitiveMesh.LowDetailOf(full);
+        Assert.True(low.triangles.Length < medium.triangles.Length && medium.triangles.Length < full.triangles.Length,
+            $"{type}: {low.triangles.Length / 3} / {medium.triangles.Length / 3} / {full.triangles.Length / 3} triangles");
+        foreach (var coarse in new[] { medium, low })
+        {
+            AssertWellFormed(coarse, type);
+            Assert.True(Vector3.Distance(full.boundsSize, coarse.boundsSize) < 1e-3f, $"{coarse.name}: {coarse.boundsSize} vs {full.boundsSize}");
+            Assert.True(Vector3.Distance(full.boundsCenter, coarse.boundsCenter) < 1e-3f);
+        }
+        // the same asked twice is the same mesh, and a mesh of the game's own comes back as it is
+        Assert.Same(medium, PrimitiveMesh.MediumDetailOf(full));
+        var own = PrimitiveMesh.RoundedBox(Vector3.One, 0.1f);
+        Assert.Same(own, PrimitiveMesh.MediumDetailOf(own));
+        Assert.Same(own, PrimitiveMesh.LowDetailOf(own));
+    }
+
+    private static void AssertWellFormed(Mesh m, PrimitiveType type)
+    {
         Assert.Equal(m.vertices.Length, m.normals.Length);
         Assert.Equal(m.vertices.Length, m.uv.Length);
         Assert.True(m.triangles.Length > 0 && m.triangles.Length % 3 == 0);

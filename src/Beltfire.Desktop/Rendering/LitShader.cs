@@ -7,20 +7,23 @@ namespace Beltfire.Desktop.Rendering;
 /// The world's surface shader: one directional light with a soft wrap and a small highlight,
 /// a sky/ground ambient, material colour × texture × vertex colour, texture offset and scale,
 /// emission, unlit mode, distance fog and alpha. All vectors are in raylib's (mirrored) space.
+/// Under software GL nearly all of a busy frame goes to these shaders, so they are kept lean.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // the view vector and the fog amount vary slowly across a triangle: worked out per vertex, not per pixel
     private const string Vs = """
         #version 330
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
         uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        out vec2 fragTexCoord; out vec4 fragColor; out vec3 fragNormal; out vec3 fragWorld;
+        uniform vec4 uvTransform; uniform vec3 viewPos; uniform vec4 fogColor; uniform vec2 fogRange;
+        out vec2 fragTexCoord; out vec4 fragColor; out vec3 fragNormal; out vec3 fragView; out float fragFog;
         void main() {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragView = viewPos - (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragFog = fogColor.a * clamp((length(fragView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -31,8 +34,8 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform vec4 uvTransform;
-        out vec2 fragTexCoord; out vec4 fragColor; out vec3 fragNormal; out vec3 fragWorld;
+        uniform vec4 uvTransform; uniform vec3 viewPos; uniform vec4 fogColor; uniform vec2 fogRange;
+        out vec2 fragTexCoord; out vec4 fragColor; out vec3 fragNormal; out vec3 fragView; out float fragFog;
         void main() {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
@@ -41,34 +44,38 @@ internal sealed class LitShader : IDisposable
             vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
             fragNormal = normalize(m * (vertexNormal * inv));
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
+            fragView = viewPos - world.xyz;
+            fragFog = fogColor.a * clamp((length(fragView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             gl_Position = mvp * world;
         }
         """;
 
+    // the software renderer pays for every instruction per pixel: no texture fetch for untextured
+    // materials, and the highlight's power of 32 as five squarings instead of pow()
     private const string Fs = """
         #version 330
-        in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragNormal; in vec3 fragWorld;
-        uniform sampler2D texture0; uniform vec4 colDiffuse;
+        in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragNormal; in vec3 fragView; in float fragFog;
+        uniform sampler2D texture0; uniform vec4 colDiffuse; uniform float textured;
         uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient;
-        uniform vec3 emission; uniform float unlit; uniform vec3 viewPos;
-        uniform vec4 fogColor; uniform vec2 fogRange;
+        uniform vec3 emission; uniform float unlit;
+        uniform vec4 fogColor;
         out vec4 finalColor;
         void main() {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = colDiffuse * fragColor;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 l = -normalize(lightDir);
-            float wrap = max((dot(n, l) + 0.25) / 1.25, 0.0);
-            vec3 v = normalize(viewPos - fragWorld);
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.18 * step(0.0, dot(n, l));
+            vec3 l = -lightDir;
+            float ndl = dot(n, l);
+            float wrap = max((ndl + 0.25) / 1.25, 0.0);
+            float h = max(dot(n, normalize(l + normalize(fragView))), 0.0);
+            h *= h; h *= h; h *= h; h *= h; h *= h;
+            float spec = ndl > 0.0 ? h * 0.18 : 0.0;
             // ambient and sun are balanced so a face turned to the sun shows about its own colour, not a washed-out one
             vec3 sky = ambient * (0.5 + 0.15 * n.y);
             vec3 lit = base.rgb * (sky + lightColor * wrap * 0.78) + lightColor * spec;
             vec3 rgb = mix(lit, base.rgb, unlit) + emission;
-            float dist = length(viewPos - fragWorld);
-            float f = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor.rgb, f), base.a);
+            finalColor = vec4(mix(rgb, fogColor.rgb, fragFog), base.a);
         }
         """;
 
@@ -84,7 +91,7 @@ internal sealed class LitShader : IDisposable
     private struct Program
     {
         public Shader shader;
-        public int uv, lightDir, lightColor, ambient, emission, unlit, viewPos, fogColor, fogRange;
+        public int uv, lightDir, lightColor, ambient, emission, unlit, textured, viewPos, fogColor, fogRange;
 
         public bool Load(string vs, string fs)
         {
@@ -96,6 +103,7 @@ internal sealed class LitShader : IDisposable
             ambient = GetShaderLocation(shader, "ambient");
             emission = GetShaderLocation(shader, "emission");
             unlit = GetShaderLocation(shader, "unlit");
+            textured = GetShaderLocation(shader, "textured");
             viewPos = GetShaderLocation(shader, "viewPos");
             fogColor = GetShaderLocation(shader, "fogColor");
             fogRange = GetShaderLocation(shader, "fogRange");
@@ -112,8 +120,9 @@ internal sealed class LitShader : IDisposable
             SetShaderValue(shader, fogRange, range, ShaderUniformDataType.Vec2);
         }
 
-        public readonly void SetSurface(Vector4 uvTransform, Vector3 glow, float unlitMix)
+        public readonly void SetSurface(Vector4 uvTransform, Vector3 glow, float unlitMix, float hasTexture)
         {
+            SetShaderValue(shader, textured, hasTexture, ShaderUniformDataType.Float);
             SetShaderValue(shader, uv, uvTransform, ShaderUniformDataType.Vec4);
             SetShaderValue(shader, emission, glow, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, unlit, unlitMix, ShaderUniformDataType.Float);
@@ -126,22 +135,23 @@ internal sealed class LitShader : IDisposable
         var sh = instanced.shader;
         sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
         instanced.shader = sh;
-        SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, instancedDraw: false);
-        SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, instancedDraw: true);
+        SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, textured: false, instancedDraw: false);
+        SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, textured: false, instancedDraw: true);
         return true;
     }
 
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector4 fogColor, Vector2 fogRange)
     {
+        lightDir = lightDir.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDir) : -Vector3.UnitY;
         single.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
         instanced.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }
 
-    public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, bool unlit, bool instancedDraw)
+    public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, bool unlit, bool textured, bool instancedDraw)
     {
         var uv = new Vector4(uvScale, uvOffset.X, uvOffset.Y);
-        if (instancedDraw) instanced.SetSurface(uv, emission, unlit ? 1f : 0f);
-        else single.SetSurface(uv, emission, unlit ? 1f : 0f);
+        if (instancedDraw) instanced.SetSurface(uv, emission, unlit ? 1f : 0f, textured ? 1f : 0f);
+        else single.SetSurface(uv, emission, unlit ? 1f : 0f, textured ? 1f : 0f);
     }
 
     public void Dispose()

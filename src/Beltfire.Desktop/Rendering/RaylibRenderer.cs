@@ -67,7 +67,7 @@ public sealed class RaylibRenderer : IDisposable
             horizon = HorizonY(camera, view, area);
         }
         SkyPainter.Draw(textures.White.Id, area.Width, area.Height, horizon, env);
-        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
 
         if (camera is not null)
         {
@@ -79,6 +79,7 @@ public sealed class RaylibRenderer : IDisposable
             var fog = env.fog ? new Vector4(env.fogColor.r, env.fogColor.g, env.fogColor.b, 1f) : Vector4.Zero;
             lit.SetFrame(ViewSetup.ToGl(lightDir), new Vector3(lc.r, lc.g, lc.b), new Vector3(amb.r, amb.g, amb.b), view.Eye, fog, new Vector2(env.fogStartDistance, env.fogEndDistance));
             world.DrawOpaque(registry, view);
+            GpuFlush.Now();
             world.DrawOutlines(registry, view);
             if (light is null || light.shadows) world.DrawBlobShadows(registry, lightDir, view);
             world.DrawTransparent();

@@ -11,7 +11,8 @@ namespace Beltfire.Desktop.Rendering;
 /// <summary>
 /// The lit 3D part of a frame: opaque meshes and bent bullets, then outlines, then soft blob
 /// shadows, then see-through meshes back to front. One raylib material is reused for every draw,
-/// its colour, texture and uniforms set per draw.
+/// its colour, texture and uniforms set per draw. What lies outside the view is skipped, and the
+/// built-in shapes come in three levels of detail by their size on screen.
 /// </summary>
 internal sealed unsafe class WorldPass : IDisposable
 {
@@ -59,6 +60,12 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>Below this many pixels of screen radius a built-in shape draws its coarse version.</summary>
     public const float LowDetailBelowPixels = 28f;
 
+    /// <summary>Below this many pixels (and from <see cref="LowDetailBelowPixels"/> on) it draws its middle version.</summary>
+    public const float MediumDetailBelowPixels = 64f;
+
+    // the software renderer rasterises only after a flush: hand it work every so many triangles
+    private const int FlushEveryTriangles = 10_000;
+
     public void DrawOpaque(RenderRegistry registry, in ViewSetup view)
     {
         deferredCount = 0;
@@ -97,7 +104,9 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         var (centre, radius) = BoundingSphere(mesh, world);
         if (!view.SphereVisible(centre, radius)) return null;
-        return view.ScreenRadius(centre, radius) < LowDetailBelowPixels ? PrimitiveMesh.LowDetailOf(mesh) : mesh;
+        float onScreen = view.ScreenRadius(centre, radius);
+        if (onScreen < LowDetailBelowPixels) return PrimitiveMesh.LowDetailOf(mesh);
+        return onScreen < MediumDetailBelowPixels ? PrimitiveMesh.MediumDetailOf(mesh) : mesh;
     }
 
     private static (Vector3 centre, float radius) BoundingSphere(EngineMesh mesh, in Matrix4x4 world)
@@ -152,6 +161,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly List<DrawGroup> used = new();
     private readonly List<(EngineMesh, EngineMaterial)> staleGroups = new();
     private int frame;
+    private int trianglesSinceFlush;
 
     private void DrawGroups()
     {
@@ -161,6 +171,12 @@ internal sealed unsafe class WorldPass : IDisposable
             var g = used[i];
             if (g.count == 1) DrawNow(g.mesh, g.material, g.models[0]);
             else DrawInstanced(g);
+            trianglesSinceFlush += g.count * g.mesh.triangles.Length / 3;
+            if (trianglesSinceFlush >= FlushEveryTriangles)
+            {
+                GpuFlush.Now();
+                trianglesSinceFlush = 0;
+            }
             g.count = 0;
             g.lastUsed = frame;
         }
@@ -177,7 +193,7 @@ internal sealed unsafe class WorldPass : IDisposable
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(mat.color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
         var e = mat.emission;
-        lit.SetSurface(mat.mainTextureScale, mat.mainTextureOffset, new Vector3(e.r, e.g, e.b) * e.a, mat.unlit, instanced);
+        lit.SetSurface(mat.mainTextureScale, mat.mainTextureOffset, new Vector3(e.r, e.g, e.b) * e.a, mat.unlit, mat.mainTexture is not null, instanced);
     }
 
     private void DrawNow(EngineMesh mesh, EngineMaterial mat, in Matrix4x4 model)

@@ -63,7 +63,7 @@ internal static class PlinkoCoinTemplates
             fx.endColor = color.WithAlpha(0f);
             fx.startSize = 0.22f;
             fx.endSize = 0.05f;
-            fx.sprite = PlinkoSprites.Sparkle;
+            fx.sprite = Screens.ScreenSprites.Sparkle;
             fx.additive = true;
         });
     }

@@ -80,7 +80,7 @@ internal static class PlinkoMachineBuilder
         fx.endColor = new Color(1f, 0.7f, 0.2f, 0f);
         fx.startSize = 0.25f;
         fx.endSize = 0.05f;
-        fx.sprite = PlinkoSprites.Sparkle;
+        fx.sprite = Screens.ScreenSprites.Sparkle;
         fx.additive = true;
         return go;
     }

@@ -5,22 +5,12 @@ using Beltfire.Engine.Rendering.Textures;
 
 namespace Beltfire.Game.Content.Plinko;
 
-/// <summary>Pictures of the Plinko stage drawn in code, once per program: sparks, the bag slots, the gun box's rays.</summary>
+/// <summary>Pictures of the Plinko stage drawn in code, once per program: the bag slots and the gun box's rays.</summary>
 internal static class PlinkoSprites
 {
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new();
 
     private static Sprite Cached(string key, Func<Sprite> make) => cache.GetOrAdd(key, _ => new Lazy<Sprite>(make)).Value;
-
-    /// <summary>A four-pointed spark, white (tinted by its effect).</summary>
-    public static Sprite Sparkle => Cached("sparkle", () =>
-    {
-        var r = new Raster(64, 64);
-        float Shape(Vector2 p) => Sdf.Star(p, r.centre, 30f, 6f, 4);
-        r.Glow(Shape, new Color(1f, 1f, 1f, 0.6f), 7f);
-        r.Fill(Shape, Color.white);
-        return Sprite.Create(r.ToTexture("Plinko Sparkle"));
-    });
 
     /// <summary>
     /// A bag slot: a soft rounded frame with a light floor, white so that the area's tint sets how

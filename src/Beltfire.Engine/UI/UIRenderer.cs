@@ -30,6 +30,8 @@ public static class UIRenderer
         }
         finally
         {
+            // the scratch list outlives the host: it must not keep its canvases alive
+            order?.Clear();
             previous?.MakeCurrent();
         }
     }

@@ -36,8 +36,11 @@ public sealed class RaylibAudioOutput : IAudioOutput
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            InitAudioDevice();
-            if (IsAudioDeviceReady()) return new RaylibAudioOutput(ownsDevice: true);
+            if (SoundDeviceProbe.Worthwhile())
+            {
+                InitAudioDevice();
+                if (IsAudioDeviceReady()) return new RaylibAudioOutput(ownsDevice: true);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -32,7 +32,10 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     /// <summary>
     /// The matrix (row vectors) that places the unit capsule of <see cref="PrimitiveMesh.Capsule"/>
-    /// (axis along y from -1 to 1, radius 0.5) between the two bones. False when a bone is missing.
+    /// (axis along y from -1 to 1, radius 0.5) between the two bones. The first bone's scale sizes
+    /// it: its own scale shrinks the capsule about its middle (a bullet regrowing from nothing), and
+    /// its scale in the world thickens or thins it. False when a bone is missing or the capsule has
+    /// shrunk to nothing.
     /// </summary>
     public bool TryGetCapsuleMatrix(out Matrix4x4 matrix)
     {
@@ -41,9 +44,27 @@ public sealed class SkinnedMeshRenderer : Renderer
             matrix = Matrix4x4.Identity;
             return false;
         }
-        matrix = CapsuleBetween(firstBone.position, secondBone.position, firstBone.rotation, radius);
+        // the bones' positions already carry their parents' scale: only the bone's own scale shortens the capsule
+        float grow = UniformScale(firstBone.localScale);
+        float thickness = radius * UniformScale(firstBone.lossyScale);
+        if (grow < 1e-4f || thickness < 1e-6f)
+        {
+            matrix = Matrix4x4.Identity;
+            return false;
+        }
+        var a = firstBone.position;
+        var b = secondBone.position;
+        if (grow != 1f)
+        {
+            var middle = (a + b) * 0.5f;
+            a = middle + (a - middle) * grow;
+            b = middle + (b - middle) * grow;
+        }
+        matrix = CapsuleBetween(a, b, firstBone.rotation, thickness);
         return true;
     }
+
+    private static float UniformScale(Vector3 s) => (MathF.Abs(s.X) + MathF.Abs(s.Y) + MathF.Abs(s.Z)) / 3f;
 
     /// <summary>The unit capsule stretched from <paramref name="a"/> to <paramref name="b"/>, rolled so its x axis follows <paramref name="roll"/> as closely as the axis allows.</summary>
     public static Matrix4x4 CapsuleBetween(Vector3 a, Vector3 b, Quaternion roll, float radius)

@@ -1,0 +1,149 @@
+namespace Beltfire.Engine.Scene;
+
+/// <summary>Destruction: at the frame end, after a delay, or at once; scene unloads and shutdown.</summary>
+internal sealed partial class SceneLifecycle
+{
+    public void RequestDestroy(Object obj, float delay)
+    {
+        if (delay > 0f) delayed.Add(new DelayedDestroy { target = obj, remaining = delay });
+        else endOfFrame.Add(obj);
+    }
+
+    public void TickDelayedDestroys(double dt)
+    {
+        for (int i = delayed.Count - 1; i >= 0; i--)
+        {
+            var d = delayed[i];
+            d.remaining -= dt;
+            if (d.remaining <= 1e-6)
+            {
+                endOfFrame.Add(d.target);
+                delayed.RemoveAt(i);
+            }
+            else
+            {
+                delayed[i] = d;
+            }
+        }
+    }
+
+    public void FlushDestroys()
+    {
+        for (int pass = 0; pass < 16 && endOfFrame.Count > 0; pass++)
+        {
+            (destroyBatch, endOfFrame) = (endOfFrame, destroyBatch);
+            endOfFrame.Clear();
+            foreach (var obj in destroyBatch) DestroyNow(obj);
+            destroyBatch.Clear();
+        }
+        if (behavioursDirty)
+        {
+            behaviours.RemoveAll(b => b.isDestroyed);
+            behavioursDirty = false;
+        }
+    }
+
+    public void DestroyNow(Object obj)
+    {
+        if (obj.isDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyGameObject(go);
+                break;
+            case Transform t:
+                host.Log.Error($"Destroying the transform of {t.name} is not permitted; destroy its game object instead.");
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyGameObject(GameObject go)
+    {
+        DisableSubtree(go);
+        DestroySubtree(go);
+        if (go.transform.parent is not null) go.transform.DetachFromParentDirect();
+        else RemoveRoot(go);
+        behavioursDirty = true;
+    }
+
+    private void DisableSubtree(GameObject go)
+    {
+        bool wasActive = go.activeInHierarchyCached;
+        go.activeInHierarchyCached = false;
+        if (wasActive)
+        {
+            foreach (var c in go.components.ToArray())
+            {
+                if (c is not Behaviour b) continue;
+                b.StopAllCoroutines();
+                Deactivate(b);
+            }
+        }
+        foreach (var child in go.transform.children.ToArray()) DisableSubtree(child.gameObject);
+    }
+
+    private void DestroySubtree(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.isDestroyed) continue;
+            if (c is Behaviour b)
+            {
+                b.StopAllCoroutines();
+                if (b.awakeCalled)
+                {
+                    try { b.OnDestroy(); }
+                    catch (Exception e) { host.ReportException(e, b, "OnDestroy"); }
+                }
+            }
+        }
+        foreach (var c in go.components)
+        {
+            c.isDestroyed = true;
+            c.OnDetached();
+        }
+        foreach (var child in go.transform.children.ToArray()) DestroySubtree(child.gameObject);
+        go.isDestroyed = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            b.StopAllCoroutines();
+            Deactivate(b);
+            if (b.awakeCalled)
+            {
+                try { b.OnDestroy(); }
+                catch (Exception e) { host.ReportException(e, b, "OnDestroy"); }
+            }
+            behavioursDirty = true;
+        }
+        c.isDestroyed = true;
+        c.gameObject.components.Remove(c);
+        c.OnDetached();
+    }
+
+    /// <summary>Destroys every object of the loaded scene now (the kept set and the templates stay).</summary>
+    public void UnloadScene()
+    {
+        foreach (var root in sceneRoots.ToArray()) DestroyNow(root);
+        sceneRoots.Clear();
+        deferred.Clear();
+        FlushDestroys();
+    }
+
+    /// <summary>Destroys everything, templates included. Used when a host shuts down.</summary>
+    public void DestroyAll()
+    {
+        UnloadScene();
+        foreach (var root in persistentRoots.ToArray()) DestroyNow(root);
+        foreach (var root in templateRoots.ToArray()) DestroyNow(root);
+        persistentRoots.Clear();
+        templateRoots.Clear();
+        FlushDestroys();
+    }
+}

@@ -70,10 +70,10 @@ internal sealed class LitShader : IDisposable
             float wrap = max((ndl + 0.25) / 1.25, 0.0);
             float h = max(dot(n, normalize(l + normalize(fragView))), 0.0);
             h *= h; h *= h; h *= h; h *= h; h *= h;
-            float spec = ndl > 0.0 ? h * 0.18 : 0.0;
+            float highlight = ndl > 0.0 ? h * 0.18 : 0.0;
             // ambient and sun are balanced so a face turned to the sun shows about its own colour, not a washed-out one
             vec3 sky = ambient * (0.5 + 0.15 * n.y);
-            vec3 lit = base.rgb * (sky + lightColor * wrap * 0.78) + lightColor * spec;
+            vec3 lit = base.rgb * (sky + lightColor * wrap * 0.78) + lightColor * highlight;
             vec3 rgb = mix(lit, base.rgb, unlit) + emission;
             finalColor = vec4(mix(rgb, fogColor.rgb, fragFog), base.a);
         }

@@ -7,7 +7,7 @@ public sealed class FrameStats
     public const int WarmupFrames = 30;
 
     private readonly Dictionary<string, List<double>> byScene = new();
-    private readonly Dictionary<string, long> allocatedByScene = new();
+    private readonly Dictionary<string, (long bytes, int frames)> allocatedByScene = new();
     private readonly List<string> order = new();
     private string? current;
     private int sinceLoad;
@@ -27,7 +27,8 @@ public sealed class FrameStats
             order.Add(scene);
         }
         list.Add(milliseconds);
-        allocatedByScene[scene] = allocatedByScene.GetValueOrDefault(scene) + allocatedBytes;
+        var (bytes, frames) = allocatedByScene.GetValueOrDefault(scene);
+        allocatedByScene[scene] = (bytes + allocatedBytes, frames + (allocatedBytes > 0 ? 1 : 0));
     }
 
     public static double Percentile(List<double> sorted, double p)
@@ -44,8 +45,9 @@ public sealed class FrameStats
         {
             var list = byScene[scene];
             list.Sort();
-            double bytesPerFrame = list.Count > 0 ? allocatedByScene[scene] / (double)list.Count : 0;
-            yield return $"bench {scene}: {list.Count} frames, median {Percentile(list, 0.5):F2} ms, p99 {Percentile(list, 0.99):F2} ms, allocated {bytesPerFrame:F0} B/frame";
+            var (bytes, allocating) = allocatedByScene[scene];
+            yield return $"bench {scene}: {list.Count} frames, median {Percentile(list, 0.5):F2} ms, p99 {Percentile(list, 0.99):F2} ms, " +
+                $"allocated {bytes / (double)list.Count:F0} B/frame on average, in {allocating} frames";
         }
     }
 }

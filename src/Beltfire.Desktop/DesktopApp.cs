@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Beltfire.Desktop.Audio;
 using Beltfire.Desktop.Input;
 using Beltfire.Desktop.Rendering;
@@ -26,6 +27,7 @@ public sealed class DesktopApp : IDisposable
     private EngineHost? host;
     private IAudioOutput? audio;
     private bool windowOpen;
+    private volatile bool closeRequested;
 
     public DesktopApp(DesktopOptions options) => this.options = options;
 
@@ -97,7 +99,11 @@ public sealed class DesktopApp : IDisposable
         long last = Stopwatch.GetTimestamp();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         bool screenshotSaved = true;
-        while (!WindowShouldClose())
+        // Ctrl+C in the terminal or a polite kill closes the window like its close button, so the
+        // scene is torn down and the log finished instead of the process dying mid-frame
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
+        while (!WindowShouldClose() && !closeRequested)
         {
             int rate = options.Bench ? 0 : Math.Max(h.TargetFrameRate, 0);
             if (rate != appliedRate)
@@ -136,9 +142,16 @@ public sealed class DesktopApp : IDisposable
             if (frame == 1) h.Log.Info($"First frame after {startup.ElapsedMilliseconds} ms");
             if (last_) break;
         }
+        h.Log.Info($"Closed after {frame} frames");
         if (options.Bench)
             foreach (var line in stats.Report()) Console.WriteLine(line);
         return screenshotSaved ? 0 : 4;
+    }
+
+    private void RequestClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        closeRequested = true;
     }
 
     public void Dispose()

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Beltfire.Desktop.Tests;
 
 /// <summary>The real program in a real window: it renders the reference scene, saves the last frame and quits.</summary>
@@ -59,6 +61,41 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(letters > 1500, $"white pixels in the title: {letters}");
         int labelLetters = image.Count(220, 760, 320, 810, p => p.r > 225 && p.g > 225 && p.b > 225);
         Assert.True(labelLetters > 200, $"white pixels in the button label: {labelLetters}");
+    }
+
+    [DisplayFact]
+    public void Asked_to_stop_from_outside_it_closes_like_its_close_button_and_finishes_the_log()
+    {
+        Assert.NotNull(display.Display);
+        string log = Path.Combine(dir, "data", "beltfire.log");
+        using var p = DesktopProcess.Start(
+            new[] { "--data-dir", Path.Combine(dir, "data"), "--size", "270x480", "--scene", "Render Test" },
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < deadline && !p.HasExited && !(File.Exists(log) && ReadShared(log).Contains("First frame")))
+                Thread.Sleep(50);
+            Assert.False(p.HasExited, "the program stopped before its first frame");
+            // SIGTERM, as a session manager or `kill` sends it
+            Process.Start("kill", new[] { "-TERM", p.Id.ToString() })!.WaitForExit();
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)), "still running after the stop request");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+        Assert.Contains("Closed after", ReadShared(log));
+        _ = stdout.Result;
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
     }
 
     [DisplayFact]

@@ -14,7 +14,8 @@ namespace Beltfire.Game.Tests.Levels;
 /// gates) decides the lane: belt gates first, then the gate worth most by the time the gun gets
 /// there (its amount plus what the shots on the way add); a row of nothing worth taking sends the
 /// gun to the widest free lane. With no row close, it aims at the nearest thing to shoot (the
-/// weaker obstacle of a row). It never leaves the platform's limits.
+/// weaker obstacle of a row). Whatever it wants, it keeps clear of blocks and walls still standing
+/// just ahead (driving into one ends the run), and it never leaves the platform's limits.
 /// </summary>
 public sealed class LevelAutopilot
 {
@@ -23,6 +24,12 @@ public sealed class LevelAutopilot
 
     /// <summary>Fastest sideways move, in units per second (a quick thumb).</summary>
     public const float SteerSpeed = 9f;
+
+    /// <summary>Standing blocks this close ahead are steered round.</summary>
+    public const float DodgeWithin = 8f;
+
+    /// <summary>Room kept between the gun's middle and a block's side.</summary>
+    public const float DodgeMargin = 0.6f;
 
     private const float Centre = 540f;
     private const float Row = 2.5f;
@@ -33,6 +40,7 @@ public sealed class LevelAutopilot
     private readonly List<GateController> gates;
     private readonly List<BulletBeltGateController> beltGates;
     private readonly List<Component> targets = new();
+    private readonly List<ObstacleController> blocks;
     private float pointerX = Centre;
     private bool held;
 
@@ -48,6 +56,7 @@ public sealed class LevelAutopilot
         targets.AddRange(level.GetComponentsInChildren<ObstacleController>());
         targets.AddRange(level.GetComponentsInChildren<StackableController>());
         targets.AddRange(level.GetComponentsInChildren<MoneyCollectableController>());
+        blocks = level.GetComponentsInChildren<ObstacleController>().FindAll(o => o is not EndGameObstacleController);
     }
 
     /// <summary>The lane the pilot wants now, in the gun's local x.</summary>
@@ -57,7 +66,7 @@ public sealed class LevelAutopilot
     public void Steer(float deltaTime)
     {
         var limits = player.platformLimits;
-        Target = Math.Clamp(ChooseLane(), limits.MinValue, limits.MaxValue);
+        Target = Clear(Math.Clamp(ChooseLane(), limits.MinValue, limits.MaxValue));
         float x = player.transform.localPosition.X;
         float step = Math.Clamp(Target - x, -SteerSpeed * deltaTime, SteerSpeed * deltaTime);
         float pixels = step * 100f / MathF.Max(player.sensitivity, 0.01f);
@@ -78,6 +87,35 @@ public sealed class LevelAutopilot
     {
         if (held) platform.PointerUp(pointerX, 900f);
         held = false;
+    }
+
+    /// <summary>The place nearest <paramref name="wanted"/> that no standing block just ahead covers.</summary>
+    private float Clear(float wanted)
+    {
+        var covered = new List<(float from, float to)>();
+        foreach (var block in blocks)
+        {
+            if (!block.IsAlive() || (!block.isObstacleImmune && block.currentHealth <= 0f)) continue;
+            var collider = Array.Find(block.colliders, c => c.enabled);
+            if (collider is null) continue;
+            var bounds = collider.bounds;
+            var (x, ahead) = Local(bounds.center);
+            if (ahead - bounds.extents.Z > DodgeWithin || ahead + bounds.extents.Z < -1f) continue;
+            covered.Add((x - bounds.extents.X - DodgeMargin, x + bounds.extents.X + DodgeMargin));
+        }
+        if (!covered.Exists(c => wanted > c.from && wanted < c.to)) return wanted;
+        var limits = player.platformLimits;
+        float best = wanted, bestMove = float.PositiveInfinity;
+        for (float x = limits.MinValue; x <= limits.MaxValue + 1e-3f; x += 0.05f)
+        {
+            if (covered.Exists(c => x > c.from && x < c.to)) continue;
+            if (MathF.Abs(x - wanted) < bestMove)
+            {
+                bestMove = MathF.Abs(x - wanted);
+                best = x;
+            }
+        }
+        return best;
     }
 
     private float ChooseLane()

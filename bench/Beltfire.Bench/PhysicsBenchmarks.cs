@@ -58,12 +58,19 @@ public class PhysicsBenchmarks
     [Benchmark]
     public void Step()
     {
-        // each projectile flies 0.8 units per step (40 m/s) and starts over at the end of the track
+        // each projectile flies 0.8 units per step (40 m/s); at the end of the track it goes back to
+        // the start the way a pooled shot does, switched off and on, so it does not sweep the whole track
         foreach (var t in projectiles)
         {
             var p = t.position;
-            p.Z = p.Z + 0.8f >= TrackLength ? 0f : p.Z + 0.8f;
-            t.position = p;
+            if (p.Z + 0.8f < TrackLength)
+            {
+                t.position = p with { Z = p.Z + 0.8f };
+                continue;
+            }
+            t.gameObject.SetActive(false);
+            t.position = p with { Z = 0f };
+            t.gameObject.SetActive(true);
         }
         world.Step(1f / 50f);
     }

@@ -1,4 +1,5 @@
 using Beltfire.Game.Content.Core;
+using Beltfire.Game.Content.Flow;
 using Beltfire.Game.Content.Plinko;
 using Beltfire.Game.Content.Runner;
 using Beltfire.Game.Content.Screens;
@@ -29,5 +30,7 @@ public static class LevelBaseScene
         GameControllerBuilder.Build(ctx);
         // 6. Plinko stage and its cameras
         PlinkoStageBuilder.Build(ctx);
+        // 7. flow glue: what ends a run
+        FlowBuilder.Build(ctx);
     }
 }

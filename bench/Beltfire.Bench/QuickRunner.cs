@@ -7,7 +7,7 @@ namespace Beltfire.Bench;
 /// <summary>
 /// A plain measured harness over the BenchmarkDotNet classes of an assembly: for every
 /// <c>[Benchmark]</c> method that returns nothing and takes no arguments, runs the class's
-/// <c>[GlobalSetup]</c>, warms up, then times each call and counts the bytes allocated on this
+/// <c>[GlobalSetup]</c>, warms up, then times each call (median, mean, 95th percentile) and counts the bytes allocated on this
 /// thread. Much quicker than BenchmarkDotNet and good enough to see a regression or an allocation.
 /// </summary>
 public static class QuickRunner
@@ -60,7 +60,7 @@ public static class QuickRunner
             int collections = GC.CollectionCount(0) - gcBefore;
             Array.Sort(samples);
             output.WriteLine(
-                $"{type.Name}.{method.Name}: median {samples[iterations / 2]:0.000} ms, " +
+                $"{type.Name}.{method.Name}: median {samples[iterations / 2]:0.000} ms, mean {samples.Average():0.000} ms, " +
                 $"p95 {samples[(int)(iterations * 0.95)]:0.000} ms, min {samples[0]:0.000} ms, " +
                 $"allocated {(double)allocated / iterations:0.#} B/call, gen0 collections {collections} ({iterations} calls)");
         }

@@ -104,7 +104,8 @@ public sealed partial class PhysicsWorld3D
     {
         var t = c.transform;
         int version = t.WorldVersion;
-        if (!c.shapeDirty && !reattach && version == c.syncedVersion) return;
+        bool moved = version != c.syncedVersion;
+        if (!c.shapeDirty && !reattach && !moved) return;
         c.syncedVersion = version;
 
         var rb = FindRigidbody(c);
@@ -123,7 +124,9 @@ public sealed partial class PhysicsWorld3D
         bool rebuild = c.shapeDirty || c.shape is null || !ReferenceEquals(rb, c.attached)
             || !JitterMath.Near(scale, c.builtScale) || !JitterMath.Near(offset, c.builtOffset) || !JitterMath.Near(rotation, c.builtRotation);
         if (rebuild) BuildShape(c, rb, scale, offset, rotation);
-        else if (rb is null && c.ownBody is not null) PlaceStatic(c.ownBody.body, t);
+        // placing a static body re-files its shapes in the broad phase: only when it moved, not on
+        // every re-attachment pass (a pooled projectile switched on would otherwise touch every gate)
+        else if (moved && rb is null && c.ownBody is not null) PlaceStatic(c.ownBody.body, t);
     }
 
     private void BuildShape(Collider c, Rigidbody? rb, Vector3 scale, Vector3 offset, Quaternion rotation)

@@ -8,7 +8,7 @@ namespace Beltfire.Bench;
 /// <summary>
 /// One engine frame with 16 belt chains of 12 bones each hanging from a gun that steers from side
 /// to side, so every chain swings. The 60 fps frame takes two fixed steps of every chain; the 20 fps
-/// frame takes six. Target: well under 0.1 ms for the 60 fps frame and nothing allocated.
+/// frame takes six. Target: a small share of the frame (well under 1 ms at 60 fps) and nothing allocated.
 /// </summary>
 [MemoryDiagnoser]
 public class SpringBonesBenchmarks

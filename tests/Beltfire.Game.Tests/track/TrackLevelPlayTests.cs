@@ -48,6 +48,8 @@ public sealed class TrackLevelPlayTests : IDisposable
         host.Scenes.LoadNow(GameBootstrap.FirstScene);
         host.StepFrames(2, Frame);
         Assert.Equal("Level 3", LevelManagerLevelName());
+        // these runs go straight down the middle, through the wall there: driving into it would end them
+        PlayerController.instance!.GetComponent<Beltfire.Game.Content.Flow.RunCrash>()!.enabled = false;
         platform.PointerDown(540f, 1100f);
         host.Step(Frame);
         platform.PointerUp(540f, 1100f);

@@ -11,9 +11,9 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
-if (!DisplayCheck.HasDisplay())
+if (DisplayCheck.Problem() is { } noWindow)
 {
-    Console.Error.WriteLine("Beltfire: no display found (DISPLAY and WAYLAND_DISPLAY are unset); cannot open a window.");
+    Console.Error.WriteLine($"Beltfire: {noWindow}; cannot open a window.");
     return 3;
 }
 using var app = new DesktopApp(options);

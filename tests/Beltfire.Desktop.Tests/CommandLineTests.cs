@@ -5,11 +5,14 @@ public sealed class CommandLineTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_with_an_error()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(null, "wayland-0")] // the window needs X (XWayland on a Wayland desktop)
+    [InlineData(":5999", null)] // a stale DISPLAY from an old session: raylib would crash on it
+    public void Without_a_display_it_says_so_in_one_line_and_exits_with_an_error(string? display, string? wayland)
     {
-        var r = DesktopProcess.Run(new[] { "--frames", "5" }, NoDisplay);
-        Assert.NotEqual(0, r.ExitCode);
+        var r = DesktopProcess.Run(new[] { "--frames", "5" }, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.Equal(3, r.ExitCode);
         var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("display", lines[0], StringComparison.OrdinalIgnoreCase);

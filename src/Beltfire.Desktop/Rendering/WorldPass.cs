@@ -92,7 +92,7 @@ internal sealed unsafe class WorldPass : IDisposable
             if (!s.TryGetCapsuleMatrix(out var world)) continue;
             var mats = s.drawMaterials;
             var model = ViewSetup.Model(world);
-            var mesh = PickDetail(capsule, world, view);
+            var mesh = PickDetail(s.sharedMesh ?? capsule, world, view);
             if (mesh is null) continue;
             for (int m = 0; m < mats.Length; m++) Add(mesh, mats[m], model, view);
         }

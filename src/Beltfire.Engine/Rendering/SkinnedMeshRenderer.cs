@@ -3,10 +3,10 @@ using Beltfire.Engine.Scene;
 namespace Beltfire.Engine.Rendering;
 
 /// <summary>
-/// A bullet bent between two bones: drawn as a capsule whose axis runs from
-/// <see cref="firstBone"/> to <see cref="secondBone"/>, so moving either bone stretches, turns
-/// and moves it. Its roll around that axis follows the first bone. Blend-shape weights are kept
-/// for the game's tweens; the capsule does not change shape with them.
+/// A bullet bent between two bones: drawn as a capsule (or <see cref="sharedMesh"/> in its place)
+/// whose axis runs from <see cref="firstBone"/> to <see cref="secondBone"/>, so moving either bone
+/// stretches, turns and moves it. Its roll around that axis follows the first bone. Blend-shape
+/// weights are kept for the game's tweens; the shape does not change with them.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -18,7 +18,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Capsule radius in world units.</summary>
     public float radius = 0.12f;
 
-    /// <summary>Optional mesh kept for reference (the drawing uses the capsule).</summary>
+    /// <summary>Optional shape drawn instead of the capsule, laid out in the capsule's frame (axis along y from -1 to 1, radius 0.5).</summary>
     public Mesh? sharedMesh;
 
     public float GetBlendShapeWeight(int index) => index >= 0 && index < blendShapeWeights.Length ? blendShapeWeights[index] : 0f;

@@ -1,10 +1,16 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Content.Runner;
 
 namespace Beltfire.Game.Content;
 
-/// <summary>The stage every level stands on: the main camera with its blending brain, the sun, the sky and the ground.</summary>
+/// <summary>
+/// The stage every level stands on: the main camera with its blending brain, a warm morning sun
+/// from behind the gun's right shoulder (so the faces the player looks at are lit and shadows fall
+/// ahead and to the left), a cool sky light, haze that melts the far track into the horizon, and
+/// a mown meadow far under the track, so the track reads as raised above the land.
+/// </summary>
 public static class EnvironmentBuilder
 {
     public static void Build(LevelBaseContext ctx)
@@ -12,14 +18,14 @@ public static class EnvironmentBuilder
         var env = RenderSettings.current;
         env.skyTopColor = Palette.SkyTop;
         env.skyHorizonColor = Palette.SkyHorizon;
-        env.skyBottomColor = Palette.SkyHorizon;
+        env.skyBottomColor = Color.Lerp(Palette.SkyHorizon, Palette.Ground, 0.35f);
         env.ambientLight = Palette.Ambient;
         env.fog = true;
         env.fogColor = Palette.SkyHorizon;
-        env.fogStartDistance = 70f;
-        env.fogEndDistance = 190f;
+        env.fogStartDistance = 55f;
+        env.fogEndDistance = 175f;
         env.shadowPlaneHeight = 0f;
-        env.shadowStrength = 0.3f;
+        env.shadowStrength = 0.32f;
 
         var cameraObject = new GameObject("Main Camera") { tag = GameTags.MainCamera };
         var camera = cameraObject.AddComponent<Camera>();
@@ -36,15 +42,21 @@ public static class EnvironmentBuilder
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.color = Palette.Sun;
-        light.intensity = 1.05f;
-        sun.transform.rotation = QuaternionUtil.Euler(50f, -30f, 0f);
+        light.intensity = 1.1f;
+        sun.transform.rotation = QuaternionUtil.Euler(48f, -32f, 0f);
         ctx.DirectionalLight = sun;
 
-        // a wide meadow far under the track, so the track reads as raised above the land
-        var ground = PrimitiveMesh.CreateObject(PrimitiveType.Plane, "Ground", null, new Material("Ground") { color = Palette.Ground });
-        ground.transform.position = new Vector3(0f, -3f, 150f);
-        ground.transform.localScale = new Vector3(60f, 1f, 60f);
+        var meadow = new Material("Meadow") { color = Color.white, mainTexture = WorldTextures.Meadow };
+        const float Size = 700f;
+        meadow.mainTextureScale = new Vector2(Size / WorldTextures.MeadowTile, Size / WorldTextures.MeadowTile);
+        var ground = PrimitiveMesh.CreateObject(PrimitiveType.Plane, "Ground", null, meadow);
+        ground.transform.position = new Vector3(0f, SceneryBuilder.MeadowY, 200f);
+        ground.transform.localScale = new Vector3(Size / 10f, 1f, Size / 10f);
         var renderer = ground.GetComponent<Renderer>();
-        if (renderer is not null) renderer.receiveShadows = false;
+        if (renderer is not null)
+        {
+            renderer.receiveShadows = false;
+            renderer.castShadows = false;
+        }
     }
 }

@@ -9,17 +9,26 @@ namespace Beltfire.Game.Content;
 /// </summary>
 public static class Palette
 {
-    // world
-    public static readonly Color SkyTop = Color.Hex("#5DB8F5");
-    public static readonly Color SkyHorizon = Color.Hex("#CDEEFF");
-    public static readonly Color Ground = Color.Hex("#8FD6A0");
-    public static readonly Color GroundDark = Color.Hex("#6BBF85");
-    public static readonly Color Track = Color.Hex("#F4EEE4");
-    public static readonly Color TrackEdge = Color.Hex("#FF8A5C");
+    // world: a sunny morning over a mown meadow; warm sun, cool shade
+    public static readonly Color SkyTop = Color.Hex("#4AA6EE");
+    public static readonly Color SkyHorizon = Color.Hex("#D4F1FF");
+    public static readonly Color Ground = Color.Hex("#8AD46E");
+    public static readonly Color GroundDark = Color.Hex("#74C25C");
+    public static readonly Color Track = Color.Hex("#E6EAF2");
+    public static readonly Color TrackSeam = Color.Hex("#8792A8");
+    public static readonly Color TrackSide = Color.Hex("#97A3BA");
+    public static readonly Color TrackEdge = Color.Hex("#FF5B4D");
+    public static readonly Color Rail = Color.Hex("#F7F9FC");
+    public static readonly Color Pillar = Color.Hex("#C9D1DE");
     public static readonly Color Band = Color.Hex("#3A4556");
     public static readonly Color BandStripe = Color.Hex("#FFD23F");
-    public static readonly Color Ambient = Color.Hex("#8C9BB5");
-    public static readonly Color Sun = Color.Hex("#FFF4E0");
+    public static readonly Color Ambient = Color.Hex("#94A6C6");
+    public static readonly Color Sun = Color.Hex("#FFF0D2");
+    public static readonly Color Leaves = Color.Hex("#4CB860");
+    public static readonly Color LeavesDark = Color.Hex("#379A4E");
+    public static readonly Color LeavesLight = Color.Hex("#7DD66A");
+    public static readonly Color Trunk = Color.Hex("#8A5A3C");
+    public static readonly Color Rock = Color.Hex("#B3BCCB");
 
     // gameplay
     public static readonly Color GatePositive = Color.Hex("#2EA8FF");

@@ -9,6 +9,13 @@ public sealed class RunnerMaterials
 {
     private readonly Dictionary<Color, Material> byColor = new();
     private readonly Dictionary<Color, Material> glowByColor = new();
+    private readonly Dictionary<(float, float), Material> decks = new();
+
+    /// <summary>Models baked with their colours in the mesh: a white lit surface lets the vertex colours show.</summary>
+    public readonly Material Model = new("Model") { color = Color.white };
+
+    /// <summary>The glowing details baked beside a model: its vertex colours drawn at full strength.</summary>
+    public readonly Material ModelGlow = new("Model Glow") { color = Color.white, unlit = true };
 
     public readonly Material GunBody = Lit("Gun Body", Palette.GunBody, 0f);
     public readonly Material GunBodyLight = Lit("Gun Body Light", Color.Lerp(Palette.GunBody, Color.white, 0.22f), 0f);
@@ -20,8 +27,8 @@ public sealed class RunnerMaterials
     public readonly Material Strap = Lit("Belt Strap", Color.Hex("#5A3B22"), 0f);
     public readonly Material Track = Lit("Track", Palette.Track, 0f);
     public readonly Material TrackEdge = Lit("Track Edge", Palette.TrackEdge, 0.05f);
-    public readonly Material TrackSide = Lit("Track Side", Color.Lerp(Palette.Track, Palette.Wood, 0.35f), 0f);
-    public readonly Material Pillar = Lit("Pillar", Color.Hex("#D8CFC2"), 0f);
+    public readonly Material TrackSide = Lit("Track Side", Palette.TrackSide, 0f);
+    public readonly Material Pillar = Lit("Pillar", Palette.Pillar, 0f);
     public readonly Material Crate = Lit("Crate", Palette.Wood, 0f);
     public readonly Material CrateDark = Lit("Crate Dark", Color.Lerp(Palette.Wood, Color.black, 0.3f), 0f);
     public readonly Material CrateBand = Lit("Crate Band", Palette.Metal, 0.02f);
@@ -39,6 +46,18 @@ public sealed class RunnerMaterials
     public Material Colored(Color color)
     {
         if (!byColor.TryGetValue(color, out var m)) byColor[color] = m = Lit("Colour " + color, color, 0.06f);
+        return m;
+    }
+
+    /// <summary>The deck's panels repeated over a block of <paramref name="width"/> × <paramref name="length"/> (its top face maps the texture once), shared per size.</summary>
+    public Material Deck(float width, float length)
+    {
+        if (!decks.TryGetValue((width, length), out var m))
+        {
+            m = new Material("Deck") { color = Color.white, mainTexture = WorldTextures.Deck };
+            m.mainTextureScale = new Vector2(width / WorldTextures.DeckTile.X, length / WorldTextures.DeckTile.Y);
+            decks[(width, length)] = m;
+        }
         return m;
     }
 

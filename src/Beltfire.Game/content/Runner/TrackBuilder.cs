@@ -7,21 +7,25 @@ using Beltfire.Game.Content.Levels;
 namespace Beltfire.Game.Content.Runner;
 
 /// <summary>
-/// The raised track a level runs on: a cream deck (its top at the track's height, solid, so loose
-/// bullets land on it) with orange and white kerbs, thin lane lines, pillars down to the meadow,
-/// and the finish at the level end with the "Level End" trigger that stops the gun.
+/// The raised track a level runs on: a deck of pale panels (its top at the track's height, solid, so
+/// loose bullets land on it) with white lane lines, red and white kerbs on a ledge, a white rail on
+/// posts along both edges, pillars down to the meadow, and the finish at the level end with the
+/// "Level End" trigger that stops the gun. The trim of each stretch is baked into one mesh, and
+/// stretches of the same length share it, so the whole track costs a few instanced draws.
 /// </summary>
 internal static class TrackBuilder
 {
     public const float DeckThickness = 0.45f;
     private const float SegmentLength = 10f;
     private const float KerbLength = 2f;
-    private const float PillarSpacing = 16f;
+    private const float PostSpacing = 2.5f;
 
     /// <summary>How far the deck reaches before the start and beyond the level end (where the end box stands).</summary>
     public const float LeadIn = 8f;
 
     public const float RunOn = 6f;
+
+    private static readonly Dictionary<(float width, float length, bool redFirst), Mesh> trims = new();
 
     public static void Build(Transform levelRoot, LevelBuild level, GameContent content)
     {
@@ -37,33 +41,52 @@ internal static class TrackBuilder
             float a = from + i * SegmentLength;
             float len = MathF.Min(SegmentLength, to - a);
             var seg = Segment(track.transform, level, "Deck " + i, a + len * 0.5f);
-            RunnerShapes.Block(seg, "Surface", new Vector3(w, DeckThickness, len + 0.04f), 0.08f, m.Track, new Vector3(0f, -DeckThickness * 0.5f, 0f));
+            var surface = RunnerShapes.Block(seg, "Surface", new Vector3(w, DeckThickness, len + 0.04f), 0.08f, m.Deck(w, len + 0.04f), new Vector3(0f, -DeckThickness * 0.5f, 0f));
+            surface.GetComponent<MeshRenderer>()!.castShadows = false;
             var body = seg.gameObject.AddComponent<BoxCollider>();
             body.size = new Vector3(w, DeckThickness, len);
             body.center = new Vector3(0f, -DeckThickness * 0.5f, 0f);
-            RunnerShapes.Block(seg, "Side", new Vector3(w - 0.3f, 0.5f, len + 0.04f), 0.1f, m.TrackSide, new Vector3(0f, -DeckThickness - 0.2f, 0f));
+            // kerbs alternate every KerbLength along the whole track, so a stretch starts on red or white
+            bool redFirst = (int)MathF.Round((a - from) / KerbLength) % 2 == 0;
+            var trim = RunnerShapes.Part(seg, "Trim", Trim(w, len, redFirst), m.Model, Vector3.Zero, Vector3.One);
+            trim.GetComponent<MeshRenderer>()!.castShadows = false;
+        }
+        SceneryBuilder.Build(track.transform, level, from, to);
+    }
+
+    /// <summary>Lane lines, ledges, kerbs, rails, the skirt under the deck and a pair of pillars for a stretch of <paramref name="length"/> centred on its origin.</summary>
+    private static Mesh Trim(float w, float length, bool redFirst)
+    {
+        lock (trims)
+        {
+            if (trims.TryGetValue((w, length, redFirst), out var cached)) return cached;
+            var t = new ModelMesh();
+            float half = w * 0.5f;
+            t.Block(new Vector3(w - 0.4f, 0.55f, length + 0.04f), 0.12f, Palette.TrackSide, new Vector3(0f, -DeckThickness - 0.22f, 0f));
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                RunnerShapes.Block(seg, "Lane Line", new Vector3(0.09f, 0.02f, len), 0.01f, m.TrackSide, new Vector3(side * (w * 0.5f - 0.45f), 0.005f, 0f));
+                t.Block(new Vector3(0.1f, 0.02f, length), 0.01f, Palette.Rail, new Vector3(side * (half - 0.5f), 0.006f, 0f), arcSegments: 1);
+                t.Block(new Vector3(0.8f, 0.3f, length + 0.04f), 0.08f, Palette.TrackSide, new Vector3(side * (half + 0.3f), -0.12f, 0f));
+                int kerbs = (int)MathF.Round(length / KerbLength);
+                for (int k = 0; k < kerbs; k++)
+                {
+                    float z = -length * 0.5f + (k + 0.5f) * KerbLength;
+                    bool red = (k % 2 == 0) == redFirst;
+                    t.Block(new Vector3(0.42f, 0.2f, KerbLength - 0.04f), 0.07f, red ? Palette.TrackEdge : Palette.Rail, new Vector3(side * (half + 0.1f), 0.06f, z));
+                }
+                int posts = Math.Max(1, (int)MathF.Round(length / PostSpacing));
+                for (int k = 0; k < posts; k++)
+                {
+                    float z = -length * 0.5f + (k + 0.5f) * length / posts;
+                    t.Shape(PrimitiveType.Cylinder, Palette.TrackSide, new Vector3(side * (half + 0.52f), 0.28f, z), new Vector3(0.1f, 0.28f, 0.1f), detail: 2);
+                }
+                t.Block(new Vector3(0.12f, 0.12f, length + 0.02f), 0.05f, Palette.Rail, new Vector3(side * (half + 0.52f), 0.58f, 0f));
+                t.Block(new Vector3(0.6f, 2.6f, 0.6f), 0.1f, Palette.Pillar, new Vector3(side * (half - 0.8f), -1.85f, 0f));
+                t.Block(new Vector3(0.9f, 0.2f, 0.9f), 0.06f, Palette.TrackSide, new Vector3(side * (half - 0.8f), -0.6f, 0f));
             }
-        }
-
-        // kerbs in alternating colours, so speed reads at a glance
-        int kerbs = (int)MathF.Ceiling((to - from) / KerbLength);
-        for (int k = 0; k < kerbs; k++)
-        {
-            float d = from + (k + 0.5f) * KerbLength;
-            var at = Segment(track.transform, level, "Kerb " + k, d);
-            var material = k % 2 == 0 ? m.TrackEdge : m.Hover;
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-                RunnerShapes.Block(at, side < 0f ? "Left" : "Right", new Vector3(0.34f, 0.26f, KerbLength), 0.08f, material, new Vector3(side * (w * 0.5f + 0.12f), 0.05f, 0f));
-        }
-
-        for (float d = 0f; d <= to; d += PillarSpacing)
-        {
-            var at = Segment(track.transform, level, "Pillars", d);
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-                RunnerShapes.Part(at, "Pillar", PrimitiveType.Cylinder, m.Pillar, new Vector3(side * (w * 0.5f - 0.6f), -1.9f, 0f), new Vector3(0.7f, 1.2f, 0.7f));
+            var mesh = t.Bake($"Track Trim {length:0.##}");
+            trims[(w, length, redFirst)] = mesh;
+            return mesh;
         }
     }
 

@@ -9,6 +9,9 @@ public sealed class Shooter : Behaviour
 {
     public ObjectPool<Throwable> throwablePool = null!;
 
+    /// <summary>Raised after every shot, for the gun's effects (muzzle flash, smoke, shells).</summary>
+    public static event Action<Shooter>? OnShot;
+
     /// <summary>Fires one projectile to <paramref name="range"/> at <paramref name="projectileSpeed"/> units per second.</summary>
     public void Shoot(float range, float projectileSpeed)
     {
@@ -16,6 +19,7 @@ public sealed class Shooter : Behaviour
         var t = transform;
         var start = t.position;
         throwable.MoveTowards(start, start + t.forward * range, projectileSpeed, Ease.Linear, false);
+        OnShot?.Invoke(this);
     }
 
     public void SetCurrentThrowablePool() => throwablePool = GetComponent<ThrowablePoolManager>()!.CurrentThrowablePool;

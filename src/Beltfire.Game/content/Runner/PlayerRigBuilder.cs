@@ -115,17 +115,37 @@ public static class PlayerRigBuilder
     private static Transform GunSet(Transform pivot, string name, int size, RunnerMaterials m)
     {
         var set = new GameObject(name, pivot).transform;
-        for (int level = 1; level <= GunModelBuilder.Levels; level++) GunModelBuilder.Build(set, size, level, m).SetActive(false);
+        for (int level = 1; level <= GunModelBuilder.Levels; level++)
+        {
+            var model = GunModelBuilder.Build(set, size, level, m);
+            GunEffectsBuilder.Attach(model, size);
+            model.SetActive(false);
+        }
         return set;
     }
 
+    /// <summary>The hover disc the gun stands on: the disc casts the gun's one soft shadow; the rest is baked into one mesh and a glow.</summary>
     private static void HoverBase(Transform player, RunnerMaterials m)
     {
         var hover = new GameObject("Hover Base", player).transform;
-        RunnerShapes.Part(hover, "Disc", PrimitiveType.Cylinder, m.Hover, new Vector3(0f, 0.3f, 0f), new Vector3(0.95f, 0.09f, 0.95f));
-        RunnerShapes.Part(hover, "Glow Ring", PrimitiveType.Torus, m.HoverGlow, new Vector3(0f, 0.22f, 0f), new Vector3(1.15f, 0.9f, 1.15f));
-        RunnerShapes.Part(hover, "Skirt", PrimitiveType.Cone, m.GunBodyLight, new Vector3(0f, 0.12f, 0f), new Vector3(0.7f, 0.2f, 0.7f), new Vector3(180f, 0f, 0f));
-        RunnerShapes.Part(hover, "Post", PrimitiveType.Cylinder, m.GunMetal, new Vector3(0f, 0.85f, -0.05f), new Vector3(0.22f, 0.5f, 0.22f));
-        RunnerShapes.Block(hover, "Mount", new Vector3(0.42f, 0.16f, 0.5f), 0.06f, m.GunBodyLight, new Vector3(0f, GunHeight - 0.36f, -0.05f));
+        var disc = RunnerShapes.Part(hover, "Disc", PrimitiveType.Cylinder, m.Hover, new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.09f, 1f));
+        disc.GetComponent<MeshRenderer>()!.castShadows = true;
+        var body = new ModelMesh();
+        body.Shape(PrimitiveType.Cylinder, Color.Hex("#C9CFDA"), new Vector3(0f, 0.4f, 0f), new Vector3(0.78f, 0.03f, 0.78f));
+        body.Shape(PrimitiveType.Cone, Color.Hex("#3A4657"), new Vector3(0f, 0.13f, 0f), new Vector3(0.72f, 0.22f, 0.72f), new Vector3(180f, 0f, 0f));
+        body.Shape(PrimitiveType.Cylinder, Color.Hex("#465261"), new Vector3(0f, 0.85f, -0.05f), new Vector3(0.24f, 0.5f, 0.24f));
+        body.Shape(PrimitiveType.Cylinder, Color.Hex("#93A1B5"), new Vector3(0f, 0.5f, -0.05f), new Vector3(0.34f, 0.06f, 0.34f));
+        body.Block(new Vector3(0.46f, 0.16f, 0.52f), 0.06f, Color.Hex("#3A4657"), new Vector3(0f, GunHeight - 0.4f, -0.05f));
+        Baked(hover, "Base", body, m.Model);
+        var glow = new ModelMesh();
+        glow.Shape(PrimitiveType.Torus, Color.Hex("#4FD8FF"), new Vector3(0f, 0.24f, 0f), new Vector3(1.2f, 0.8f, 1.2f));
+        glow.Shape(PrimitiveType.Cylinder, Color.Hex("#B8F2FF"), new Vector3(0f, 0.02f, 0f), new Vector3(0.3f, 0.01f, 0.3f), detail: 2);
+        Baked(hover, "Glow", glow, m.ModelGlow);
+    }
+
+    private static void Baked(Transform parent, string name, ModelMesh parts, Material material)
+    {
+        var go = RunnerShapes.Part(parent, name, parts.Bake("Hover " + name), material, Vector3.Zero, Vector3.One);
+        go.GetComponent<MeshRenderer>()!.castShadows = false;
     }
 }

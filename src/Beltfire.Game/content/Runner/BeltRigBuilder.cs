@@ -24,7 +24,7 @@ public static class BeltRigBuilder
 
     public const float BulletLength = 0.2f;
     public const float BulletGap = 0.025f;
-    public const float BulletRadius = 0.065f;
+    public const float BulletRadius = 0.078f;
 
     /// <summary>Radius of the bend from the feed (outward) to hanging straight down.</summary>
     private const float BendRadius = 0.25f;
@@ -41,6 +41,9 @@ public static class BeltRigBuilder
             renderer.firstBone = bullet.firstBone;
             renderer.secondBone = bullet.secondBone;
             renderer.radius = BulletRadius;
+            renderer.sharedMesh = BulletMesh.Shape;
+            // the gun's hover disc gives the one shadow; fifty bullets would smudge the deck
+            renderer.castShadows = false;
             renderer.sharedMaterial = new Material("Belt Bullet") { mainTexture = BulletTextures.All[0] };
             bullet.meshRenderer = renderer;
         });

@@ -30,7 +30,7 @@ public sealed class BulletBoxParts
         });
 
         // the bullet's size is in its mesh, so its object starts at scale 1 and shrinks into the bar
-        var bulletMesh = Scaled(PrimitiveMesh.Capsule, new Vector3(0.15f, 0.2f, 0.15f));
+        var bulletMesh = Scaled(BulletMesh.Shape, new Vector3(0.16f, 0.2f, 0.16f));
         LoosePiece = Template.Build("Loose Bullet", go =>
         {
             go.AddComponent<MeshFilter>().sharedMesh = bulletMesh;

@@ -1,0 +1,104 @@
+using Beltfire.Engine.Rendering;
+
+namespace Beltfire.Game.Content.Runner;
+
+/// <summary>
+/// The cartridge shape the belts' bullets are drawn with, in the bent-bullet frame (axis along y
+/// from -1 at the first bone to 1 at the second, radius 0.5): a flat base with a rim and a groove, a
+/// straight casing, and a rounded, pointed tip from where the bullet textures start the tip colour.
+/// Texture u runs around, v from the base to the point.
+/// </summary>
+public static class BulletMesh
+{
+    private const int Segments = 12;
+
+    // (radius, height) from the centre of the base up to the point
+    private static readonly (float r, float y)[] Profile =
+    [
+        (0f, -1f), (0.44f, -1f), (0.5f, -0.95f), (0.5f, -0.86f), (0.42f, -0.82f), (0.42f, -0.76f), (0.47f, -0.72f),
+        (0.47f, 0.12f), (0.455f, 0.22f), (0.42f, 0.42f), (0.35f, 0.62f), (0.24f, 0.82f), (0.1f, 0.96f), (0f, 1f),
+    ];
+
+    private static readonly Lazy<Mesh> shape = new(Build);
+
+    public static Mesh Shape => shape.Value;
+
+    private static Mesh Build()
+    {
+        int rings = Profile.Length;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var triangles = new List<int>();
+        // the flat base: its own ring with a downward normal, so the edge stays crisp
+        int centre = vertices.Count;
+        vertices.Add(new Vector3(0f, -1f, 0f));
+        normals.Add(-Vector3.UnitY);
+        uvs.Add(new Vector2(0.5f, 0f));
+        int baseRing = vertices.Count;
+        for (int s = 0; s <= Segments; s++)
+        {
+            var (c, n) = Around(s);
+            vertices.Add(new Vector3(c * Profile[1].r, -1f, n * Profile[1].r));
+            normals.Add(-Vector3.UnitY);
+            uvs.Add(new Vector2(s / (float)Segments, 0f));
+        }
+        for (int s = 0; s < Segments; s++) Wound(triangles, vertices, normals, centre, baseRing + s, baseRing + s + 1);
+
+        // the side, from the base's edge to the point, with normals along the profile's slope
+        int side = vertices.Count;
+        for (int i = 1; i < rings; i++)
+        {
+            var (r, y) = Profile[i];
+            var prev = Profile[i - 1];
+            var next = Profile[Math.Min(i + 1, rings - 1)];
+            float dr = next.r - prev.r, dy = next.y - prev.y;
+            var slope = new Vector2(dy, -dr);
+            slope = slope.LengthSquared() > 1e-8f ? Vector2.Normalize(slope) : Vector2.UnitY;
+            for (int s = 0; s <= Segments; s++)
+            {
+                var (c, n) = Around(s);
+                vertices.Add(new Vector3(c * r, y, n * r));
+                normals.Add(Vector3.Normalize(new Vector3(c * slope.X, slope.Y, n * slope.X)));
+                uvs.Add(new Vector2(s / (float)Segments, (y + 1f) * 0.5f));
+            }
+        }
+        for (int i = 0; i < rings - 2; i++)
+        {
+            for (int s = 0; s < Segments; s++)
+            {
+                int a = side + i * (Segments + 1) + s, b = a + 1, c = a + Segments + 1, d = c + 1;
+                Wound(triangles, vertices, normals, a, b, d);
+                Wound(triangles, vertices, normals, a, d, c);
+            }
+        }
+        var mesh = new Mesh("Bullet")
+        {
+            vertices = vertices.ToArray(),
+            normals = normals.ToArray(),
+            uv = uvs.ToArray(),
+            triangles = triangles.ToArray(),
+        };
+        mesh.RecalculateBounds();
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    private static (float cos, float sin) Around(int s)
+    {
+        float a = MathF.PI * 2f * s / Segments;
+        return (MathF.Cos(a), MathF.Sin(a));
+    }
+
+    /// <summary>A triangle whose front faces the way its normals point (clockwise seen from the front).</summary>
+    private static void Wound(List<int> triangles, List<Vector3> v, List<Vector3> n, int a, int b, int c)
+    {
+        var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+        if (face.LengthSquared() < 1e-14f) return;
+        // clockwise from the front in a left-handed space is a cross product along the normal
+        if (Vector3.Dot(face, n[a] + n[b] + n[c]) < 0f) (b, c) = (c, b);
+        triangles.Add(a);
+        triangles.Add(b);
+        triangles.Add(c);
+    }
+}

@@ -25,7 +25,7 @@ public sealed class Outline : Behaviour, IRenderListItem
         set => registrySlot = value;
     }
 
-    /// <summary>The mesh renderers outlined: those of this object and its children, found when enabled (see <see cref="Refresh"/>).</summary>
+    /// <summary>The mesh renderers outlined: those of this object and its children, found on first use after it is enabled (see <see cref="Refresh"/>).</summary>
     public IReadOnlyList<MeshRenderer> renderers
     {
         get
@@ -40,7 +40,9 @@ public sealed class Outline : Behaviour, IRenderListItem
 
     protected internal override void OnEnable()
     {
-        Refresh();
+        // looked up on first use, not here: while an object is being switched on, its children
+        // do not count as active yet, and a look-up now would find none of their renderers
+        targets = null;
         RenderRegistry.Of(EngineHost.Current).outlines.Add(this);
     }
 

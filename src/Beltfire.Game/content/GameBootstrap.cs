@@ -27,6 +27,8 @@ public static class GameBootstrap
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         host.Scenes.Register(Constants.LEVEL_BASE, LevelBaseScene.Build);
         host.Scenes.Register(Plinko.PlinkoPreviewScene.Name, Plinko.PlinkoPreviewScene.Build);
+        Plinko.PlinkoStagePreviews.Register(host.Scenes);
+        Screens.ScreenPreviews.Register(host.Scenes);
         host.Scenes.Register(Runner.GunShowcaseScene.Name, Runner.GunShowcaseScene.Build);
         return content;
     }

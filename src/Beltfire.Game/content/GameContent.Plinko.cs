@@ -8,10 +8,14 @@ public sealed partial class GameContent
 {
     private GameObject? plinkoBag;
     private GameObject? plinkoCoin;
+    private GameObject? plinkoBuyPuff;
 
     public PlinkoTuning PlinkoTuning => TuningAssets.Get<PlinkoTuning>("Plinko");
 
-    public GameObject PlinkoBag => plinkoBag ??= PlinkoBagTemplate.Build(PlinkoTuning.DefaultColor);
+    public GameObject PlinkoBag => plinkoBag ??= PlinkoBagTemplate.Build(PlinkoTuning.DefaultColor, PlinkoEffects.MergeBurst());
+
+    /// <summary>The sparkles where a bought bag appears.</summary>
+    public GameObject PlinkoBuyPuff => plinkoBuyPuff ??= PlinkoEffects.BuyPuff();
 
     public GameObject PlinkoCoin => plinkoCoin ??= PlinkoCoinTemplates.Coin(
         PlinkoCoinTemplates.MoneyText(),

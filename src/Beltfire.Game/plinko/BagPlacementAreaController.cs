@@ -28,7 +28,7 @@ public sealed class BagPlacementAreaController : Behaviour
     /// <summary>Unlocked, empty, collider on, lock labels hidden.</summary>
     protected override void Awake()
     {
-        areaSprite = GetComponent<SpriteRenderer>();
+        areaSprite = SlotSprite();
         areaCollider = GetComponent<Collider2D>();
         isUnlocked = true;
         isAllocated = false;
@@ -78,9 +78,12 @@ public sealed class BagPlacementAreaController : Behaviour
         if (placementCollider is { } c) c.enabled = value;
     }
 
+    // the picture may hang on a child set back behind the bag, so the bag's outline is not drawn over
+    private SpriteRenderer? SlotSprite() => GetComponent<SpriteRenderer>() ?? (transform.childCount > 0 ? transform.GetChild(0).GetComponent<SpriteRenderer>() : null);
+
     private void SetTint(Color color)
     {
-        areaSprite ??= GetComponent<SpriteRenderer>();
+        areaSprite ??= SlotSprite();
         if (areaSprite is not null) areaSprite.color = color;
     }
 }

@@ -28,8 +28,17 @@ public sealed class PlinkoBagController : Behaviour
     /// <summary>Bags overlapping this one while it is selected, in the order they began to overlap.</summary>
     public List<PlinkoBagController> triggeredObjects = new();
 
+    // feedback only: a burst and a chime where two bags become one, soft sounds on lifting and placing
+    public GameObject? mergeEffect;
+    public string mergeSound = string.Empty;
+    public string pickSound = string.Empty;
+    public string placeSound = string.Empty;
+
     // the scale the punches swing around; a move that cuts a punch short puts it back
     private Vector3 restScale = Vector3.One;
+
+    // the burst shows in front of the bag's belly, towards the cameras
+    private static readonly Vector3 MergeEffectOffset = new(0f, 0.7f, -0.8f);
 
     private static PlinkoController Controller => PlinkoController.instance!;
 
@@ -104,6 +113,7 @@ public sealed class PlinkoBagController : Behaviour
     {
         isSelected = true;
         triggeredObjects.Clear();
+        PlinkoFeedback.Play(pickSound);
     }
 
     public void MoveBag(Vector3 position) => transform.position = position;
@@ -122,6 +132,7 @@ public sealed class PlinkoBagController : Behaviour
         transform.SetParent(area.transform);
         transform.TweenLocalMove(Vector3.Zero, 0.3f);
         transform.TweenLocalRotate(Vector3.Zero, 0.3f);
+        PlinkoFeedback.Play(placeSound);
 
         if (!PlinkoPanel.firstBagPlaced && Controller.gameZoneBagPlacementAreas.Contains(area))
         {
@@ -167,6 +178,8 @@ public sealed class PlinkoBagController : Behaviour
         triggeredObjects.Clear();
         isSelected = false;
         ChangeBagObject(currentBagIndex);
+        PlinkoFeedback.Spawn(mergeEffect, transform.position + Vector3.Transform(MergeEffectOffset, transform.rotation), 1.2f);
+        PlinkoFeedback.Play(mergeSound);
     }
 
     public void Merge(PlinkoBagController otherBag)

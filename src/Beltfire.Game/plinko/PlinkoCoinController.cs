@@ -177,6 +177,8 @@ public sealed class PlinkoCoinController : Behaviour
         Destroy(gameObject);
     }
 
+    private static readonly Vector3 PegPunch = new(0.12f, 0.08f, 0.12f);
+
     private void ColorPlinkoObstacle(GameObject other)
     {
         var peg = other.GetComponent<MeshRenderer>() ?? other.GetComponentInChildren<MeshRenderer>();
@@ -186,6 +188,9 @@ public sealed class PlinkoCoinController : Behaviour
             Tween.Kill(material);
             material.color = PegLit;
             material.TweenColor(PegRest, 0.3f);
+            // feedback only: the pin jumps a little as it lights
+            Tween.Kill(peg.transform, complete: true);
+            peg.transform.TweenPunchScale(PegPunch, 0.25f, 2, 0.5f);
         }
         collidedObstacles.Add(other);
     }

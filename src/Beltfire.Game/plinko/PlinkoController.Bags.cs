@@ -106,8 +106,10 @@ public sealed partial class PlinkoController
         {
             var bag = CreateBag();
             bag.Set(area, 0);
+            PlinkoFeedback.Spawn(buyEffect, area.transform.position + Vector3.Transform(new Vector3(0f, 0.8f, -0.8f), area.transform.rotation), 1.2f);
             NoteTutorialPurchase(bag);
         }
+        PlinkoFeedback.Play(buySound);
         CheckAndSaveBags();
         SetCreateBagButton();
     }

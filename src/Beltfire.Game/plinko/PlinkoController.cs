@@ -62,6 +62,10 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     public Color negativeColor;
     public Color defaultColor;
     public PlinkoBagController? selectedBag;
+
+    // feedback only: the till's ring and a puff of sparkles where a bought bag appears
+    public string buySound = string.Empty;
+    public GameObject? buyEffect;
     public float pipeMovementTime = 1.5f;
     public float pipeEndForceAmount = 500f;
     public float earnedCoinAmount;

@@ -148,8 +148,8 @@ public sealed class PlinkoPurchaseTests
         Assert.True(slots[0].levelText.gameObject.activeSelf);
         Assert.True(slots[0].staticText.gameObject.activeSelf);
         Assert.Equal(f.Plinko.gameZoneBagPlacementUnlockLevels[0].ToString(System.Globalization.CultureInfo.InvariantCulture), slots[0].levelText.text);
-        Assert.Equal(0.35f, slots[0].GetComponent<SpriteRenderer>()!.color.a);
-        Assert.Equal(0.75f, slots[2].GetComponent<SpriteRenderer>()!.color.a);
+        Assert.Equal(0.35f, slots[0].GetComponentInChildren<SpriteRenderer>()!.color.a);
+        Assert.Equal(0.75f, slots[2].GetComponentInChildren<SpriteRenderer>()!.color.a);
         Assert.False(slots[2].levelText.gameObject.activeSelf);
 
         f.Plinko.CheckAndSaveBags();

@@ -7,7 +7,7 @@ namespace Beltfire.Game.Content.Core;
 /// short, soft-edged effects pitched around the music's key (C major), the music itself low,
 /// warm and sparse so that an hour of it does not tire.
 /// </summary>
-public static class SoundBank
+public static partial class SoundBank
 {
     public const string GateHit = "GateHit";
     public const string BulletBoxHit = "BulletBoxHit";
@@ -70,10 +70,11 @@ public static class SoundBank
     private static float[] MakeCoinChime()
     {
         // B5 then E6, the classic two-step of a coin, with a soft square edge for sparkle
-        var first = Synth.Tone(Synth.NoteFrequency(83), 0.05f, Waveform.Square, Envelope.Pluck(0.08f), 0.35f);
-        var second = Synth.Tone(Synth.NoteFrequency(88), 0.16f, Waveform.Square, Envelope.Pluck(0.22f), 0.35f);
-        var shimmer = Synth.Tone(Synth.NoteFrequency(100), 0.12f, Waveform.Sine, Envelope.Pluck(0.15f), 0.12f);
-        var output = new float[Synth.SampleCount(0.32f)];
+        // short tails: coins land many a second, and long ones would smear a cascade into a wash
+        var first = Synth.Tone(Synth.NoteFrequency(83), 0.05f, Waveform.Square, Envelope.Pluck(0.07f), 0.35f);
+        var second = Synth.Tone(Synth.NoteFrequency(88), 0.12f, Waveform.Square, Envelope.Pluck(0.15f), 0.35f);
+        var shimmer = Synth.Tone(Synth.NoteFrequency(100), 0.1f, Waveform.Sine, Envelope.Pluck(0.12f), 0.12f);
+        var output = new float[Synth.SampleCount(0.24f)];
         Synth.MixInto(output, first, 0f);
         Synth.MixInto(output, second, 0.055f);
         Synth.MixInto(output, shimmer, 0.055f);

@@ -34,7 +34,8 @@ internal static class PlinkoAreaBuilder
     {
         var go = PlinkoParts.Empty(stage, name, at);
         go.layer = GameLayers.BagPlacementArea;
-        var picture = go.AddComponent<SpriteRenderer>();
+        // the picture stands back against the board, behind the bag, so the bag's rim shows over it
+        var picture = PlinkoParts.Empty(go.transform, "Slot Picture", new Vector3(0f, 0f, 0.2f)).AddComponent<SpriteRenderer>();
         picture.sprite = PlinkoSprites.Slot;
         picture.color = new Color(1f, 1f, 1f, 0.75f);
         picture.castShadows = false;

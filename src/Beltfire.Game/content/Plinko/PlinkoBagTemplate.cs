@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Content.Core;
 using Beltfire.Game.Plinko;
 
 namespace Beltfire.Game.Content.Plinko;
@@ -28,12 +29,16 @@ internal static class PlinkoBagTemplate
 
     public static int LevelCount => Looks.Length;
 
-    public static GameObject Build(Color outline)
+    public static GameObject Build(Color outline, GameObject mergeEffect)
     {
         return Template.Build("Plinko Bag", root =>
         {
             root.layer = GameLayers.Bag;
             var bag = root.AddComponent<PlinkoBagController>();
+            bag.mergeEffect = mergeEffect;
+            bag.mergeSound = SoundBank.BagMerge;
+            bag.pickSound = SoundBank.BagPick;
+            bag.placeSound = SoundBank.BagPlace;
             var body = root.AddComponent<Rigidbody>();
             body.isKinematic = true;
             body.useGravity = false;
@@ -95,7 +100,7 @@ internal static class PlinkoBagTemplate
 
         var rim = model.AddComponent<Outline>();
         rim.outlineColor = outline;
-        rim.outlineWidth = 0.045f;
+        rim.outlineWidth = 0.06f;
         return model;
     }
 }

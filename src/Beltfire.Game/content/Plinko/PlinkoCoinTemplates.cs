@@ -20,10 +20,20 @@ internal static class PlinkoCoinTemplates
         {
             float diameter = PlinkoLayout.CoinRadius * 2f;
             // the face is a little larger than the disc: the picture has a soft rim
-            var face = root.AddComponent<SpriteRenderer>();
+            // the face is the first child (the coin's kind sets its picture), the glint the second
+            root.transform.localScale = new Vector3(diameter * 1.08f);
+            var face = PlinkoParts.Empty(root.transform, "Face", Vector3.Zero).AddComponent<SpriteRenderer>();
             face.sprite = SpriteLibrary.Coin(CoinKind.Gold);
             face.sortingOrder = 2;
-            root.transform.localScale = new Vector3(diameter * 1.08f);
+            face.castShadows = false;
+            var glint = PlinkoParts.Empty(root.transform, "Glint", new Vector3(-0.2f, 0.22f, -0.02f)).AddComponent<SpriteRenderer>();
+            glint.sprite = Screens.ScreenSprites.Sparkle;
+            glint.sortingOrder = 3;
+            glint.castShadows = false;
+            glint.color = Color.clear;
+            var spin = root.AddComponent<CoinSpin>();
+            spin.face = face.transform;
+            spin.glint = glint;
             var disc = root.AddComponent<CircleCollider2D>();
             disc.radius = 0.5f / 1.08f;
             disc.sharedMaterial = Bouncy;

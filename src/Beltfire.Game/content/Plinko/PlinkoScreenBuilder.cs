@@ -3,6 +3,7 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Content.Core;
 using Beltfire.Game.Content.Screens;
 using Beltfire.Game.Plinko;
 
@@ -15,6 +16,8 @@ namespace Beltfire.Game.Content.Plinko;
 /// </summary>
 internal static class PlinkoScreenBuilder
 {
+    private const float HandSize = 230f;
+
     public static PlinkoPanel Build(Transform canvas)
     {
         var root = canvas.CreateStretched("Plinko Screen");
@@ -24,6 +27,10 @@ internal static class PlinkoScreenBuilder
         // the earnings box
         var box = ScreenKit.Panel(root, "Earnings Box", Palette.PanelDark, new Vector2(0.5f, 0.5f), new Vector2(820f, 660f), new Vector2(0f, 120f));
         panel.earnedCollectablePanel = box.gameObject;
+        var pop = box.gameObject.AddComponent<PopIn>();
+        pop.fromScale = 0.5f;
+        pop.duration = 0.45f;
+        pop.sound = SoundBank.LevelComplete;
         var ribbon = ScreenKit.Panel(box.transform, "Ribbon", Palette.ButtonYellow, new Vector2(0.5f, 1f), new Vector2(600f, 130f), new Vector2(0f, -10f));
         ScreenKit.Fill(ribbon.transform, "Title", "EARNED", 76f);
         panel.earnedMoneyText = ScreenKit.Label(box.transform, "Amount", PlinkoPanel.MoneyPrefix + "0", 130f, new Vector2(0.5f, 0.5f), new Vector2(760f, 170f), new Vector2(0f, 60f));
@@ -34,7 +41,9 @@ internal static class PlinkoScreenBuilder
         panel.moneyExplosionEffect = MoneyBurst(root, new Vector2(0f, 140f));
 
         // the merge phase's controls along the bottom
-        var add = ScreenKit.TextButton(root, "Add Bag", "ADD BAG", Palette.ButtonBlue, new Vector2(0.5f, 0f), new Vector2(480f, 250f), new Vector2(-260f, 160f), 58f);
+        var add = ScreenKit.TextButton(root, "Add Bag", "ADD BAG", Palette.ButtonBlue, new Vector2(0.5f, 0f), new Vector2(480f, 250f), new Vector2(-260f, 285f), 58f);
+        // pivoted on its middle: the tutorial's hand is put at the button's position
+        UIUtility.RectOf(add.gameObject).pivot = new Vector2(0.5f, 0.5f);
         UIUtility.RectOf(add.transform.GetChild(0).gameObject).anchoredPosition = new Vector2(0f, 62f);
         panel.addBagButton = add;
         panel.addBagButtonPriceText = ScreenKit.Label(add.transform, "Price", PlinkoPanel.MoneyPrefix + "0", 54f, new Vector2(0.5f, 0.5f), new Vector2(420f, 64f),
@@ -42,8 +51,14 @@ internal static class PlinkoScreenBuilder
         panel.addBagButtonAmountText = ScreenKit.Label(add.transform, "Amount", "0 / 0", 34f, new Vector2(0.5f, 0f), new Vector2(420f, 44f), new Vector2(0f, 34f));
         panel.finalContinueButton = ScreenKit.TextButton(root, "Next Level", "NEXT", Palette.ButtonGreen, new Vector2(0.5f, 0f), new Vector2(400f, 200f), new Vector2(270f, 185f), 76f);
 
-        panel.tutorialText = ScreenKit.Label(root, "Tutorial Text", "", 80f, new Vector2(0.5f, 0f), new Vector2(1000f, 120f), new Vector2(0f, 470f));
+        // the instruction stands over the peg field, which the merge phase leaves free, on a dark pill of its own
+        var backing = ScreenKit.Panel(root, "Tutorial Backing", new Color(0.05f, 0.07f, 0.16f, 0.78f), new Vector2(0.5f, 0.5f), new Vector2(940f, 150f), new Vector2(0f, 330f));
+        panel.tutorialText = ScreenKit.Label(root, "Tutorial Text", "", 74f, new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), new Vector2(0f, 334f));
         panel.tutorialText.gameObject.SetActive(false);
+        ScreenKit.Breathe(panel.tutorialText.transform, 1.04f, 1.4f);
+        var follow = root.gameObject.AddComponent<ShownWith>();
+        follow.source = panel.tutorialText.gameObject;
+        follow.follower = backing.gameObject;
         panel.tutorialHand = Hand(root);
         root.gameObject.SetActive(false);
         return panel;
@@ -73,6 +88,10 @@ internal static class PlinkoScreenBuilder
         fx.endSize = 64f;
         fx.maxSpin = 240f;
         fx.sprite = SpriteLibrary.Coin(CoinKind.Gold);
+        var shower = go.AddComponent<CoinShower>();
+        shower.coinSprite = fx.sprite;
+        shower.burstSound = SoundBank.MoneyBurst;
+        shower.arriveSound = SoundBank.PlinkoCoinCollected;
         go.SetActive(false);
         return go;
     }
@@ -81,7 +100,7 @@ internal static class PlinkoScreenBuilder
     private static RectTransform Hand(Transform parent)
     {
         var open = SpriteLibrary.Hand(pressing: false);
-        var rt = parent.CreateChild("Tutorial Hand", new Vector2(0.5f, 0.5f), new Vector2(200f, 200f), Vector2.Zero, open.pivot);
+        var rt = parent.CreateChild("Tutorial Hand", new Vector2(0.5f, 0.5f), new Vector2(HandSize, HandSize), Vector2.Zero, open.pivot);
         var openImage = rt.gameObject.AddComponent<Image>();
         openImage.sprite = open;
         openImage.raycastTarget = false;
@@ -94,7 +113,7 @@ internal static class PlinkoScreenBuilder
         press.preserveAspect = true;
         press.enabled = false;
         // the pressing picture's fingertip sits lower in its square: line it up with the open hand's
-        UIUtility.RectOf(press.gameObject).anchoredPosition = new Vector2(0f, (open.pivot.Y - pressing.pivot.Y) * 200f);
+        UIUtility.RectOf(press.gameObject).anchoredPosition = new Vector2(0f, (open.pivot.Y - pressing.pivot.Y) * HandSize);
         return rt;
     }
 }

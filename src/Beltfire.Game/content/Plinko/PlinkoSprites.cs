@@ -45,4 +45,23 @@ internal static class PlinkoSprites
         }
         return Sprite.Create(r.ToTexture("Plinko Rays", filter: FilterMode.Bilinear));
     }).texture;
+
+    /// <summary>A round burst of light, square so it can turn behind the new gun.</summary>
+    public static Sprite RaysRound => Cached("rays round", () =>
+    {
+        var r = new Raster(256, 256);
+        var c = r.centre;
+        for (int y = 0; y < r.height; y++)
+        {
+            for (int x = 0; x < r.width; x++)
+            {
+                var d = new Vector2(x + 0.5f, y + 0.5f) - c;
+                float ray = MathF.Pow(0.5f + 0.5f * MathF.Cos(MathF.Atan2(d.Y, d.X) * 10f), 2f);
+                float fall = Math.Clamp(1f - d.Length() / 128f, 0f, 1f);
+                float heart = Math.Clamp(1f - d.Length() / 70f, 0f, 1f);
+                r.Blend(x, y, new Color(1f, 0.9f, 0.5f, Math.Clamp((0.15f + 0.6f * ray) * fall * fall + heart * heart * 0.5f, 0f, 1f)));
+            }
+        }
+        return Sprite.Create(r.ToTexture("Plinko Rays Round", filter: FilterMode.Bilinear));
+    });
 }

@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Content.Core;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.UI;
 
@@ -72,6 +73,8 @@ public static class PlinkoStageBuilder
         controller.positiveColor = tuning.PositiveColor;
         controller.negativeColor = tuning.NegativeColor;
         controller.defaultColor = tuning.DefaultColor;
+        controller.buySound = SoundBank.BagBuy;
+        controller.buyEffect = ctx.Content.PlinkoBuyPuff;
 
         BuildScreens(ctx);
         return controller;

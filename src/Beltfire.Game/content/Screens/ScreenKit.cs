@@ -86,13 +86,28 @@ internal static class ScreenKit
         return button;
     }
 
-    /// <summary>Pressed buttons darken a little; disabled ones turn grey but stay solid.</summary>
+    /// <summary>Pressed buttons darken a little, sink under the finger and tick; disabled ones turn grey but stay solid.</summary>
     public static void Soften(Button button)
     {
         var colors = button.colors;
         colors.pressedColor = new Color(0.82f, 0.82f, 0.85f, 1f);
         colors.disabledColor = new Color(0.62f, 0.64f, 0.7f, 1f);
+        colors.fadeDuration = 0.06f;
         button.colors = colors;
+        var juice = button.gameObject.AddComponent<ButtonJuice>();
+        juice.target = button;
+        juice.pressSound = Core.SoundBank.UiTap;
+    }
+
+    /// <summary>A stretched child that holds a screen's content and pops in each time the screen shows.</summary>
+    public static RectTransform PopInContent(Transform screen, string sound = "", float fromScale = 0.7f)
+    {
+        var content = screen.CreateStretched("Content");
+        var pop = content.gameObject.AddComponent<PopIn>();
+        pop.fromScale = fromScale;
+        pop.sound = sound;
+        content.gameObject.AddComponent<CanvasGroup>();
+        return content;
     }
 
     /// <summary>An endless gentle swell of the scale, on real time so it goes on while the game is paused.</summary>

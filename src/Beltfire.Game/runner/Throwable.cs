@@ -22,6 +22,9 @@ public sealed class Throwable : Behaviour
     /// <summary>Raised with the projectile and its pool when a flight ends, by reaching the range or by a hit.</summary>
     public static event Action<Throwable, ObjectPool<Throwable>>? OnMovementCompleted;
 
+    /// <summary>Raised when a projectile hits something that takes its damage, after the hit is dealt and before the projectile ends (for sparks and numbers).</summary>
+    public static event Action<Throwable, Collider>? OnHit;
+
     public PlayerController playerController = null!;
     public List<ShootableBulletPieceController> bulletPieceControllers = new();
 
@@ -92,6 +95,7 @@ public sealed class Throwable : Behaviour
         {
             return;
         }
+        OnHit?.Invoke(this, other);
         DestroyThrowable();
     }
 

@@ -74,7 +74,7 @@ public static class BeltGateBuilder
         RunnerShapes.Block(frame, "Top Bar", new Vector3(w + 0.28f, 0.3f, 0.4f), 0.1f, m.GateFrame, new Vector3(0f, Height - 0.15f, 0f));
         var legs = new GameObject("Legs", t);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            RunnerShapes.Block(legs.transform, "Foot", new Vector3(0.5f, 0.16f, 0.7f), 0.06f, m.GateFrameDeep, new Vector3(side * w * 0.5f, 0.08f, 0f));
+            RunnerShapes.CastShadow(RunnerShapes.Block(legs.transform, "Foot", new Vector3(0.5f, 0.16f, 0.7f), 0.06f, m.GateFrameDeep, new Vector3(side * w * 0.5f, 0.08f, 0f)));
         gate.gateLeg = legs;
         gate.gateTransparentMesh = RunnerShapes.Part(t, "Pane", PrimitiveType.Quad, m.GatePanel, new Vector3(0f, Height * 0.5f, 0.12f), new Vector3(w - 0.25f, Height - 0.3f, 1f));
 
@@ -84,6 +84,7 @@ public static class BeltGateBuilder
         var slider = SliderBar(t, new Vector3(0f, Height + 0.55f, 0f), levels, cost, growth, w);
         gate.slider = slider;
         gate.gateLevelText = RunnerShapes.Label(t, "Level", "Level 1", 0.5f, new Vector2(w + 1f, 0.6f), new Vector3(0f, Height + 1.1f, 0f));
+        root.AddComponent<HitFlash>().sparkColor = Palette.GunAccent;
     }
 
     /// <summary>One belt hanging from the top bar: a strap (child 0) and bullets below it, tips up.</summary>
@@ -105,6 +106,8 @@ public static class BeltGateBuilder
             renderer.firstBone = first;
             renderer.secondBone = second;
             renderer.radius = BeltRigBuilder.BulletRadius;
+            renderer.sharedMesh = BulletMesh.Shape;
+            renderer.castShadows = false;
             renderer.sharedMaterial = m.GateBullet;
         }
         return model;

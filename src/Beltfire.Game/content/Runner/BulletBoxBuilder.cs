@@ -64,17 +64,18 @@ public static class BulletBoxBuilder
         {
             var (position, euler) = positions[i];
             int digit = ColorDigits[i % ColorDigits.Length];
-            var wrapped = RunnerShapes.Part(crate, "Bullet_" + digit, PrimitiveType.Capsule, parts.WrappedMaterial(digit), position, new Vector3(0.15f, 0.2f, 0.15f), euler);
+            var wrapped = RunnerShapes.Part(crate, "Bullet_" + digit, BulletMesh.Shape, parts.WrappedMaterial(digit), position, new Vector3(0.16f, 0.2f, 0.16f), euler);
             box.wrappedBullets.Add(wrapped);
         }
 
         box.healthText = RunnerShapes.Label(crate, "Health", "", 0.8f, new Vector2(2.4f, 1f), new Vector3(0f, CrateSize.Y + 0.55f, -0.2f));
+        root.AddComponent<HitFlash>().sparkColor = Color.Hex("#E3A560");
     }
 
     private static void Crate(Transform crate, RunnerMaterials m)
     {
         var size = CrateSize;
-        RunnerShapes.Block(crate, "Body", size, 0.12f, m.Crate, new Vector3(0f, size.Y * 0.5f, 0f));
+        RunnerShapes.CastShadow(RunnerShapes.Block(crate, "Body", size, 0.12f, m.Crate, new Vector3(0f, size.Y * 0.5f, 0f)));
         // planks and metal corner bands give the crate its shape from afar
         for (int p = 0; p < 3; p++)
         {

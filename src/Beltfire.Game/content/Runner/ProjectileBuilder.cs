@@ -18,8 +18,11 @@ public static class ProjectileBuilder
     /// <summary>Length of the trigger along the flight: more than a shot travels in one physics step.</summary>
     public const float TriggerLength = 1.4f;
 
+    private static Material? trailMaterial;
+
     public static Throwable[] BuildTemplates()
     {
+        trailMaterial ??= new Material("Shot Trail") { color = Color.white, mainTexture = EffectSprites.Trail };
         var templates = new Throwable[BeltRigBuilder.MaxBelts];
         for (int n = 1; n <= templates.Length; n++) templates[n - 1] = Build(n);
         return templates;
@@ -47,12 +50,14 @@ public static class ProjectileBuilder
                 var piece = RunnerShapes.Part(go.transform, "Piece " + k, PrimitiveType.Capsule, slug, at, new Vector3(0.17f, 0.2f, 0.17f) * size, new Vector3(90f, 0f, 0f));
                 piece.AddComponent<ShootableBulletPieceController>();
                 var trail = piece.AddComponent<TrailRenderer>();
-                trail.time = 0.14f;
-                trail.startWidth = 0.15f * size;
-                trail.endWidth = 0f;
-                trail.minVertexDistance = 0.15f;
+                trail.sharedMaterial = trailMaterial;
+                trail.time = 0.12f;
+                trail.startWidth = 0.24f * size;
+                trail.endWidth = 0.02f;
+                trail.minVertexDistance = 0.2f;
+                // blended, not added: a trail in the belt's colour must read over the pale deck too
                 trail.endColor = new Color(1f, 1f, 1f, 0f);
-                trail.additive = true;
+                trail.additive = false;
                 trail.emitting = false;
             }
         });

@@ -5,7 +5,11 @@ using Beltfire.Engine.UI;
 
 namespace Beltfire.Game.Content.Runner;
 
-/// <summary>Building blocks of the runner's models: shaped parts, rounded blocks and world labels.</summary>
+/// <summary>
+/// Building blocks of the runner's models: shaped parts, rounded blocks and world labels. Parts cast
+/// no shadow unless asked (<see cref="CastShadow"/>): each object gives one soft shadow from the
+/// part that stands on the track, not a smudge from every piece of it.
+/// </summary>
 internal static class RunnerShapes
 {
     private static readonly Dictionary<(float, float, float, float), Mesh> roundedBoxes = new();
@@ -14,7 +18,9 @@ internal static class RunnerShapes
     {
         var go = new GameObject(name, parent);
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = material;
+        renderer.castShadows = false;
         var t = go.transform;
         t.localPosition = localPosition;
         t.localScale = localScale;
@@ -24,6 +30,13 @@ internal static class RunnerShapes
 
     public static GameObject Part(Transform parent, string name, PrimitiveType type, Material material, Vector3 localPosition, Vector3 localScale, Vector3 eulerAngles = default)
         => Part(parent, name, PrimitiveMesh.Get(type), material, localPosition, localScale, eulerAngles);
+
+    /// <summary>Lets the part cast its soft shadow on the track.</summary>
+    public static GameObject CastShadow(GameObject part)
+    {
+        if (part.GetComponent<Renderer>() is { } r) r.castShadows = true;
+        return part;
+    }
 
     /// <summary>A cylinder along +z from <paramref name="from"/> for <paramref name="length"/> (the primitive runs along y, two units long).</summary>
     public static GameObject Tube(Transform parent, string name, Material material, Vector3 from, float length, float radius)
@@ -61,7 +74,19 @@ internal static class RunnerShapes
         rt.localRotation = Quaternion.Identity;
         rt.localScale = Vector3.One;
         rt.sizeDelta = size;
-        var label = canvas.transform.CreateText(name, text, height, Palette.TextLight, new Vector2(0.5f, 0.5f), size);
+        return Style(canvas.transform.CreateText(name, text, height, Palette.TextLight, new Vector2(0.5f, 0.5f), size), height);
+    }
+
+    /// <summary>A second label on the canvas of <paramref name="sibling"/>, styled like it.</summary>
+    public static Text SiblingLabel(Text sibling, string name, float height)
+    {
+        var canvas = sibling.transform.parent!;
+        var size = sibling.rectTransform.sizeDelta;
+        return Style(canvas.CreateText(name, string.Empty, height, Palette.TextLight, new Vector2(0.5f, 0.5f), size), height);
+    }
+
+    private static Text Style(Text label, float height)
+    {
         label.bold = true;
         label.effectStyle = TextEffectStyle.Outline;
         label.effectColor = Palette.TextOutline;

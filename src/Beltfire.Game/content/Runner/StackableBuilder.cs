@@ -43,7 +43,7 @@ public static class StackableBuilder
 
         var t = root.transform;
         RunnerShapes.Part(t, "Post", PrimitiveType.Cylinder, m.Pillar, new Vector3(0f, Centre * 0.5f, 0.12f), new Vector3(0.18f, Centre * 0.5f, 0.18f));
-        RunnerShapes.Block(t, "Foot", new Vector3(0.8f, 0.14f, 0.8f), 0.05f, m.Pillar, new Vector3(0f, 0.07f, 0.12f));
+        RunnerShapes.CastShadow(RunnerShapes.Block(t, "Foot", new Vector3(0.8f, 0.14f, 0.8f), 0.05f, m.Pillar, new Vector3(0f, 0.07f, 0.12f)));
         // rings from the outside in, each a little nearer the gun so they stack without fighting
         float[] radii = [0.85f, 0.66f, 0.47f, 0.28f, 0.12f];
         for (int i = 0; i < radii.Length; i++)
@@ -57,5 +57,6 @@ public static class StackableBuilder
         target.slider = fill;
         target.text = RunnerShapes.Label(t, "Count", "0", 0.55f, new Vector2(1.6f, 0.6f), new Vector3(0f, Centre + 1.75f, 0f));
         target.textParent = target.text.transform.parent!;
+        root.AddComponent<HitFlash>().sparkColor = Palette.Negative;
     }
 }

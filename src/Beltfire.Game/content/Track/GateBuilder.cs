@@ -1,3 +1,4 @@
+using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
@@ -52,12 +53,18 @@ public static class GateBuilder
         gate.NegativeModel = Frame(root.transform, "Negative Model", w, m.GateNegative, m, spikes: true);
         gate.NegativeModel.SetActive(false);
         gate.GradientMeshRenderer = RunnerShapes.Part(root.transform, "Gradient", PrimitiveType.Quad, m.GatePositiveGradient,
-            new Vector3(0f, (Height - Bar) * 0.5f, 0.04f), new Vector3(w - Post, Height - Bar, 1f)).GetComponent<MeshRenderer>()!;
+            new Vector3(0f, (Height - Bar) * 0.5f, 0.04f), new Vector3(w - Post * 0.5f, Height - Bar, 1f)).GetComponent<MeshRenderer>()!;
         gate.GradientMeshRenderer.castShadows = false;
-        gate.GateText = RunnerShapes.Label(root.transform, "Label", "", 0.7f, new Vector2(w - 0.5f, 1.9f), new Vector3(0f, Height * 0.6f, -0.12f));
-        gate.GateText.resizeTextForBestFit = true;
-        gate.GateText.resizeTextMaxSize = 0.7f;
-        gate.GateText.resizeTextMinSize = 0.28f;
+        gate.GateText = RunnerShapes.Label(root.transform, "Label", "", 0.7f, new Vector2(w - 0.3f, 2f), new Vector3(0f, Height * 0.55f, -0.14f));
+        // the gate writes its plain text here; the two-size copy beside it is what shows
+        gate.GateText.enabled = false;
+        var label = root.AddComponent<GateLabel>();
+        label.source = gate.GateText;
+        label.display = RunnerShapes.SiblingLabel(gate.GateText, "Shown Label", 0.7f);
+        label.maxWidth = w - 0.55f;
+        Icon(root.transform, data.buff, m);
+        var flash = root.AddComponent<HitFlash>();
+        flash.sparkColor = data.amount >= 0f ? Palette.GatePositive : Palette.GateNegative;
         gate.GateParticle = data.variant switch
         {
             GateVariant.Balloon => content.BalloonPopEffect,
@@ -109,29 +116,42 @@ public static class GateBuilder
         return manager;
     }
 
-    /// <summary>Two posts with white caps and a top bar; the first renderer (the bar) is the one the gate recolours.</summary>
+    /// <summary>
+    /// Two posts with white caps and feet and a top bar with a white trim line; the first renderer (the
+    /// bar) is the one the gate recolours. A negative gate wears spikes along its bar.
+    /// </summary>
     private static GameObject Frame(Transform parent, string name, float w, Material material, TrackMaterials m, bool spikes)
     {
-        var bar = RunnerShapes.Block(parent, name, new Vector3(w + Post, Bar, Bar), 0.16f, material, new Vector3(0f, Height - Bar * 0.5f, 0f));
+        var bar = RunnerShapes.Block(parent, name, new Vector3(w + Post, Bar, Bar), 0.18f, material, new Vector3(0f, Height - Bar * 0.5f, 0f));
         var t = bar.transform;
         float half = w * 0.5f;
         float postY = -(Height - Bar) * 0.5f - Bar * 0.5f;
+        RunnerShapes.Block(t, "Trim", new Vector3(w - 0.2f, 0.07f, 0.04f), 0.03f, m.GateCap, new Vector3(0f, -Bar * 0.22f, -Bar * 0.5f - 0.005f));
         for (int side = -1; side <= 1; side += 2)
         {
-            RunnerShapes.Block(t, "Post", new Vector3(Post, Height - Bar, Post), 0.12f, material, new Vector3(side * half, postY, 0f));
-            RunnerShapes.Part(t, "Cap", PrimitiveType.Sphere, m.GateCap, new Vector3(side * half, Bar * 0.55f, 0f), new Vector3(0.42f));
-            RunnerShapes.Block(t, "Foot", new Vector3(Post + 0.2f, 0.16f, Post + 0.2f), 0.06f, m.GateCap, new Vector3(side * half, -Height + Bar * 0.5f + 0.08f, 0f));
+            RunnerShapes.Block(t, "Post", new Vector3(Post, Height - Bar, Post), 0.14f, material, new Vector3(side * half, postY, 0f));
+            RunnerShapes.Block(t, "Post Trim", new Vector3(0.06f, Height - Bar - 0.5f, 0.04f), 0.025f, m.GateCap, new Vector3(side * (half - Post * 0.5f + 0.06f), postY + 0.1f, -Post * 0.5f - 0.005f));
+            RunnerShapes.Part(t, "Cap", PrimitiveType.Sphere, m.GateCap, new Vector3(side * half, Bar * 0.6f, 0f), new Vector3(0.46f));
+            RunnerShapes.CastShadow(RunnerShapes.Block(t, "Foot", new Vector3(Post + 0.24f, 0.18f, Post + 0.24f), 0.07f, m.GateCap, new Vector3(side * half, -Height + Bar * 0.5f + 0.09f, 0f)));
         }
         if (spikes)
         {
-            int count = Math.Max(2, (int)(w / 0.7f));
+            int count = Math.Max(2, (int)(w / 0.6f));
             for (int i = 0; i < count; i++)
             {
-                float x = -half + 0.35f + i * (w - 0.7f) / Math.Max(1, count - 1);
-                RunnerShapes.Part(t, "Spike", PrimitiveType.Cone, m.GateNegative, new Vector3(x, Bar * 0.5f + 0.14f, 0f), new Vector3(0.22f, 0.3f, 0.22f));
+                float x = -half + 0.3f + i * (w - 0.6f) / Math.Max(1, count - 1);
+                RunnerShapes.Part(t, "Spike", PrimitiveType.Cone, m.GateCap, new Vector3(x, Bar * 0.5f + 0.16f, 0f), new Vector3(0.2f, 0.32f, 0.2f));
             }
         }
         return bar;
+    }
+
+    /// <summary>The buff's picture on a white disc in the middle of the top bar.</summary>
+    private static void Icon(Transform gate, GateBuffType buff, TrackMaterials m)
+    {
+        float y = Height - Bar * 0.5f;
+        RunnerShapes.Part(gate, "Icon Plate", PrimitiveType.Cylinder, m.GateCap, new Vector3(0f, y, -Bar * 0.5f - 0.02f), new Vector3(0.6f, 0.03f, 0.6f), new Vector3(90f, 0f, 0f));
+        RunnerShapes.Part(gate, "Icon", PrimitiveType.Quad, m.BuffIcon(buff), new Vector3(0f, y, -Bar * 0.5f - 0.06f), new Vector3(0.46f, 0.46f, 1f));
     }
 
     private static List<GameObject> Balloons(Transform parent, int count, float w, TrackMaterials m)

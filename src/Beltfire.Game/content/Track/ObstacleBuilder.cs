@@ -1,3 +1,4 @@
+using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
@@ -30,6 +31,7 @@ public static class ObstacleBuilder
         obstacle.numOfIncreasePerHealth = data.levelsPerStep;
         obstacle.increasePerLevelMultiplier = data.stepMultiplier;
         if (!data.immune) obstacle.healthText = HealthLabel(root.transform, s, block);
+        root.AddComponent<HitFlash>().sparkColor = data.immune ? Color.Hex("#FFE7A3") : Palette.Obstacle;
         root.SetActive(true);
         return obstacle;
     }
@@ -44,7 +46,7 @@ public static class ObstacleBuilder
         root.transform.localPosition = localPosition;
         float r = data.radius;
         var obstacle = root.AddComponent<GameObstacleController>();
-        RunnerShapes.Part(root.transform, "Base", PrimitiveType.Cylinder, m.Metal, new Vector3(0f, 0.08f, 0f), new Vector3(0.9f, 0.08f, 0.9f));
+        RunnerShapes.CastShadow(RunnerShapes.Part(root.transform, "Base", PrimitiveType.Cylinder, m.Metal, new Vector3(0f, 0.08f, 0f), new Vector3(0.9f, 0.08f, 0.9f)));
         RunnerShapes.Part(root.transform, "Pole", PrimitiveType.Cylinder, m.MetalLight, new Vector3(0f, RotorHeight * 0.5f, 0f), new Vector3(0.3f, RotorHeight * 0.5f, 0.3f));
         var rotor = new GameObject("Rotor", root.transform);
         rotor.transform.localPosition = new Vector3(0f, RotorHeight, 0f);
@@ -64,6 +66,7 @@ public static class ObstacleBuilder
         obstacle.numOfIncreasePerHealth = data.levelsPerStep;
         obstacle.increasePerLevelMultiplier = data.stepMultiplier;
         obstacle.healthText = RunnerShapes.Label(root.transform, "Health", "", 0.7f, new Vector2(2.4f, 0.9f), new Vector3(0f, RotorHeight + 1.2f, 0f));
+        root.AddComponent<HitFlash>().sparkColor = Palette.Obstacle;
         root.SetActive(true);
         return obstacle;
     }
@@ -72,7 +75,7 @@ public static class ObstacleBuilder
     internal static Transform Body(Transform parent, Vector3 s, Material face, Material deep, bool rivets)
     {
         RunnerShapes.Block(parent, "Plinth", new Vector3(s.X + 0.16f, 0.22f, s.Z + 0.16f), 0.08f, deep, new Vector3(0f, 0.11f, 0f));
-        var block = RunnerShapes.Block(parent, "Block", new Vector3(s.X, s.Y - 0.16f, s.Z), 0.22f, face, new Vector3(0f, s.Y * 0.5f + 0.08f, 0f)).transform;
+        var block = RunnerShapes.CastShadow(RunnerShapes.Block(parent, "Block", new Vector3(s.X, s.Y - 0.16f, s.Z), 0.22f, face, new Vector3(0f, s.Y * 0.5f + 0.08f, 0f))).transform;
         var studMaterial = rivets ? deep : face;
         for (int i = -1; i <= 1; i += 2)
         {

@@ -33,7 +33,7 @@ public static class PendulumBuilder
         var t = root.transform;
         for (int side = -1; side <= 1; side += 2)
         {
-            RunnerShapes.Block(t, "Post", new Vector3(0.34f, BeamHeight, 0.34f), 0.1f, m.Metal, new Vector3(side * (w * 0.5f + 0.35f), BeamHeight * 0.5f, 0f));
+            RunnerShapes.CastShadow(RunnerShapes.Block(t, "Post", new Vector3(0.34f, BeamHeight, 0.34f), 0.1f, m.Metal, new Vector3(side * (w * 0.5f + 0.35f), BeamHeight * 0.5f, 0f)));
             RunnerShapes.Part(t, "Bolt", PrimitiveType.Sphere, m.Accent, new Vector3(side * (w * 0.5f + 0.35f), BeamHeight + 0.28f, 0f), new Vector3(0.4f));
         }
         RunnerShapes.Block(t, "Beam", new Vector3(w + 1.1f, 0.42f, 0.42f), 0.14f, m.Metal, new Vector3(0f, BeamHeight, 0f));
@@ -48,6 +48,7 @@ public static class PendulumBuilder
             float x = -w * 0.5f + spacing * (i + 0.5f);
             pendulum.rotationParents.Add(Arm(content, t, "Arm " + (i + 1), new Vector3(x, BeamHeight - 0.1f, 0f), data.coins));
         }
+        root.AddComponent<HitFlash>().sparkColor = Palette.Gold;
         root.SetActive(true);
         return pendulum;
     }

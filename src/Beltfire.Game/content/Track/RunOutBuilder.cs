@@ -1,3 +1,4 @@
+using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
@@ -53,6 +54,7 @@ public static class RunOutBuilder
         obstacle.colliders = [ObstacleBuilder.Hitbox(root, s, new Vector3(0f, s.Y * 0.5f, 0f))];
         obstacle.showHealthText = true;
         obstacle.healthText = ObstacleBuilder.HealthLabel(root.transform, s, block);
+        root.AddComponent<HitFlash>().sparkColor = big ? Color.Hex("#9B5CFF") : Color.Hex("#FF6B6B");
     }).GetComponent<EndGameObstacleController>()!;
 
     /// <summary>A gold coin spinning over a pedestal ringed with cash: the jackpot at the end of the run-out.</summary>
@@ -60,7 +62,7 @@ public static class RunOutBuilder
     {
         var m = content.TrackMaterials;
         var t = root.transform;
-        RunnerShapes.Block(t, "Pedestal", new Vector3(2.2f, 0.7f, 2.2f), 0.2f, m.RunOutBig, new Vector3(0f, 0.35f, 0f));
+        RunnerShapes.CastShadow(RunnerShapes.Block(t, "Pedestal", new Vector3(2.2f, 0.7f, 2.2f), 0.2f, m.RunOutBig, new Vector3(0f, 0.35f, 0f)));
         RunnerShapes.Block(t, "Rim", new Vector3(2.4f, 0.16f, 2.4f), 0.06f, m.GoldRim, new Vector3(0f, 0.74f, 0f));
         for (int i = 0; i < 6; i++)
         {
@@ -122,7 +124,7 @@ public static class RunOutBuilder
         float side = trackWidth * 0.5f + 0.9f;
         sign.transform.localPosition = new Vector3(side, 0f, 0f);
         var t = sign.transform;
-        RunnerShapes.Block(t, "Post", new Vector3(0.2f, 3.2f, 0.2f), 0.06f, m.SignPost, new Vector3(0f, 1.6f, 0f));
+        RunnerShapes.CastShadow(RunnerShapes.Block(t, "Post", new Vector3(0.2f, 3.2f, 0.2f), 0.06f, m.SignPost, new Vector3(0f, 1.6f, 0f)));
         RunnerShapes.Block(t, "Board", new Vector3(1.8f, 0.9f, 0.16f), 0.18f, m.SignBoard, new Vector3(-0.7f, 2.8f, 0f));
         RunnerShapes.Part(t, "Star", PrimitiveType.Quad, m.Star, new Vector3(-1.3f, 2.8f, -0.1f), new Vector3(0.55f, 0.55f, 1f));
         RunnerShapes.Label(t, "Best", "BEST", 0.5f, new Vector2(1.3f, 0.7f), new Vector3(-0.5f, 2.8f, -0.1f));

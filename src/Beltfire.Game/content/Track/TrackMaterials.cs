@@ -1,6 +1,9 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Rendering.Textures;
+using Beltfire.Game.Content.Screens;
+using Beltfire.Game.Core;
+using Beltfire.Game.Gates;
 
 namespace Beltfire.Game.Content.Track;
 
@@ -51,17 +54,36 @@ public sealed class TrackMaterials
     public readonly Material Cash = Lit("Cash", Color.Hex("#38C172"), 0.05f);
     public readonly Material CashBand = Lit("Cash Band", Color.Hex("#FFF8EC"), 0f);
 
+    private readonly Dictionary<GateBuffType, Material> buffIcons = new();
+
+    /// <summary>The picture of a gate's buff (the upgrade's own icon), dark, for the white plate on the gate's bar.</summary>
+    public Material BuffIcon(GateBuffType buff)
+    {
+        if (!buffIcons.TryGetValue(buff, out var m))
+        {
+            var sprite = UpgradeIcons.For(buff == GateBuffType.FireRate ? Constants.FIRE_RATE : Constants.RANGE);
+            buffIcons[buff] = m = new Material("Buff Icon " + buff)
+            {
+                color = Palette.TextDark,
+                mainTexture = sprite.texture,
+                surface = SurfaceMode.Transparent,
+                unlit = true,
+            };
+        }
+        return m;
+    }
+
     private static Material Lit(string name, Color color, float glow) => new(name)
     {
         color = color,
         emission = color * glow,
     };
 
-    /// <summary>The see-through panel inside a gate frame: clear at the top, deep at the bottom.</summary>
+    /// <summary>The see-through panel inside a gate frame: clear at the top, deep at the bottom, with a sheen.</summary>
     private static Material Gradient(string name, Color color) => new(name)
     {
-        color = color.WithAlpha(0.8f),
-        mainTexture = TextureLibrary.VerticalGradient,
+        color = color,
+        mainTexture = Runner.WorldTextures.GatePanel,
         surface = SurfaceMode.Transparent,
         unlit = true,
         doubleSided = true,

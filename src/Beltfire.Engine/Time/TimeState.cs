@@ -10,7 +10,14 @@ public sealed class TimeState
     /// <summary>Scaled, clamped frame time; the fixed step while a fixed step runs.</summary>
     public float deltaTime { get; internal set; }
 
+    /// <summary>
+    /// Real frame time, not clamped like <see cref="deltaTime"/> (real-time waits and tweens keep real
+    /// pace through a hitch), but at most <see cref="MaximumUnscaledDeltaTime"/> so a stalled window
+    /// does not fire every real-time timer at once.
+    /// </summary>
     public float unscaledDeltaTime { get; private set; }
+
+    public const float MaximumUnscaledDeltaTime = 0.5f;
     public double time { get; private set; }
     public double unscaledTime { get; private set; }
     public double realtimeSinceStartup { get; private set; }
@@ -32,11 +39,11 @@ public sealed class TimeState
     {
         if (rawDelta < 0f || float.IsNaN(rawDelta)) rawDelta = 0f;
         float clamped = MathF.Min(rawDelta, maximumDeltaTime);
-        unscaledDeltaTime = clamped;
+        unscaledDeltaTime = MathF.Min(rawDelta, MaximumUnscaledDeltaTime);
         frameDeltaTime = clamped * scale;
         deltaTime = frameDeltaTime;
         time += frameDeltaTime;
-        unscaledTime += clamped;
+        unscaledTime += unscaledDeltaTime;
         realtimeSinceStartup += rawDelta;
         frameCount++;
     }

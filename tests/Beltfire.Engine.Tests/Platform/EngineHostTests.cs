@@ -114,7 +114,7 @@ public sealed class EngineHostTests : IDisposable
         host.StepFrames(frames, delta);
         Assert.Equal(expectedSteps, fixedCounter.steps);
         Assert.Equal(frames * MathF.Min(delta, 0.1f) * timeScale, (float)host.Time.time, 4);
-        Assert.Equal(frames * MathF.Min(delta, 0.1f), (float)host.Time.unscaledTime, 4);
+        Assert.Equal(frames * MathF.Min(delta, 0.5f), (float)host.Time.unscaledTime, 4);
         Assert.Equal(frames * delta, (float)host.Time.realtimeSinceStartup, 4);
     }
 }

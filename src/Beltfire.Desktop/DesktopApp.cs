@@ -9,6 +9,7 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Storage;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Content;
+using Beltfire.Game.Content.Autopilot;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -25,6 +26,7 @@ public sealed class DesktopApp : IDisposable
     private readonly RaylibRenderer renderer = new();
     private readonly FrameStats stats = new();
     private EngineHost? host;
+    private StageShots? shots;
     private IAudioOutput? audio;
     private bool windowOpen;
     private volatile bool closeRequested;
@@ -58,7 +60,9 @@ public sealed class DesktopApp : IDisposable
         platform.Refresh();
 
         string dataDir = DataFolder.Resolve(options.DataDir);
-        host = new EngineHost(platform, options.Seed);
+        // with --autoplay the engine reads the autopilot's finger instead of the mouse
+        var autopilotFinger = options.Autoplay ? new AutopilotPlatform(platform) : null;
+        host = new EngineHost(autopilotFinger ?? (IPlatform)platform, options.Seed);
         host.Log.WriteToConsole = true;
         host.Log.OpenFile(Path.Combine(dataDir, "beltfire.log"));
         DataFolder.Use(dataDir);
@@ -79,6 +83,8 @@ public sealed class DesktopApp : IDisposable
             return 2;
         }
         host.Scenes.RequestLoad(start);
+        if (autopilotFinger is not null) Autopilot.Engage(host, autopilotFinger);
+        if (options.ShotsDir is not null) shots = new StageShots(options.ShotsDir);
         return Loop(startup);
     }
 
@@ -115,7 +121,7 @@ public sealed class DesktopApp : IDisposable
             double frameMs = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
             long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
-            if (frame > 0 && options.Bench) stats.Add(h.Scenes.Active.name, frameMs, allocatedNow - allocatedBefore);
+            if (frame > 0 && options.Bench) stats.Add(StageShots.BenchLabel(h), frameMs, allocatedNow - allocatedBefore);
             allocatedBefore = allocatedNow;
 
             platform.Refresh();
@@ -130,16 +136,29 @@ public sealed class DesktopApp : IDisposable
             }
 
             float dt = frame == 0 ? 1f / 60f : GetFrameTime();
-            h.Step(dt);
+            // fast-forward steps whole 60 Hz frames, so the game plays as it does at full speed
+            float step = options.Speed > 1 ? 1f / 60f : dt;
+            string? stageShot = null;
+            for (int i = 0; i < options.Speed; i++)
+            {
+                h.Step(step);
+                stageShot ??= shots?.Due(h, h.Time.unscaledDeltaTime);
+            }
             frame++;
             bool last_ = options.Frames is int n && frame >= n;
-            string? shot = last_ ? options.ScreenshotPath : null;
+            string? shot = stageShot ?? (last_ ? options.ScreenshotPath : null);
             if (!renderer.Render(h, platform.Area, dt, shot))
             {
                 h.Log.Error($"Could not save the screenshot to {shot}");
                 screenshotSaved = false;
             }
             if (frame == 1) h.Log.Info($"First frame after {startup.ElapsedMilliseconds} ms");
+            if (stageShot is not null) h.Log.Info($"Stage picture {Path.GetFileName(stageShot)}");
+            if (shots is { IsComplete: true })
+            {
+                foreach (var skipped in shots.Skipped) h.Log.Info($"No stage picture {skipped}: the level went past that stage");
+                break;
+            }
             if (last_) break;
         }
         h.Log.Info($"Closed after {frame} frames");

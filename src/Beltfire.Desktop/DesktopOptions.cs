@@ -17,6 +17,10 @@ public sealed class DesktopOptions
           --remote-config FILE    remote configuration file (default: remote-config.json in the data folder)
           --cheats                show the start screen's money button
           --bench                 run without the frame cap and print frame times per scene at the end
+          --autoplay              the autopilot plays: starts, steers, goes through the Plinko stage, continues
+          --shots DIR             save a picture of each stage of one level (start, run, run-out, Plinko drop,
+                                  earnings, merge, next start) into DIR, then quit
+          --speed N               fast-forward: N game frames of 1/60 s per drawn frame (1 to 8)
           --help                  show this help
         """;
 
@@ -31,6 +35,12 @@ public sealed class DesktopOptions
     public string? RemoteConfigPath { get; private set; }
     public bool Cheats { get; private set; }
     public bool Bench { get; private set; }
+    public bool Autoplay { get; private set; }
+    public string? ShotsDir { get; private set; }
+
+    /// <summary>Game frames stepped per drawn frame.</summary>
+    public int Speed { get; private set; } = 1;
+
     public bool Help { get; private set; }
 
     /// <summary>Reads the arguments; returns null and sets <paramref name="error"/> for a line it cannot use.</summary>
@@ -59,6 +69,16 @@ public sealed class DesktopOptions
                     break;
                 case "--bench":
                     o.Bench = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--shots":
+                    o.ShotsDir = Value() ?? Missing(a, ref error);
+                    break;
+                case "--speed":
+                    if (TryInt(Value(), out int speed) && speed is >= 1 and <= 8) o.Speed = speed;
+                    else error = "--speed needs a whole number from 1 to 8";
                     break;
                 case "--data-dir":
                     o.DataDir = Value() ?? Missing(a, ref error);

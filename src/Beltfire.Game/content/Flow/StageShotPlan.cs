@@ -61,7 +61,7 @@ public sealed class StageShotPlan
     {
         LoopStage.StartScreen => inStage >= 1f,
         LoopStage.Run => runProgress >= 0.4f && inStage >= 1f,
-        LoopStage.RunOut => inStage >= 1.5f,
+        LoopStage.RunOut => inStage >= 0.5f,
         LoopStage.LevelEnd => inStage >= 0.3f,
         LoopStage.PlinkoDrop => inStage >= 3.5f,
         LoopStage.Earnings => inStage >= 0.6f,

@@ -1,0 +1,47 @@
+using Beltfire.Engine.Platform;
+using Beltfire.Game.Content.Flow;
+using Beltfire.Game.Core;
+
+namespace Beltfire.Desktop;
+
+/// <summary>
+/// <c>--shots DIR</c>: a picture of each stage of one trip round the loop (start screen, mid-run,
+/// run-out, Plinko drop, earnings, merge, the next start screen) as <c>DIR/NN-stage.png</c>; the
+/// program ends once the set is complete. Also names the stage for <c>--bench</c>.
+/// </summary>
+internal sealed class StageShots
+{
+    private readonly string folder;
+    private readonly StageShotPlan plan = new();
+
+    public StageShots(string folder) => this.folder = folder;
+
+    public bool IsComplete => plan.IsComplete;
+
+    public IReadOnlyList<string> Skipped => plan.Skipped;
+
+    /// <summary>After a step: the file to save this frame to, or null.</summary>
+    public string? Due(EngineHost host, float deltaTime)
+    {
+        var stage = host.Scenes.Active.name == Constants.LEVEL_BASE ? LoopStages.Current() : LoopStage.None;
+        var name = plan.Advance(stage, LoopStages.RunProgress(), deltaTime);
+        return name is null ? null : Path.Combine(folder, name + ".png");
+    }
+
+    /// <summary>The scene, and in the gameplay scene the stage of the loop: how <c>--bench</c> groups its frames.</summary>
+    public static string BenchLabel(EngineHost host)
+    {
+        string scene = host.Scenes.Active.name;
+        if (scene != Constants.LEVEL_BASE) return scene;
+        var stage = LoopStages.Current() switch
+        {
+            LoopStage.Run or LoopStage.RunOut or LoopStage.LevelEnd or LoopStage.Crashed => "run",
+            LoopStage.PlinkoDrop => "Plinko drop",
+            LoopStage.NewGun or LoopStage.Earnings or LoopStage.Merge => "merge",
+            LoopStage.StartScreen => "start screen",
+            LoopStage.None => "loading",
+            _ => "other screens",
+        };
+        return scene + ", " + stage;
+    }
+}

@@ -43,7 +43,7 @@ public sealed class PlinkoFeedbackTests
             var bag = area.allocatedBag!;
             var model = bag.bagObjects[bag.currentBagIndex];
             var parts = model.GetComponentsInChildren<MeshRenderer>();
-            Assert.True(parts.Count >= 3);
+            Assert.NotEmpty(parts);
             Assert.Equal(parts, model.GetComponent<Outline>()!.renderers);
         }
     }

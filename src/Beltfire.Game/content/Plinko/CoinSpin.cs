@@ -35,8 +35,8 @@ public sealed class CoinSpin : Behaviour
         if (face is not null)
         {
             float turn = MathF.Cos(t * MathF.PI * 2f);
-            // never quite edge on: a coin seen from the front keeps a sliver
-            face.localScale = new Vector3(MathF.Max(MathF.Abs(turn), 0.18f), 1f, 1f);
+            // a gentle turn: at phone size a coin seen edge on would vanish
+            face.localScale = new Vector3(0.55f + 0.45f * MathF.Abs(turn), 1f, 1f);
         }
         if (glint is null) return;
         float cycle = (t / spinSpeed / glintPeriod + phase) % 1f;

@@ -3,6 +3,7 @@ using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Content.Core;
+using Beltfire.Game.Content.Runner;
 using Beltfire.Game.Plinko;
 
 namespace Beltfire.Game.Content.Plinko;
@@ -62,30 +63,34 @@ internal static class PlinkoBagTemplate
         });
     }
 
+    // one white material for every bag: the colours are in the baked meshes' vertices
+    private static readonly Material BagMaterial = PlinkoParts.Lit("Plinko Bag", Color.white);
+
+    /// <summary>
+    /// A level's sack with its tie, bands, gems and crown baked into one mesh: one draw a bag, and
+    /// its outline one more, however rich the level.
+    /// </summary>
     private static GameObject BuildModel(Transform parent, int level, Look look, Color outline)
     {
-        var cloth = PlinkoParts.Lit("Bag Cloth " + (level + 1), Color.Hex(look.cloth));
-        var trim = PlinkoParts.Lit("Bag Trim " + (level + 1), Color.Hex(look.trim), look.crown ? 0.15f : 0f);
-        var gem = PlinkoParts.Lit("Bag Gem " + (level + 1), level >= 5 ? Color.Hex("#E8FBFF") : Color.Hex("#FF4DD8"), 0.35f);
+        var cloth = Color.Hex(look.cloth);
+        var trim = Color.Hex(look.trim);
+        var gem = level >= 5 ? Color.Hex("#E8FBFF") : Color.Hex("#FF4DD8");
 
-        var model = new GameObject("Level " + (level + 1), parent);
-        model.layer = GameLayers.Bag;
-        float s = look.scale;
-        model.transform.localScale = new Vector3(s);
-        PlinkoParts.Part(model.transform, "Sack", PlinkoMeshes.Sack, cloth, Vector3.Zero, Vector3.One);
-        PlinkoParts.Part(model.transform, "Tie", PrimitiveType.Torus, trim, new Vector3(0f, 1.11f, 0f), new Vector3(0.52f, 0.7f, 0.52f));
-        PlinkoParts.Part(model.transform, "Knot", PrimitiveType.Sphere, trim, new Vector3(0.16f, 1.1f, -0.16f), new Vector3(0.14f));
+        var mesh = new ModelMesh()
+            .Add(PlinkoMeshes.Sack, Matrix4x4.Identity, cloth)
+            .Shape(PrimitiveType.Torus, trim, new Vector3(0f, 1.11f, 0f), new Vector3(0.52f, 0.7f, 0.52f))
+            .Shape(PrimitiveType.Sphere, trim, new Vector3(0.16f, 1.1f, -0.16f), new Vector3(0.14f));
         for (int b = 0; b < look.bands; b++)
         {
             float y = 0.3f + b * 0.16f + (look.bands == 1 ? 0.1f : 0f);
             float r = 0.7f - MathF.Abs(y - 0.45f) * 0.25f;
-            PlinkoParts.Part(model.transform, "Band " + (b + 1), PrimitiveType.Torus, trim, new Vector3(0f, y, 0f), new Vector3(r * 2.45f, 0.55f, r * 2.45f));
+            mesh.Shape(PrimitiveType.Torus, trim, new Vector3(0f, y, 0f), new Vector3(r * 2.45f, 0.55f, r * 2.45f));
         }
         for (int g = 0; g < look.gems; g++)
         {
             float a = (g - (look.gems - 1) * 0.5f) * 0.5f;
             var at = new Vector3(MathF.Sin(a) * 0.62f, 0.92f + (g % 2) * 0.02f, -MathF.Cos(a) * 0.5f);
-            PlinkoParts.Part(model.transform, "Gem " + (g + 1), PrimitiveType.Sphere, gem, at, new Vector3(0.13f, 0.13f, 0.09f));
+            mesh.Shape(PrimitiveType.Sphere, gem, at, new Vector3(0.13f, 0.13f, 0.09f), detail: 2);
         }
         if (look.crown)
         {
@@ -93,9 +98,14 @@ internal static class PlinkoBagTemplate
             {
                 float a = c / 5f * MathF.PI * 2f;
                 var at = new Vector3(MathF.Cos(a) * 0.22f, 1.45f, MathF.Sin(a) * 0.22f);
-                PlinkoParts.Part(model.transform, "Spike " + (c + 1), PrimitiveType.Cone, trim, at, new Vector3(0.12f, 0.22f, 0.12f));
+                mesh.Shape(PrimitiveType.Cone, trim, at, new Vector3(0.12f, 0.22f, 0.12f));
             }
         }
+
+        var model = new GameObject("Level " + (level + 1), parent);
+        model.layer = GameLayers.Bag;
+        model.transform.localScale = new Vector3(look.scale);
+        PlinkoParts.Part(model.transform, "Bag", mesh.Bake("Plinko Bag " + (level + 1)), BagMaterial, Vector3.Zero, Vector3.One);
         foreach (var t in model.GetComponentsInChildren<Transform>(includeInactive: true)) t.gameObject.layer = GameLayers.Bag;
 
         var rim = model.AddComponent<Outline>();

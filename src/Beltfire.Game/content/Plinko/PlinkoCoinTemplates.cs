@@ -19,9 +19,9 @@ internal static class PlinkoCoinTemplates
         return Template.Build("Plinko Coin", root =>
         {
             float diameter = PlinkoLayout.CoinRadius * 2f;
-            // the face is a little larger than the disc: the picture has a soft rim
             // the face is the first child (the coin's kind sets its picture), the glint the second
-            root.transform.localScale = new Vector3(diameter * 1.08f);
+            // drawn a third larger than it collides, so a coin reads at phone size among the pegs
+            root.transform.localScale = new Vector3(diameter * 1.35f);
             var face = PlinkoParts.Empty(root.transform, "Face", Vector3.Zero).AddComponent<SpriteRenderer>();
             face.sprite = SpriteLibrary.Coin(CoinKind.Gold);
             face.sortingOrder = 2;
@@ -35,7 +35,7 @@ internal static class PlinkoCoinTemplates
             spin.face = face.transform;
             spin.glint = glint;
             var disc = root.AddComponent<CircleCollider2D>();
-            disc.radius = 0.5f / 1.08f;
+            disc.radius = 0.5f / 1.35f;
             disc.sharedMaterial = Bouncy;
             var body = root.AddComponent<Rigidbody2D>();
             body.mass = CoinMass;

@@ -126,6 +126,10 @@ internal static class PlinkoMachineBuilder
         var plaque = PlinkoParts.Block(root.transform, "Plaque", new Vector3(2.1f, 0.78f, 0.2f), 0.24f, m.frame, new Vector3(0f, -size.Y * 0.5f - 0.05f, -0.5f));
         plaque.GetComponent<MeshRenderer>()!.castShadows = false;
         result.percentage = PlinkoParts.Label(root.transform, "Percentage", "%0", 0.58f, new Vector2(2f, 0.7f), new Vector3(0f, -size.Y * 0.5f - 0.05f, -0.62f));
+        // the merge phase puts the progress away: its plaque goes with it
+        var plaqueWithText = root.AddComponent<ShownWith>();
+        plaqueWithText.source = result.percentage.gameObject;
+        plaqueWithText.follower = plaque;
         return result;
     }
 

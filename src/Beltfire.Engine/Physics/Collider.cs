@@ -22,6 +22,8 @@ public abstract class Collider : Behaviour
     // bookkeeping owned by the host's PhysicsWorld3D
     [NonCloned] internal PhysicsWorld3D? world;
     [NonCloned] internal ColliderShape? shape;
+    // the shape taken off while switched off, put back when it comes on unchanged
+    [NonCloned] internal ColliderShape? spareShape;
     [NonCloned] internal BodyLink? ownBody;
     [NonCloned] internal Rigidbody? attached;
     internal int worldIndex = -1;
@@ -57,11 +59,18 @@ public abstract class Collider : Behaviour
 
     protected internal sealed override void OnDisable() => world?.Remove(this);
 
+    internal override void OnDetached()
+    {
+        base.OnDetached();
+        world?.Release(this);
+    }
+
     internal override void OnCloned(Component original)
     {
         base.OnCloned(original);
         world = null;
         shape = null;
+        spareShape = null;
         ownBody = null;
         attached = null;
         worldIndex = -1;

@@ -7,9 +7,9 @@ namespace Beltfire.Engine.Physics;
 public sealed partial class PhysicsWorld3D
 {
     /// <summary>
-    /// Pushes every transform into the simulation: creates missing bodies and shapes, rebuilds
-    /// shapes whose size, scale or place on their body changed, and moves static and kinematic
-    /// bodies (and dynamic ones that code moved) to their transforms. Runs before every step and query.
+    /// Pushes every transform into the simulation: creates missing bodies and shapes (or puts back
+    /// the ones kept while switched off), rebuilds shapes whose size, scale or place on their body
+    /// changed, and moves static and kinematic bodies (and dynamic ones that code moved) to their transforms. Runs before every step and query.
     /// </summary>
     public void SyncTransforms()
     {
@@ -31,11 +31,22 @@ public sealed partial class PhysicsWorld3D
         var t = rb.transform;
         if (rb.link is null)
         {
-            var body = world.CreateRigidBody();
+            var link = rb.spareLink;
+            rb.spareLink = null;
+            if (link is null)
+            {
+                var created = world.CreateRigidBody();
+                created.BeginCollide += onBeginCollide;
+                link = new BodyLink(created, rb);
+            }
+            var body = link.body;
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();
-            body.BeginCollide += onBeginCollide;
-            rb.link = new BodyLink(body, rb);
+            // switched on (again) it starts here: nothing is swept from where it was before
+            link.MarkSeen();
+            // a kept body wakes inside Jitter's next step, but gravity is ours and comes before it
+            rb.waking = true;
+            rb.link = link;
             rb.settingsDirty = rb.massDirty = true;
             rb.syncedVersion = t.WorldVersion;
             ApplySettings(rb);
@@ -123,23 +134,33 @@ public sealed partial class PhysicsWorld3D
 
         bool rebuild = c.shapeDirty || c.shape is null || !ReferenceEquals(rb, c.attached)
             || !JitterMath.Near(scale, c.builtScale) || !JitterMath.Near(offset, c.builtOffset) || !JitterMath.Near(rotation, c.builtRotation);
-        if (rebuild) BuildShape(c, rb, scale, offset, rotation);
+        if (rebuild) PlaceShape(c, rb, scale, offset, rotation);
         // placing a static body re-files its shapes in the broad phase: only when it moved, not on
         // every re-attachment pass (a pooled projectile switched on would otherwise touch every gate)
         else if (moved && rb is null && c.ownBody is not null) PlaceStatic(c.ownBody.body, t);
     }
 
-    private void BuildShape(Collider c, Rigidbody? rb, Vector3 scale, Vector3 offset, Quaternion rotation)
+    /// <summary>
+    /// Puts the collider's shape on its body (or on a static body of its own): the spare shape it
+    /// had when it was last switched off or moved, while its geometry and place are the same, else a new one.
+    /// </summary>
+    private void PlaceShape(Collider c, Rigidbody? rb, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         DropShape(c);
-        var geometry = c.CreateGeometry(scale, out var localOffset, out var localRotation);
-        var translation = offset + Vector3.Transform(localOffset, rotation);
-        var shape = new ColliderShape(c, geometry, translation.ToJ(), (rotation * localRotation).ToMatrix());
+        var shape = c.spareShape;
+        c.spareShape = null;
+        if (shape is null || c.shapeDirty
+            || !JitterMath.Near(scale, c.builtScale) || !JitterMath.Near(offset, c.builtOffset) || !JitterMath.Near(rotation, c.builtRotation))
+        {
+            var geometry = c.CreateGeometry(scale, out var localOffset, out var localRotation);
+            var translation = offset + Vector3.Transform(localOffset, rotation);
+            shape = new ColliderShape(c, geometry, translation.ToJ(), (rotation * localRotation).ToMatrix());
+            c.builtScale = scale;
+            c.builtOffset = offset;
+            c.builtRotation = rotation;
+        }
         c.shape = shape;
         c.attached = rb;
-        c.builtScale = scale;
-        c.builtOffset = offset;
-        c.builtRotation = rotation;
         c.shapeDirty = false;
 
         if (rb is not null)
@@ -192,6 +213,8 @@ public sealed partial class PhysicsWorld3D
             var rb = rigidbodies[i];
             var delta = (rb.pendingForce / rb.mass + rb.pendingAcceleration) * dt;
             rb.pendingForce = rb.pendingAcceleration = Vector3.Zero;
+            bool waking = rb.waking;
+            rb.waking = false;
             if (rb.isKinematic) continue;
             var body = rb.link!.body;
             if (delta != Vector3.Zero)
@@ -200,7 +223,7 @@ public sealed partial class PhysicsWorld3D
                 body.SetActivationState(true);
             }
             // a sleeping body stays asleep until something wakes it
-            else if (!body.IsActive) continue;
+            else if (!body.IsActive && !waking) continue;
             if (rb.useGravity) body.Velocity = body.Velocity + (gravity * dt).ToJ();
         }
     }

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld3D : EngineSystem
     private readonly Action<Arbiter> onBeginCollide;
     private bool attachmentsDirty;
     private bool stepping;
+    private bool shutDown;
 
     public PhysicsWorld3D()
     {
@@ -43,6 +44,9 @@ public sealed partial class PhysicsWorld3D : EngineSystem
 
     public int ColliderCount => colliders.Count;
     public int RigidbodyCount => rigidbodies.Count;
+
+    /// <summary>Bodies inside Jitter, the empty ones kept for switched-off components included.</summary>
+    internal int JitterBodyCount => world.RigidBodies.Count;
 
     protected override void OnAttached()
     {
@@ -83,7 +87,7 @@ public sealed partial class PhysicsWorld3D : EngineSystem
         if (c.worldIndex >= 0) return;
         c.worldIndex = colliders.Count;
         colliders.Add(c);
-        c.shapeDirty = true;
+        // placed at the next sync, on the shape it had when it was switched off unless that changed
         c.syncedVersion = -1;
     }
 
@@ -96,15 +100,21 @@ public sealed partial class PhysicsWorld3D : EngineSystem
         last.worldIndex = i;
         colliders.RemoveAt(colliders.Count - 1);
         c.worldIndex = -1;
+        // the shape and a static collider's own (now empty) body are kept for when it comes back:
+        // a pooled projectile switched on again then allocates nothing
         DropShape(c);
-        if (c.ownBody is not null)
-        {
-            world.Remove(c.ownBody.body);
-            c.ownBody = null;
-        }
         c.attached = null;
-        c.shapeDirty = true;
         ForgetPairs(c);
+    }
+
+    /// <summary>A destroyed collider lets go of the body it kept while switched off.</summary>
+    internal void Release(Collider c)
+    {
+        if (c.worldIndex >= 0) Remove(c);
+        c.spareShape = null;
+        if (c.ownBody is null) return;
+        if (!shutDown) world.Remove(c.ownBody.body);
+        c.ownBody = null;
     }
 
     internal void Add(Rigidbody rb)
@@ -127,26 +137,44 @@ public sealed partial class PhysicsWorld3D : EngineSystem
         rigidbodies.RemoveAt(rigidbodies.Count - 1);
         rb.worldIndex = -1;
         attachmentsDirty = true;
-        if (rb.link is null) return;
-        rb.velocityValue = rb.link.body.Velocity.ToNumerics();
-        rb.angularVelocityValue = rb.link.body.AngularVelocity.ToNumerics();
-        // its colliders lose their shapes with the body and become static at the next sync
-        foreach (var c in colliders)
+        var link = rb.link;
+        if (link is null) return;
+        var body = link.body;
+        rb.velocityValue = body.Velocity.ToNumerics();
+        rb.angularVelocityValue = body.AngularVelocity.ToNumerics();
+        // its colliders lose their shapes (kept as spares) and become static at the next sync
+        var shapes = body.Shapes;
+        for (int k = shapes.Count - 1; k >= 0; k--)
         {
-            if (!ReferenceEquals(c.attached, rb)) continue;
+            if (shapes[k] is not ColliderShape s) continue;
+            var c = s.collider;
+            body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             c.shape = null;
+            c.spareShape = s;
             c.attached = null;
-            c.shapeDirty = true;
         }
-        world.Remove(rb.link.body);
+        // the empty body waits, static and asleep, to be switched on again
+        body.MotionType = MotionType.Static;
         rb.link = null;
+        rb.spareLink = link;
     }
 
-    private void DropShape(Collider c)
+    /// <summary>A destroyed rigid body lets go of the Jitter body it kept while switched off.</summary>
+    internal void Release(Rigidbody rb)
+    {
+        if (rb.worldIndex >= 0) Remove(rb);
+        var spare = rb.spareLink;
+        rb.spareLink = null;
+        if (spare is not null && !shutDown) world.Remove(spare.body);
+    }
+
+    /// <summary>Takes the collider's shape off its body; it stays the spare until it is placed again or replaced.</summary>
+    private static void DropShape(Collider c)
     {
         var s = c.shape;
         if (s is null) return;
         c.shape = null;
+        c.spareShape = s;
         var body = s.RigidBody;
         if (body is null) return;
         body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
@@ -155,6 +183,7 @@ public sealed partial class PhysicsWorld3D : EngineSystem
 
     protected internal override void OnShutdown()
     {
+        shutDown = true;
         colliders.Clear();
         rigidbodies.Clear();
         activePairs.Clear();

@@ -28,10 +28,13 @@ public sealed class Rigidbody : Behaviour
 
     [NonCloned] internal PhysicsWorld3D? world;
     [NonCloned] internal BodyLink? link;
+    // the Jitter body kept (empty, static) while switched off, reused when it comes on again
+    [NonCloned] internal BodyLink? spareLink;
     internal int worldIndex = -1;
     internal bool settingsDirty = true;
     internal bool massDirty = true;
     internal int syncedVersion = -1;
+    internal bool waking;
 
     public bool isKinematic
     {
@@ -186,11 +189,18 @@ public sealed class Rigidbody : Behaviour
 
     protected internal sealed override void OnDisable() => world?.Remove(this);
 
+    internal override void OnDetached()
+    {
+        base.OnDetached();
+        world?.Release(this);
+    }
+
     internal override void OnCloned(Component original)
     {
         base.OnCloned(original);
         world = null;
         link = null;
+        spareLink = null;
         worldIndex = -1;
         settingsDirty = massDirty = true;
         syncedVersion = -1;

@@ -61,9 +61,20 @@ public sealed partial class PhysicsWorld3D
         int version = t.WorldVersion;
         if (version == rb.syncedVersion) return;
         rb.syncedVersion = version;
-        var b = rb.link.body;
-        b.Position = t.position.ToJ();
-        b.Orientation = t.rotation.ToJ();
+        MovePose(rb.link.body, t);
+    }
+
+    /// <summary>
+    /// Each pose change re-files the body's shapes in Jitter's tree (and drops its contacts), so the
+    /// part that did not change is not written: a shot flying straight only moves.
+    /// </summary>
+    private static void MovePose(RigidBody body, Transform t)
+    {
+        var p = t.position.ToJ();
+        if (p != body.Position) body.Position = p;
+        var q = t.rotation.ToJ();
+        var o = body.Orientation;
+        if (q.X != o.X || q.Y != o.Y || q.Z != o.Z || q.W != o.W) body.Orientation = q;
     }
 
     private void ApplySettings(Rigidbody rb)
@@ -187,11 +198,7 @@ public sealed partial class PhysicsWorld3D
         c.ownBody.MarkSeen();
     }
 
-    private static void PlaceStatic(RigidBody body, Transform t)
-    {
-        body.Position = t.position.ToJ();
-        body.Orientation = t.rotation.ToJ();
-    }
+    private static void PlaceStatic(RigidBody body, Transform t) => MovePose(body, t);
 
     /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
     internal static Rigidbody? FindRigidbody(Collider c)

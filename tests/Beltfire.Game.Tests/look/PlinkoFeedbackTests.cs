@@ -153,4 +153,29 @@ public sealed class PlinkoFeedbackTests
         Assert.True(widths.Max() - widths.Min() > 0.3f, "the face never turns");
         Assert.All(widths, w => Assert.InRange(w, 0.1f, 1f));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_new_gun_pop_up_shows_a_painted_picture_of_the_gun_to_come(int ownedGun)
+    {
+        using var f = new PlinkoStageFixture(r =>
+        {
+            r.currentGunIndex = ownedGun;
+            r.firstBagPlaced = true;
+        });
+        f.Plinko.isGunUpgraded = true;
+        f.ReachLevelEnd();
+        f.Step(2);
+        var popUp = PanelManager.GetPanel<NewGunUnlockedPopUpPanel>()!;
+        Assert.True(PanelManager.IsPanelActive<NewGunUnlockedPopUpPanel>());
+        var shown = popUp.gunImage.sprite!.texture.Pixels;
+        int solid = 0;
+        foreach (var p in shown) if (p.a > 200) solid++;
+        // the gun fills a good part of its picture, and it is not the picture of another gun
+        Assert.InRange(solid / (float)shown.Length, 0.15f, 0.9f);
+        var other = popUp.gunImages[ownedGun == 0 ? 4 : 1];
+        PlinkoGunPictures.EnsurePainted(other);
+        Assert.False(shown.SequenceEqual(other.texture.Pixels));
+    }
 }

@@ -178,4 +178,22 @@ public sealed class PlinkoFeedbackTests
         PlinkoGunPictures.EnsurePainted(other);
         Assert.False(shown.SequenceEqual(other.texture.Pixels));
     }
+
+    [Fact]
+    public void Only_a_bag_merged_to_the_top_wears_the_gold_badge()
+    {
+        using var f = MergePhase([Free, 5, 5, 6, Free]);
+        var slots = f.Plinko.gameZoneBagPlacementAreas;
+        MeshRenderer BadgeOf(BagPlacementAreaController area) => area.allocatedBag!.GetComponent<BagBadge>()!.badge!;
+        var dark = BadgeOf(slots[3]).sharedMaterial;
+        // restored at the top level it shows its number and the plain badge
+        Assert.Equal("7", slots[3].allocatedBag!.levelText.text);
+        Assert.Same(dark, BadgeOf(slots[1]).sharedMaterial);
+
+        f.Drag(PlinkoStageFixture.GripOf(slots[1]), PlinkoStageFixture.GripOf(slots[2]));
+        f.Step();
+        Assert.Equal("MAX", slots[2].allocatedBag!.levelText.text);
+        Assert.NotSame(dark, BadgeOf(slots[2]).sharedMaterial);
+        Assert.Same(dark, BadgeOf(slots[3]).sharedMaterial);
+    }
 }

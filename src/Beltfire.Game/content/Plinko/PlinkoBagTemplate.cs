@@ -19,13 +19,13 @@ internal static class PlinkoBagTemplate
 
     private static readonly Look[] Looks =
     [
-        new("#B07A4A", "#E8C48A", 0.9f, 0, 0, false),
-        new("#3DBE5A", "#FFD23F", 0.95f, 0, 0, false),
-        new("#2E8BFF", "#FFD23F", 1f, 1, 0, false),
-        new("#8E4DFF", "#FFD23F", 1.05f, 2, 1, false),
-        new("#FF3B5C", "#FFD23F", 1.1f, 2, 3, false),
-        new("#FFB627", "#FFFFFF", 1.15f, 2, 3, true),
-        new("#19D3C5", "#FFF6B0", 1.2f, 3, 5, true),
+        new("#B07A4A", "#E8C48A", 0.88f, 0, 0, false),
+        new("#3DBE5A", "#FFD23F", 0.93f, 0, 0, false),
+        new("#2E8BFF", "#FFD23F", 0.98f, 1, 0, false),
+        new("#8E4DFF", "#FFD23F", 1.02f, 2, 1, false),
+        new("#FF3B5C", "#FFD23F", 1.06f, 2, 3, false),
+        new("#FFB627", "#FFFFFF", 1.1f, 2, 3, true),
+        new("#19D3C5", "#FFF6B0", 1.14f, 3, 5, true),
     ];
 
     public static int LevelCount => Looks.Length;
@@ -56,12 +56,21 @@ internal static class PlinkoBagTemplate
             }
 
             // the level badge on the belly, facing the cameras
-            var badge = PlinkoParts.Part(root.transform, "Badge", PrimitiveType.Cylinder, PlinkoParts.Lit("Badge", Palette.TextOutline),
+            var badge = PlinkoParts.Part(root.transform, "Badge", PrimitiveType.Cylinder, BadgeMaterial,
                 new Vector3(0f, 0.55f, -1.1f), new Vector3(0.64f, 0.03f, 0.64f), new Vector3(-90f, 0f, 0f));
             badge.layer = GameLayers.Bag;
             bag.levelText = PlinkoParts.Label(root.transform, "Level", "1", 0.38f, new Vector2(0.9f, 0.5f), new Vector3(0f, 0.55f, -1.14f));
+            // the top bag wears a gold badge
+            var look = root.AddComponent<BagBadge>();
+            look.bag = bag;
+            look.badge = badge.GetComponent<MeshRenderer>();
+            look.normal = BadgeMaterial;
+            look.max = MaxBadgeMaterial;
         });
     }
+
+    private static readonly Material BadgeMaterial = PlinkoParts.Lit("Bag Badge", Palette.TextOutline);
+    private static readonly Material MaxBadgeMaterial = PlinkoParts.Lit("Bag Badge Max", Color.Hex("#F2A900"), 0.2f);
 
     // one white material for every bag: the colours are in the baked meshes' vertices
     private static readonly Material BagMaterial = PlinkoParts.Lit("Plinko Bag", Color.white);

@@ -10,8 +10,8 @@ namespace Beltfire.Game.Content.Plinko;
 /// <summary>
 /// Scenes for looking at the merge phase on the desktop without playing up to it: the gameplay
 /// scene with the run skipped and a record made up for the look. "Plinko Merge Preview" stands a
-/// bag of every level on the board and the shelf and drags one over its twin (the positive
-/// outline); "Plinko New Gun Preview" opens the new-gun pop-up; "Plinko Place Preview" buys the
+/// bag of most levels on the board and the shelf, merges two into "MAX" and drags one over its
+/// twin (the positive outline); "Plinko New Gun Preview" opens the new-gun pop-up; "Plinko Place Preview" buys the
 /// first bag so the placement tutorial's hand drags it.
 /// </summary>
 public static class PlinkoStagePreviews
@@ -57,7 +57,7 @@ public static class PlinkoStagePreviews
                 // every area open, a bag of each level on the board and the shelf, no tutorial
                 plinko.currentLevel = 50;
                 record.addBagButtonClicked = record.secondAddBagButtonClicked = record.firstBagPlaced = record.bagsMerged = true;
-                Fill(record.gameZonePlacedBagIndexes, [0, 2, 4, 6, 0]);
+                Fill(record.gameZonePlacedBagIndexes, [0, 5, 3, 6, 0]);
                 Fill(record.initialZonePlacedBagIndexes, [1, 3, 5, -1]);
             }
             if (kind == PreviewKind.NewGun) plinko.isGunUpgraded = true;
@@ -73,6 +73,9 @@ public static class PlinkoStagePreviews
                 screen.addBagButton.onClick.Invoke();
                 yield break;
             }
+            // two level 6 bags become the top one, which reads "MAX"
+            plinko.initialBagPlacementAreas[2].allocatedBag!.Merge(plinko.gameZoneBagPlacementAreas[1].allocatedBag!);
+            yield return new WaitForSeconds(0.4f);
             // lift the leftmost level 1 bag and hold it over its twin on the right
             var bag = plinko.gameZoneBagPlacementAreas[0].allocatedBag!;
             var twin = plinko.gameZoneBagPlacementAreas[4].allocatedBag!;

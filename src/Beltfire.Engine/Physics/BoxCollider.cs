@@ -30,12 +30,14 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateGeometry(Vector3 scale, out Vector3 offset, out Quaternion rotation)
+    internal override RigidBodyShape CreateGeometry(Vector3 scale, RigidBodyShape? previous, out Vector3 offset, out Quaternion rotation)
     {
         offset = boxCenter * scale;
         rotation = Quaternion.Identity;
-        var s = JitterMath.Abs(boxSize) * scale;
-        return new BoxShape(MathF.Max(s.X, MinExtent), MathF.Max(s.Y, MinExtent), MathF.Max(s.Z, MinExtent));
+        var s = Vector3.Max(JitterMath.Abs(boxSize) * scale, new Vector3(MinExtent));
+        if (previous is not BoxShape box) return new BoxShape(s.X, s.Y, s.Z);
+        box.Size = s.ToJ();
+        return box;
     }
 
     internal override Bounds ComputeBounds()

@@ -80,7 +80,7 @@ public sealed class CapsuleCollider : Collider
         _ => Quaternion.Identity,
     };
 
-    internal override RigidBodyShape CreateGeometry(Vector3 scale, out Vector3 offset, out Quaternion rotation)
+    internal override RigidBodyShape CreateGeometry(Vector3 scale, RigidBodyShape? previous, out Vector3 offset, out Quaternion rotation)
     {
         offset = capsuleCenter * scale;
         var (r, h) = Scaled(scale);
@@ -88,10 +88,15 @@ public sealed class CapsuleCollider : Collider
         if (length <= MinExtent)
         {
             rotation = Quaternion.Identity;
-            return new SphereShape(r);
+            if (previous is not SphereShape ball) return new SphereShape(r);
+            ball.Radius = r;
+            return ball;
         }
         rotation = AxisRotation();
-        return new CapsuleShape(r, length);
+        if (previous is not CapsuleShape capsule) return new CapsuleShape(r, length);
+        capsule.Radius = r;
+        capsule.Length = length;
+        return capsule;
     }
 
     internal override Bounds ComputeBounds()

@@ -84,8 +84,10 @@ public abstract class Collider : Behaviour
     /// <summary>
     /// The shape in the collider's own frame at the given (positive) world scale, without its
     /// centre offset; <paramref name="offset"/> and <paramref name="rotation"/> place it in that frame.
+    /// <paramref name="previous"/> (the last shape built, no longer on any body) is resized and
+    /// returned when it is of the right kind, so a collider that scales every frame allocates nothing.
     /// </summary>
-    internal abstract RigidBodyShape CreateGeometry(Vector3 scale, out Vector3 offset, out Quaternion rotation);
+    internal abstract RigidBodyShape CreateGeometry(Vector3 scale, RigidBodyShape? previous, out Vector3 offset, out Quaternion rotation);
 
     internal abstract Bounds ComputeBounds();
 

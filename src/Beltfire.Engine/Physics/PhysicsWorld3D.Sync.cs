@@ -163,9 +163,16 @@ public sealed partial class PhysicsWorld3D
         if (shape is null || c.shapeDirty
             || !JitterMath.Near(scale, c.builtScale) || !JitterMath.Near(offset, c.builtOffset) || !JitterMath.Near(rotation, c.builtRotation))
         {
-            var geometry = c.CreateGeometry(scale, out var localOffset, out var localRotation);
-            var translation = offset + Vector3.Transform(localOffset, rotation);
-            shape = new ColliderShape(c, geometry, translation.ToJ(), (rotation * localRotation).ToMatrix());
+            // off its body the old shape has lost its contacts, so reshaped it starts as clean as a new one
+            var geometry = c.CreateGeometry(scale, shape?.OriginalShape, out var localOffset, out var localRotation);
+            var translation = (offset + Vector3.Transform(localOffset, rotation)).ToJ();
+            var matrix = (rotation * localRotation).ToMatrix();
+            if (shape is not null && ReferenceEquals(geometry, shape.OriginalShape))
+            {
+                shape.Translation = translation;
+                shape.Transformation = matrix;
+            }
+            else shape = new ColliderShape(c, geometry, translation, matrix);
             c.builtScale = scale;
             c.builtOffset = offset;
             c.builtRotation = rotation;

@@ -30,11 +30,14 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateGeometry(Vector3 scale, out Vector3 offset, out Quaternion rotation)
+    internal override RigidBodyShape CreateGeometry(Vector3 scale, RigidBodyShape? previous, out Vector3 offset, out Quaternion rotation)
     {
         offset = sphereCenter * scale;
         rotation = Quaternion.Identity;
-        return new SphereShape(MathF.Max(MathF.Abs(sphereRadius) * JitterMath.MaxComponent(scale), MinExtent));
+        float r = MathF.Max(MathF.Abs(sphereRadius) * JitterMath.MaxComponent(scale), MinExtent);
+        if (previous is not SphereShape ball) return new SphereShape(r);
+        ball.Radius = r;
+        return ball;
     }
 
     internal override Bounds ComputeBounds()

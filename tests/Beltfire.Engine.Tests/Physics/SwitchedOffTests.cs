@@ -169,4 +169,61 @@ public sealed class SwitchedOffTests : IDisposable
         Assert.Same(body, cart.GetComponent<BoxCollider>()!.attachedRigidbody);
         Assert.Equal(["enter:cart"], gate.Log().entries);
     }
+
+    public enum Kind
+    {
+        Box,
+        Sphere,
+        LongCapsule,
+        BallCapsule,
+    }
+
+    [Theory]
+    // the gate's centre is 3 units from the mover's, whose half size is 0.25: the first scale past
+    // touching overlaps, shrinking back to touching separates
+    [InlineData(Kind.Box, 5.75f, true)]
+    [InlineData(Kind.Sphere, 5.75f, true)]
+    [InlineData(Kind.LongCapsule, 3f, true)]
+    // a capsule as long as it is wide is a ball until it is stretched
+    [InlineData(Kind.BallCapsule, 5.75f, false)]
+    public void A_trigger_growing_every_frame_meets_the_mover_at_the_size_that_reaches_it_and_leaves_it_shrinking(Kind kind, float meetAt, bool sameShape)
+    {
+        var gate = new GameObject("gate");
+        gate.transform.position = new Vector3(3f, 0f, 0f);
+        Collider collider = kind switch
+        {
+            Kind.Box => gate.AddComponent<BoxCollider>(),
+            Kind.Sphere => gate.AddComponent<SphereCollider>(),
+            _ => gate.AddComponent<CapsuleCollider>(),
+        };
+        if (collider is CapsuleCollider capsule)
+        {
+            capsule.direction = 0;
+            capsule.radius = 0.5f;
+            capsule.height = kind == Kind.LongCapsule ? 2f : 1f;
+        }
+        collider.isTrigger = true;
+        var mover = PhysicsScene.Box("mover", Vector3.Zero, new Vector3(0.5f));
+        mover.Body(kinematic: true);
+        var scales = new List<float>();
+        mover.Log().onMessage = (_, _) => scales.Add(gate.transform.localScale.X);
+        host.Step(PhysicsScene.Step);
+        var first = collider.shape;
+
+        for (int i = 0; i <= 24; i++)
+        {
+            gate.transform.localScale = new Vector3(1f + 0.25f * i, 1f, 1f);
+            host.Step(PhysicsScene.Step);
+        }
+        for (int i = 24; i >= 0; i--)
+        {
+            gate.transform.localScale = new Vector3(1f + 0.25f * i, 1f, 1f);
+            host.Step(PhysicsScene.Step);
+        }
+
+        Assert.Equal(["enter:gate", "exit:gate"], mover.Log().entries);
+        Assert.Equal(meetAt, scales[0]);
+        Assert.Equal(meetAt - 0.25f, scales[1]);
+        Assert.Equal(sameShape, ReferenceEquals(first, collider.shape));
+    }
 }

@@ -50,6 +50,11 @@ internal static class PlinkoScreenBuilder
             new Vector2(0f, 2f));
         panel.addBagButtonAmountText = ScreenKit.Label(add.transform, "Amount", "0 / 0", 34f, new Vector2(0.5f, 0f), new Vector2(420f, 44f), new Vector2(0f, 34f));
         panel.finalContinueButton = ScreenKit.TextButton(root, "Next Level", "NEXT", Palette.ButtonGreen, new Vector2(0.5f, 0f), new Vector2(400f, 200f), new Vector2(270f, 185f), 76f);
+        // both pop up in place when the merge controls come (in place: the tutorial's hand is put on the add-bag button at once)
+        add.gameObject.AddComponent<PopIn>().fromScale = 0.3f;
+        var nextPop = panel.finalContinueButton.gameObject.AddComponent<PopIn>();
+        nextPop.fromScale = 0.3f;
+        nextPop.delay = 0.08f;
 
         // the instruction stands over the peg field, which the merge phase leaves free, on a dark pill of its own
         var backing = ScreenKit.Panel(root, "Tutorial Backing", new Color(0.05f, 0.07f, 0.16f, 0.78f), new Vector2(0.5f, 0.5f), new Vector2(940f, 150f), new Vector2(0f, 330f));

@@ -29,6 +29,7 @@ internal static class UpgradePanelBuilder
         var row = root.CreateChild("Upgrade Buttons", Anchors.BottomCenter, new Vector2(width, ButtonSize.Y), new Vector2(0f, 70f), new Vector2(0.5f, 0f));
         // the buttons read the record when they are enabled; the start screen switches them on once it exists
         row.gameObject.SetActive(false);
+        row.gameObject.AddComponent<SlideIn>().from = new Vector2(0f, -ButtonSize.Y - 120f);
         for (int i = 0; i < upgrades.Length; i++)
         {
             float x = -width * 0.5f + ButtonSize.X * 0.5f + i * (ButtonSize.X + Gap);

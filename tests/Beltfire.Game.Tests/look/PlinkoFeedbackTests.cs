@@ -196,4 +196,21 @@ public sealed class PlinkoFeedbackTests
         Assert.NotSame(dark, BadgeOf(slots[2]).sharedMaterial);
         Assert.Same(dark, BadgeOf(slots[3]).sharedMaterial);
     }
+
+    [Fact]
+    public void A_bag_under_the_finger_swells_and_settles_back_to_its_own_size_when_let_go()
+    {
+        using var f = MergePhase([Free, 2, Free, Free, Free]);
+        var slot = f.Plinko.gameZoneBagPlacementAreas[1];
+        var model = slot.allocatedBag!.bagObjects[2].transform;
+        var rest = model.localScale;
+        var at = f.ScreenPointOf(PlinkoStageFixture.GripOf(slot));
+        f.Platform.PointerDown(at.X, at.Y);
+        f.Step(12);
+        Assert.True(model.localScale.X > rest.X * 1.08f, "the held bag did not swell");
+        f.Platform.PointerUp(at.X, at.Y);
+        f.StepSeconds(0.6f);
+        Assert.Equal(rest, model.localScale);
+        Assert.Null(f.Plinko.selectedBag);
+    }
 }

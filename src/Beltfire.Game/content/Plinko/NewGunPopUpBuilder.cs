@@ -29,7 +29,7 @@ internal static class NewGunPopUpBuilder
         var ribbon = ScreenKit.Panel(card.transform, "Ribbon", Palette.ButtonPurple, new Vector2(0.5f, 1f), new Vector2(700f, 150f), new Vector2(0f, 40f));
         ScreenKit.Fill(ribbon.transform, "Title", "NEW GUN!", 92f);
 
-        var rays = card.transform.CreateImage("Rays", PlinkoSprites.RaysRound, Color.white, new Vector2(0.5f, 0.5f), new Vector2(820f, 520f), new Vector2(0f, 180f));
+        var rays = card.transform.CreateImage("Rays", PlinkoSprites.RaysRound, new Color(1f, 1f, 1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(820f, 520f), new Vector2(0f, 180f));
         rays.raycastTarget = false;
         rays.preserveAspect = true;
         // the light turns slowly behind the gun, on real time like the rest of the screens

@@ -60,6 +60,7 @@ internal static class PlinkoBagTemplate
                 new Vector3(0f, 0.55f, -1.1f), new Vector3(0.64f, 0.03f, 0.64f), new Vector3(-90f, 0f, 0f));
             badge.layer = GameLayers.Bag;
             bag.levelText = PlinkoParts.Label(root.transform, "Level", "1", 0.38f, new Vector2(0.9f, 0.5f), new Vector3(0f, 0.55f, -1.14f));
+            root.AddComponent<BagLift>().bag = bag;
             // the top bag wears a gold badge
             var look = root.AddComponent<BagBadge>();
             look.bag = bag;

@@ -59,7 +59,7 @@ internal static class PlinkoSprites
                 float ray = MathF.Pow(0.5f + 0.5f * MathF.Cos(MathF.Atan2(d.Y, d.X) * 10f), 2f);
                 float fall = Math.Clamp(1f - d.Length() / 128f, 0f, 1f);
                 float heart = Math.Clamp(1f - d.Length() / 70f, 0f, 1f);
-                r.Blend(x, y, new Color(1f, 0.9f, 0.5f, Math.Clamp((0.15f + 0.6f * ray) * fall * fall + heart * heart * 0.5f, 0f, 1f)));
+                r.Blend(x, y, new Color(1f, 0.88f, 0.45f, Math.Clamp((0.2f + 0.8f * ray) * fall + heart * heart * 0.6f, 0f, 1f)));
             }
         }
         return Sprite.Create(r.ToTexture("Plinko Rays Round", filter: FilterMode.Bilinear));

@@ -5,6 +5,11 @@ namespace Beltfire.Desktop.Tests;
 /// to the next one, with a picture of every stage: each picture is a real frame, unlike the
 /// others, and shows what its stage is known by where it is known to be.
 /// </summary>
+/// <remarks>
+/// Runs on its own, after the other window tests: display fixtures started side by side can pick the
+/// same display number, and the first to finish takes the server down under the other.
+/// </remarks>
+[Collection(SessionCollection.Name)]
 public sealed class SessionTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly VirtualDisplay display;

@@ -86,6 +86,10 @@ internal static class PlinkoCoinTemplates
             var label = PlinkoParts.Label(root.transform, "Label", "$0", 0.55f, new Vector2(2f, 0.8f), Vector3.Zero, Palette.Gold);
             label.effectColor = Palette.TextOutline;
             label.transform.parent!.localRotation = QuaternionUtil.Euler(0f, 180f, 0f);
+            // it pops out of the coin as it rises
+            var pop = label.transform.parent.gameObject.AddComponent<Screens.PopIn>();
+            pop.fromScale = 0.4f;
+            pop.duration = 0.22f;
         });
     }
 }

@@ -130,6 +130,7 @@ internal static class PlinkoMachineBuilder
         var plaqueWithText = root.AddComponent<ShownWith>();
         plaqueWithText.source = result.percentage.gameObject;
         plaqueWithText.follower = plaque;
+        root.AddComponent<PunchOnChange>().text = result.percentage;
         return result;
     }
 

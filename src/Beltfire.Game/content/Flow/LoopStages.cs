@@ -42,11 +42,22 @@ public static class LoopStages
         return screen is not null && screen.earnedCollectablePanel.activeSelf ? LoopStage.Earnings : LoopStage.Merge;
     }
 
+    // the placed level's run-out, found once per level: the stage is read every frame (weakly held,
+    // so a level of a host that is gone is not kept alive)
+    [ThreadStatic] private static WeakReference<GameObject>? runOutLevel;
+    [ThreadStatic] private static WeakReference<EndGameManager>? runOutFound;
+
     private static bool InRunOut(PlayerController player)
     {
         var level = GameController.instance!.GetComponent<LevelManager>()?.curLevel;
-        var runOut = level.IsAlive() ? level!.GetComponentInChildren<EndGameManager>() : null;
-        if (runOut is null) return false;
+        if (!level.IsAlive()) return false;
+        if (runOutLevel is null || !runOutLevel.TryGetTarget(out var known) || !ReferenceEquals(known, level))
+        {
+            runOutLevel = new WeakReference<GameObject>(level!);
+            var found = level!.GetComponentInChildren<EndGameManager>();
+            runOutFound = found is null ? null : new WeakReference<EndGameManager>(found);
+        }
+        if (runOutFound is null || !runOutFound.TryGetTarget(out var runOut) || !runOut.IsAlive()) return false;
         var path = player.transform.parent;
         if (path is null) return false;
         float ahead = path.InverseTransformPoint(runOut.transform.position).Z - player.transform.localPosition.Z;

@@ -93,9 +93,21 @@ public sealed class TrackLevelPlayTests : IDisposable
         float wallHealth = wall.currentHealth;
         var player = PlayerController.instance!;
 
-        Assert.True(host.StepUntil(() => player.transform.position.Z > 110f, 60 * 40, Frame));
+        // down the middle, but over to the left-hand block of the pair at 68 and back before the layer gate
+        float pointerX = 540f;
+        platform.PointerDown(pointerX, 1100f);
+        Assert.True(host.StepUntil(() =>
+        {
+            float z = player.transform.position.Z;
+            float lane = z > 56f && z < 72f ? -1.7f : 0f;
+            float step = Math.Clamp(lane - player.transform.localPosition.X, -0.1f, 0.1f);
+            pointerX += step * 100f / MathF.Max(player.sensitivity, 0.01f);
+            platform.PointerMove(pointerX, 1100f);
+            return z > 110f;
+        }, 60 * 40, Frame));
+        platform.PointerUp(pointerX, 1100f);
 
-        // the gun runs down the middle, between the pair: its shots take layers off one or both
+        // the gun runs down the middle, between the gate pair: its shots take layers off one or both
         Assert.True(balloon.currentStepCount + wood.currentStepCount < balloon.layerStepCount + wood.layerStepCount);
         Assert.Contains(blocks, b => b.currentHealth < b.maxHealth);
         Assert.Equal(wallHealth, wall.currentHealth);

@@ -1,34 +1,51 @@
 namespace Beltfire.Desktop.Rendering;
 
-/// <summary>Frame times per scene, for <c>--bench</c>: median and 99th percentile, and the managed bytes allocated per frame, once the run ends.</summary>
+/// <summary>
+/// Frame times per scene or stage, for <c>--bench</c>: median, 99th percentile, the slowest frame,
+/// how many frames missed 60 fps, and the managed bytes allocated per frame, once the run ends.
+/// </summary>
+/// <remarks>
+/// A label is a scene name, optionally followed by ", stage". The first frames after a scene load
+/// warm caches and the JIT and are left out; a change of stage within a scene is not, since the
+/// hitches worth finding (a stage building its objects) come exactly there.
+/// </remarks>
 public sealed class FrameStats
 {
-    // the first frames after a load warm caches and the JIT; they would only blur the figures
     public const int WarmupFrames = 30;
 
-    private readonly Dictionary<string, List<double>> byScene = new();
-    private readonly Dictionary<string, (long bytes, int frames)> allocatedByScene = new();
+    // a frame slower than this misses a 60 Hz refresh
+    public const double FrameBudgetMs = 1000.0 / 60.0;
+
+    private readonly Dictionary<string, List<double>> byLabel = new();
+    private readonly Dictionary<string, (long bytes, int frames)> allocatedByLabel = new();
     private readonly List<string> order = new();
-    private string? current;
+    private string? currentScene;
     private int sinceLoad;
 
-    public void Add(string scene, double milliseconds, long allocatedBytes = 0)
+    public void Add(string label, double milliseconds, long allocatedBytes = 0)
     {
-        if (scene != current)
+        string scene = SceneOf(label);
+        if (scene != currentScene)
         {
-            current = scene;
+            currentScene = scene;
             sinceLoad = 0;
         }
         if (sinceLoad++ < WarmupFrames) return;
-        if (!byScene.TryGetValue(scene, out var list))
+        if (!byLabel.TryGetValue(label, out var list))
         {
             list = new List<double>(4096);
-            byScene[scene] = list;
-            order.Add(scene);
+            byLabel[label] = list;
+            order.Add(label);
         }
         list.Add(milliseconds);
-        var (bytes, frames) = allocatedByScene.GetValueOrDefault(scene);
-        allocatedByScene[scene] = (bytes + allocatedBytes, frames + (allocatedBytes > 0 ? 1 : 0));
+        var (bytes, frames) = allocatedByLabel.GetValueOrDefault(label);
+        allocatedByLabel[label] = (bytes + allocatedBytes, frames + (allocatedBytes > 0 ? 1 : 0));
+    }
+
+    private static string SceneOf(string label)
+    {
+        int comma = label.IndexOf(", ", StringComparison.Ordinal);
+        return comma < 0 ? label : label[..comma];
     }
 
     public static double Percentile(List<double> sorted, double p)
@@ -41,12 +58,14 @@ public sealed class FrameStats
 
     public IEnumerable<string> Report()
     {
-        foreach (var scene in order)
+        foreach (var label in order)
         {
-            var list = byScene[scene];
+            var list = byLabel[label];
             list.Sort();
-            var (bytes, allocating) = allocatedByScene[scene];
-            yield return $"bench {scene}: {list.Count} frames, median {Percentile(list, 0.5):F2} ms, p99 {Percentile(list, 0.99):F2} ms, " +
+            var (bytes, allocating) = allocatedByLabel[label];
+            int slow = list.Count - list.FindLastIndex(ms => ms <= FrameBudgetMs) - 1;
+            yield return $"bench {label}: {list.Count} frames, median {Percentile(list, 0.5):F2} ms, p99 {Percentile(list, 0.99):F2} ms, " +
+                $"max {list[^1]:F1} ms, {slow} over {FrameBudgetMs:F1} ms, " +
                 $"allocated {bytes / (double)list.Count:F0} B/frame on average, in {allocating} frames";
         }
     }

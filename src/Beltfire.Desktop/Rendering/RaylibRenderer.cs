@@ -63,7 +63,7 @@ public sealed class RaylibRenderer : IDisposable
         ViewSetup view = default;
         if (camera is not null)
         {
-            view = new ViewSetup(camera, area.Width / (float)area.Height, area.Height, shake);
+            view = new ViewSetup(camera, area.Width / (float)area.Height, area.Height, shake) { FogEnd = env.fog ? env.fogEndDistance : 0f };
             horizon = HorizonY(camera, view, area);
         }
         SkyPainter.Draw(textures.White.Id, area.Width, area.Height, horizon, env);

@@ -50,6 +50,16 @@ internal readonly struct ViewSetup
     public Matrix4x4 Projection { get; }
     public Matrix4x4 ViewProjection { get; }
 
+    /// <summary>
+    /// Distance from the eye past which the lit shader's fog is total (0: no fog). A mesh wholly
+    /// beyond it would come out in the plain fog colour, the colour of the fogged ground and the
+    /// horizon around it, so it is not drawn at all.
+    /// </summary>
+    public float FogEnd { get; init; }
+
+    /// <summary>True when a sphere lies wholly where the fog hides everything.</summary>
+    public bool FoggedOut(Vector3 centre, float radius) => FogEnd > 0f && Vector3.Distance(centre, EnginePosition) - radius > FogEnd;
+
     /// <summary>Screen pixels covered by one world unit one unit in front of the camera.</summary>
     public float PixelsPerUnitAtUnitDepth { get; }
 

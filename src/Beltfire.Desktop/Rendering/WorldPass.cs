@@ -63,6 +63,10 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>Below this many pixels (and from <see cref="LowDetailBelowPixels"/> on) it draws its middle version.</summary>
     public const float MediumDetailBelowPixels = 64f;
 
+    /// <summary>Corner radii on screen below which a rounded box draws its corners in one segment, and in two.</summary>
+    public const float CornerLowDetailBelowPixels = 3f;
+    public const float CornerMediumDetailBelowPixels = 12f;
+
     // the software renderer rasterises only after a flush: hand it work every so many triangles
     private const int FlushEveryTriangles = 10_000;
 
@@ -99,12 +103,21 @@ internal sealed unsafe class WorldPass : IDisposable
         DrawGroups();
     }
 
-    /// <summary>The mesh to draw: null when its bounds lie outside the view, its coarse version when small on screen.</summary>
+    /// <summary>The mesh to draw: null when its bounds lie outside the view or in the thick of the fog, its coarse version when small on screen.</summary>
     private static EngineMesh? PickDetail(EngineMesh mesh, in Matrix4x4 world, in ViewSetup view)
     {
         var (centre, radius) = BoundingSphere(mesh, world);
-        if (!view.SphereVisible(centre, radius)) return null;
+        if (!view.SphereVisible(centre, radius) || view.FoggedOut(centre, radius)) return null;
         float onScreen = view.ScreenRadius(centre, radius);
+        float corners = PrimitiveMesh.RoundedCornerShare(mesh);
+        if (corners > 0f)
+        {
+            // a rounded box is as smooth as its corners look: their arcs of 4, 2 or 1 segments stay
+            // within about a pixel of a true quarter circle up to these radii on screen
+            float cornerPixels = onScreen * corners;
+            if (cornerPixels < CornerLowDetailBelowPixels) return PrimitiveMesh.LowDetailOf(mesh);
+            return cornerPixels < CornerMediumDetailBelowPixels ? PrimitiveMesh.MediumDetailOf(mesh) : mesh;
+        }
         if (onScreen < LowDetailBelowPixels) return PrimitiveMesh.LowDetailOf(mesh);
         return onScreen < MediumDetailBelowPixels ? PrimitiveMesh.MediumDetailOf(mesh) : mesh;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Beltfire.Engine.Scene;
 
 namespace Beltfire.Engine.Rendering;
@@ -31,11 +32,43 @@ public static class PrimitiveMesh
 
     public static Mesh Get(PrimitiveType type) => cache[(int)type].Value;
 
-    /// <summary>The coarse version of a shared primitive mesh, for drawing it small; any other mesh comes back as it is.</summary>
-    public static Mesh LowDetailOf(Mesh mesh) => lowDetail.Value.TryGetValue(mesh, out var low) ? low : mesh;
+    /// <summary>
+    /// The coarse version of a shared primitive mesh or of a <see cref="RoundedBox"/>, for drawing
+    /// it small; any other mesh comes back as it is.
+    /// </summary>
+    public static Mesh LowDetailOf(Mesh mesh)
+    {
+        if (lowDetail.Value.TryGetValue(mesh, out var low)) return low;
+        return roundedBoxes.TryGetValue(mesh, out var box) && box.arcSegments > 1 ? box.low ??= box.Build(1) : mesh;
+    }
 
-    /// <summary>The version of a shared primitive mesh between full and coarse, for drawing it at a middling size; any other mesh comes back as it is.</summary>
-    public static Mesh MediumDetailOf(Mesh mesh) => mediumDetail.Value.TryGetValue(mesh, out var medium) ? medium : mesh;
+    /// <summary>
+    /// The version of a shared primitive mesh or of a <see cref="RoundedBox"/> between full and
+    /// coarse, for drawing it at a middling size; any other mesh comes back as it is.
+    /// </summary>
+    public static Mesh MediumDetailOf(Mesh mesh)
+    {
+        if (mediumDetail.Value.TryGetValue(mesh, out var medium)) return medium;
+        return roundedBoxes.TryGetValue(mesh, out var box) && box.arcSegments > 2 ? box.medium ??= box.Build(2) : mesh;
+    }
+
+    /// <summary>
+    /// For a <see cref="RoundedBox"/>, its corner radius as a share of its bounding radius (how
+    /// smooth it must be drawn follows the corners' size on screen, not the box's); 0 for any other mesh.
+    /// </summary>
+    public static float RoundedCornerShare(Mesh mesh) => roundedBoxes.TryGetValue(mesh, out var box) ? box.cornerShare : 0f;
+
+    // the coarser versions of rounded boxes are made the first time something asks for them
+    private static readonly ConditionalWeakTable<Mesh, RoundedBoxDetail> roundedBoxes = new();
+
+    private sealed class RoundedBoxDetail(Vector3 size, float radius, int segments)
+    {
+        public readonly int arcSegments = segments;
+        public readonly float cornerShare = size.Length() > 0f ? MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f) / (size.Length() * 0.5f) : 0f;
+        public Mesh? medium, low;
+
+        public Mesh Build(int arcSegments) => BuildRoundedBox(size, radius, arcSegments);
+    }
 
     public static Mesh Cube => Get(PrimitiveType.Cube);
     public static Mesh Sphere => Get(PrimitiveType.Sphere);
@@ -45,6 +78,13 @@ public static class PrimitiveMesh
 
     /// <summary>A rounded box of any size whose corners keep their radius (built anew each call: cache it in content code).</summary>
     public static Mesh RoundedBox(Vector3 size, float radius, int arcSegments = 4)
+    {
+        var mesh = BuildRoundedBox(size, radius, arcSegments);
+        if (radius > 0f) roundedBoxes.AddOrUpdate(mesh, new RoundedBoxDetail(size, radius, arcSegments));
+        return mesh;
+    }
+
+    private static Mesh BuildRoundedBox(Vector3 size, float radius, int arcSegments)
     {
         var unit = PrimitiveShapes.RoundedCube(0.25f, arcSegments, "RoundedBox");
         float r = MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);

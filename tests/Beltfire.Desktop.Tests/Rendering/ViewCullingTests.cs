@@ -44,4 +44,19 @@ public sealed class ViewCullingTests : IDisposable
         Assert.True(view.SphereVisible(new Vector3(10f, 0f, 0f), 0.5f));
         Assert.False(view.SphereVisible(new Vector3(0f, 0f, 10f), 0.5f));
     }
+
+    // fog total from 50 units on: hidden only when the whole sphere is past it, and never without fog
+    [Theory]
+    [InlineData(0f, 0f, 40f, 1f, 50f, false)]
+    [InlineData(0f, 0f, 50.5f, 1f, 50f, false)] // its near side is still in the thinning fog
+    [InlineData(0f, 0f, 52f, 1f, 50f, true)]
+    [InlineData(0f, 30f, 42f, 1f, 50f, true)] // by distance from the eye, not depth along the view
+    [InlineData(0f, 0f, 90f, 1f, 0f, false)] // no fog
+    public void A_mesh_wholly_in_total_fog_is_hidden(float x, float y, float z, float radius, float fogEnd, bool hidden)
+    {
+        var cam = new GameObject("Camera").AddComponent<EngineCamera>();
+        cam.farClipPlane = 100f;
+        var view = new ViewSetup(cam, 9f / 16f, 960f, Vector3.Zero) { FogEnd = fogEnd };
+        Assert.Equal(hidden, view.FoggedOut(new Vector3(x, y, z), radius));
+    }
 }

@@ -38,9 +38,38 @@ public sealed class PrimitiveMeshTests
         }
         // the same asked twice is the same mesh, and a mesh of the game's own comes back as it is
         Assert.Same(medium, PrimitiveMesh.MediumDetailOf(full));
-        var own = PrimitiveMesh.RoundedBox(Vector3.One, 0.1f);
+        var own = PrimitiveMesh.RoundedBox(Vector3.One, 0f);
         Assert.Same(own, PrimitiveMesh.MediumDetailOf(own));
         Assert.Same(own, PrimitiveMesh.LowDetailOf(own));
+        Assert.Equal(0f, PrimitiveMesh.RoundedCornerShare(own));
+    }
+
+    [Theory]
+    // size, corner radius, arc segments; whether the middle version is coarser than the full one,
+    // and the low one coarser than the middle one
+    [InlineData(6f, 0.5f, 10f, 0.25f, 4, true, true)]
+    [InlineData(1f, 1f, 1f, 0.2f, 2, false, true)]
+    [InlineData(1f, 1f, 1f, 0.2f, 1, false, false)]
+    // a radius larger than half the thinnest side is cut to it
+    [InlineData(2f, 0.4f, 2f, 1f, 4, true, true)]
+    public void A_rounded_box_has_coarser_corners_to_draw_small_with_the_same_bounds(float x, float y, float z, float radius, int segments, bool coarserMedium, bool coarserLow)
+    {
+        var size = new Vector3(x, y, z);
+        var full = PrimitiveMesh.RoundedBox(size, radius, segments);
+        var medium = PrimitiveMesh.MediumDetailOf(full);
+        var low = PrimitiveMesh.LowDetailOf(full);
+
+        Assert.Equal(coarserMedium, medium.triangles.Length < full.triangles.Length);
+        Assert.Equal(coarserLow, low.triangles.Length < medium.triangles.Length);
+        foreach (var m in new[] { medium, low })
+        {
+            Assert.True(Vector3.Distance(full.boundsSize, m.boundsSize) < 1e-3f, $"{m.triangles.Length / 3} triangles: {m.boundsSize} vs {full.boundsSize}");
+            Assert.True(Vector3.Distance(full.boundsCenter, m.boundsCenter) < 1e-3f);
+            Assert.All(m.normals, n => Assert.Equal(1f, n.Length(), 3));
+        }
+        Assert.Same(low, PrimitiveMesh.LowDetailOf(full));
+        float corner = MathF.Min(radius, MathF.Min(x, MathF.Min(y, z)) * 0.5f);
+        Assert.Equal(corner / (size.Length() * 0.5f), PrimitiveMesh.RoundedCornerShare(full), 4);
     }
 
     private static void AssertWellFormed(Mesh m, PrimitiveType type)

@@ -10,13 +10,13 @@ namespace Beltfire.Game.Content.Runner;
 /// </summary>
 public static class BulletMesh
 {
-    private const int Segments = 12;
+    private const int Segments = 10;
 
     // (radius, height) from the centre of the base up to the point
     private static readonly (float r, float y)[] Profile =
     [
-        (0f, -1f), (0.44f, -1f), (0.5f, -0.95f), (0.5f, -0.86f), (0.42f, -0.82f), (0.42f, -0.76f), (0.47f, -0.72f),
-        (0.47f, 0.12f), (0.455f, 0.22f), (0.42f, 0.42f), (0.35f, 0.62f), (0.24f, 0.82f), (0.1f, 0.96f), (0f, 1f),
+        (0f, -1f), (0.44f, -1f), (0.5f, -0.95f), (0.5f, -0.85f), (0.42f, -0.8f), (0.47f, -0.74f),
+        (0.47f, 0.12f), (0.44f, 0.36f), (0.34f, 0.64f), (0.17f, 0.88f), (0f, 1f),
     ];
 
     private static readonly Lazy<Mesh> shape = new(Build);

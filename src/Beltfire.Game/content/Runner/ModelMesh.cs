@@ -63,9 +63,10 @@ internal sealed class ModelMesh
         return Add(mesh, Place(position, scale, euler), color);
     }
 
-    /// <summary>A rounded block of <paramref name="size"/> whose corners keep <paramref name="radius"/>.</summary>
-    public ModelMesh Block(Vector3 size, float radius, Color color, Vector3 position, Vector3 euler = default, int arcSegments = 2)
+    /// <summary>A rounded block of <paramref name="size"/> whose corners keep <paramref name="radius"/> (arc steps by its size unless given).</summary>
+    public ModelMesh Block(Vector3 size, float radius, Color color, Vector3 position, Vector3 euler = default, int arcSegments = 0)
     {
+        if (arcSegments <= 0) arcSegments = RunnerShapes.ArcSteps(radius);
         var key = (size, radius, arcSegments);
         Mesh mesh;
         lock (blocks)

@@ -31,6 +31,9 @@ internal static class RunnerShapes
     public static GameObject Part(Transform parent, string name, PrimitiveType type, Material material, Vector3 localPosition, Vector3 localScale, Vector3 eulerAngles = default)
         => Part(parent, name, PrimitiveMesh.Get(type), material, localPosition, localScale, eulerAngles);
 
+    /// <summary>Arc steps for a rounded corner of <paramref name="radius"/>: one for a bevel, up to three for the big round blocks.</summary>
+    public static int ArcSteps(float radius) => radius < 0.07f ? 1 : radius < 0.16f ? 2 : 3;
+
     /// <summary>Lets the part cast its soft shadow on the track.</summary>
     public static GameObject CastShadow(GameObject part)
     {
@@ -49,14 +52,18 @@ internal static class RunnerShapes
         return Part(parent, name, PrimitiveType.Torus, material, centre, new Vector3(radius / 0.4f), new Vector3(90f, 0f, 0f));
     }
 
-    /// <summary>A rounded block whose corners keep <paramref name="radius"/>; one mesh per size, shared.</summary>
+    /// <summary>
+    /// A rounded block whose corners keep <paramref name="radius"/>; one mesh per size, shared. The
+    /// corners get as few arc steps as their size allows (<see cref="ArcSteps"/>): the software
+    /// renderer pays for every triangle, and a small bevel shows no facets.
+    /// </summary>
     public static GameObject Block(Transform parent, string name, Vector3 size, float radius, Material material, Vector3 localPosition, Vector3 eulerAngles = default)
     {
         var key = (size.X, size.Y, size.Z, radius);
         Mesh mesh;
         lock (roundedBoxes)
         {
-            if (!roundedBoxes.TryGetValue(key, out mesh!)) roundedBoxes[key] = mesh = PrimitiveMesh.RoundedBox(size, radius);
+            if (!roundedBoxes.TryGetValue(key, out mesh!)) roundedBoxes[key] = mesh = PrimitiveMesh.RoundedBox(size, radius, ArcSteps(radius));
         }
         return Part(parent, name, mesh, material, localPosition, Vector3.One, eulerAngles);
     }

@@ -41,7 +41,7 @@ internal static class TrackBuilder
             float a = from + i * SegmentLength;
             float len = MathF.Min(SegmentLength, to - a);
             var seg = Segment(track.transform, level, "Deck " + i, a + len * 0.5f);
-            var surface = RunnerShapes.Block(seg, "Surface", new Vector3(w, DeckThickness, len + 0.04f), 0.08f, m.Deck(w, len + 0.04f), new Vector3(0f, -DeckThickness * 0.5f, 0f));
+            var surface = RunnerShapes.Block(seg, "Surface", new Vector3(w, DeckThickness, len + 0.04f), 0.06f, m.Deck(w, len + 0.04f), new Vector3(0f, -DeckThickness * 0.5f, 0f));
             surface.GetComponent<MeshRenderer>()!.castShadows = false;
             var body = seg.gameObject.AddComponent<BoxCollider>();
             body.size = new Vector3(w, DeckThickness, len);
@@ -62,17 +62,17 @@ internal static class TrackBuilder
             if (trims.TryGetValue((w, length, redFirst), out var cached)) return cached;
             var t = new ModelMesh();
             float half = w * 0.5f;
-            t.Block(new Vector3(w - 0.4f, 0.55f, length + 0.04f), 0.12f, Palette.TrackSide, new Vector3(0f, -DeckThickness - 0.22f, 0f));
+            t.Block(new Vector3(w - 0.4f, 0.55f, length + 0.04f), 0.06f, Palette.TrackSide, new Vector3(0f, -DeckThickness - 0.22f, 0f));
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                t.Block(new Vector3(0.1f, 0.02f, length), 0.01f, Palette.Rail, new Vector3(side * (half - 0.5f), 0.006f, 0f), arcSegments: 1);
-                t.Block(new Vector3(0.8f, 0.3f, length + 0.04f), 0.08f, Palette.TrackSide, new Vector3(side * (half + 0.3f), -0.12f, 0f));
+                t.Shape(PrimitiveType.Cube, Palette.Rail, new Vector3(side * (half - 0.5f), 0.006f, 0f), new Vector3(0.1f, 0.02f, length));
+                t.Block(new Vector3(0.8f, 0.3f, length + 0.04f), 0.06f, Palette.TrackSide, new Vector3(side * (half + 0.3f), -0.12f, 0f));
                 int kerbs = (int)MathF.Round(length / KerbLength);
                 for (int k = 0; k < kerbs; k++)
                 {
                     float z = -length * 0.5f + (k + 0.5f) * KerbLength;
                     bool red = (k % 2 == 0) == redFirst;
-                    t.Block(new Vector3(0.42f, 0.2f, KerbLength - 0.04f), 0.07f, red ? Palette.TrackEdge : Palette.Rail, new Vector3(side * (half + 0.1f), 0.06f, z));
+                    t.Block(new Vector3(0.42f, 0.2f, KerbLength - 0.04f), 0.06f, red ? Palette.TrackEdge : Palette.Rail, new Vector3(side * (half + 0.1f), 0.06f, z));
                 }
                 int posts = Math.Max(1, (int)MathF.Round(length / PostSpacing));
                 for (int k = 0; k < posts; k++)
@@ -81,8 +81,7 @@ internal static class TrackBuilder
                     t.Shape(PrimitiveType.Cylinder, Palette.TrackSide, new Vector3(side * (half + 0.52f), 0.28f, z), new Vector3(0.1f, 0.28f, 0.1f), detail: 2);
                 }
                 t.Block(new Vector3(0.12f, 0.12f, length + 0.02f), 0.05f, Palette.Rail, new Vector3(side * (half + 0.52f), 0.58f, 0f));
-                t.Block(new Vector3(0.6f, 2.6f, 0.6f), 0.1f, Palette.Pillar, new Vector3(side * (half - 0.8f), -1.85f, 0f));
-                t.Block(new Vector3(0.9f, 0.2f, 0.9f), 0.06f, Palette.TrackSide, new Vector3(side * (half - 0.8f), -0.6f, 0f));
+                t.Block(new Vector3(0.6f, 2.6f, 0.6f), 0.06f, Palette.Pillar, new Vector3(side * (half - 0.8f), -1.85f, 0f));
             }
             var mesh = t.Bake($"Track Trim {length:0.##}");
             trims[(w, length, redFirst)] = mesh;

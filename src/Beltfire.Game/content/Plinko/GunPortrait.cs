@@ -78,9 +78,9 @@ internal static class GunPortrait
             {
                 float diffuse = MathF.Max(0f, Vector3.Dot(normal, ToLight));
                 float rim = MathF.Pow(1f - MathF.Abs(normal.Z), 3f) * 0.25f;
-                float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(Vector3.Reflect(-ToLight, normal), -Vector3.UnitZ)), 24f) * 0.35f;
+                float specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(Vector3.Reflect(-ToLight, normal), -Vector3.UnitZ)), 24f) * 0.35f;
                 float shade = 0.5f + 0.6f * diffuse;
-                lit = new Color(baseColour.r * shade + spec + rim, baseColour.g * shade + spec + rim, baseColour.b * shade + spec + rim, 1f);
+                lit = new Color(baseColour.r * shade + specular + rim, baseColour.g * shade + specular + rim, baseColour.b * shade + specular + rim, 1f);
             }
             Fill(toPicture(wa), toPicture(wb), toPicture(wc), lit, depth, colour, w, h);
         }

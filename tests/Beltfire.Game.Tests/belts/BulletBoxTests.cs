@@ -3,9 +3,9 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
+using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Tests.Levels;
 using Beltfire.Game.Tests.Runner;
-using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Belts;
 

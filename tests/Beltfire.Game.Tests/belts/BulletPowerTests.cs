@@ -4,8 +4,8 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Content.Runner;
-using Beltfire.Game.Tests.Runner;
 using Beltfire.Game.Tests.Core;
+using Beltfire.Game.Tests.Runner;
 
 namespace Beltfire.Game.Tests.Belts;
 

@@ -84,9 +84,20 @@ public sealed class PlayerDataTests : IDisposable
     {
         var record = new PlayerData(Four)
         {
-            totalCollectable = 12.5f, sessionCollectable = 3f, highScoreZPosition = 7.25f, level = 9, tutorialPlayed = true,
-            soundEnabled = false, vibrationEnabled = false, addBagButtonClickAmount = 2, savedCoinAmount = 40f, currentGunIndex = 1,
-            addBagButtonClicked = true, secondAddBagButtonClicked = true, firstBagPlaced = true, bagsMerged = true,
+            totalCollectable = 12.5f,
+            sessionCollectable = 3f,
+            highScoreZPosition = 7.25f,
+            level = 9,
+            tutorialPlayed = true,
+            soundEnabled = false,
+            vibrationEnabled = false,
+            addBagButtonClickAmount = 2,
+            savedCoinAmount = 40f,
+            currentGunIndex = 1,
+            addBagButtonClicked = true,
+            secondAddBagButtonClicked = true,
+            firstBagPlaced = true,
+            bagsMerged = true,
         };
         record.initialZonePlacedBagIndexes.AddRange([0, -1, 2]);
         record.gameZonePlacedBagIndexes.AddRange([-1, 3]);

@@ -6,8 +6,8 @@ using Beltfire.Game.Belts;
 using Beltfire.Game.Content;
 using Beltfire.Game.Content.Levels;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Tests.Runner;
 using Beltfire.Game.Tests.Core;
+using Beltfire.Game.Tests.Runner;
 
 namespace Beltfire.Game.Tests.Levels;
 

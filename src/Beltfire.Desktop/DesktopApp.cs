@@ -67,6 +67,7 @@ public sealed class DesktopApp : IDisposable
         host.Log.OpenFile(Path.Combine(dataDir, "beltfire.log"));
         DataFolder.Use(dataDir);
 
+        renderer.Profile.Enabled = options.Bench;
         renderer.Load(Path.Combine(ContentPaths.Fonts, "NotoSans-Bold.ttf"), host.Log);
         host.Services.Register<ITextMeasurer>(renderer.TextMeasurer);
         audio = RaylibAudioOutput.TryCreate(host.Log);
@@ -121,8 +122,9 @@ public sealed class DesktopApp : IDisposable
             double frameMs = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
             long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
-            if (frame > 0 && options.Bench) stats.Add(StageShots.BenchLabel(h), frameMs, allocatedNow - allocatedBefore);
+            if (frame > 0 && options.Bench) stats.Add(StageShots.BenchLabel(h), frameMs, allocatedNow - allocatedBefore, renderer.Profile);
             allocatedBefore = allocatedNow;
+            renderer.Profile.BeginFrame();
 
             platform.Refresh();
             bool focused = IsWindowFocused();
@@ -144,6 +146,7 @@ public sealed class DesktopApp : IDisposable
                 h.Step(step);
                 stageShot ??= shots?.Due(h, h.Time.unscaledDeltaTime);
             }
+            renderer.Profile.Mark(FrameProfile.Update);
             frame++;
             bool last_ = options.Frames is int n && frame >= n;
             string? shot = stageShot ?? (last_ ? options.ScreenshotPath : null);

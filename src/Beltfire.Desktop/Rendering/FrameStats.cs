@@ -18,11 +18,12 @@ public sealed class FrameStats
 
     private readonly Dictionary<string, List<double>> byLabel = new();
     private readonly Dictionary<string, (long bytes, int frames)> allocatedByLabel = new();
+    private readonly Dictionary<string, List<double>> sectionsByLabel = new();
     private readonly List<string> order = new();
     private string? currentScene;
     private int sinceLoad;
 
-    public void Add(string label, double milliseconds, long allocatedBytes = 0)
+    public void Add(string label, double milliseconds, long allocatedBytes = 0, FrameProfile? profile = null)
     {
         string scene = SceneOf(label);
         if (scene != currentScene)
@@ -38,8 +39,22 @@ public sealed class FrameStats
             order.Add(label);
         }
         list.Add(milliseconds);
+        if (profile is { Enabled: true }) AddSections(label, profile);
         var (bytes, frames) = allocatedByLabel.GetValueOrDefault(label);
         allocatedByLabel[label] = (bytes + allocatedBytes, frames + (allocatedBytes > 0 ? 1 : 0));
+    }
+
+    // each frame's sections, then its draw calls and triangles, one after another in one list
+    private void AddSections(string label, FrameProfile profile)
+    {
+        if (!sectionsByLabel.TryGetValue(label, out var flat))
+        {
+            flat = new List<double>(4096 * (FrameProfile.Names.Length + 2));
+            sectionsByLabel[label] = flat;
+        }
+        foreach (double ms in profile.Sections) flat.Add(ms);
+        flat.Add(profile.Draws);
+        flat.Add(profile.Triangles);
     }
 
     private static string SceneOf(string label)
@@ -67,6 +82,24 @@ public sealed class FrameStats
             yield return $"bench {label}: {list.Count} frames, median {Percentile(list, 0.5):F2} ms, p99 {Percentile(list, 0.99):F2} ms, " +
                 $"max {list[^1]:F1} ms, {slow} over {FrameBudgetMs:F1} ms, " +
                 $"allocated {bytes / (double)list.Count:F0} B/frame on average, in {allocating} frames";
+            if (sectionsByLabel.TryGetValue(label, out var flat)) yield return Breakdown(label, flat);
         }
+    }
+
+    /// <summary>Median and 99th percentile of each section, and the median draw calls and triangles.</summary>
+    private static string Breakdown(string label, List<double> flat)
+    {
+        int stride = FrameProfile.Names.Length + 2, frames = flat.Count / stride;
+        var column = new List<double>(frames);
+        var text = new System.Text.StringBuilder($"bench {label} per frame (median/p99 ms):");
+        for (int s = 0; s < stride; s++)
+        {
+            column.Clear();
+            for (int f = 0; f < frames; f++) column.Add(flat[f * stride + s]);
+            column.Sort();
+            if (s < FrameProfile.Names.Length) text.Append($" {FrameProfile.Names[s]} {Percentile(column, 0.5):F2}/{Percentile(column, 0.99):F2},");
+            else text.Append(s == stride - 2 ? $" draws {Percentile(column, 0.5):F0}," : $" triangles {Percentile(column, 0.5):F0}");
+        }
+        return text.ToString();
     }
 }

@@ -27,6 +27,9 @@ public sealed class RaylibRenderer : IDisposable
 
     public CameraShake Shake { get; } = new();
 
+    /// <summary>Time per section of the frame and the world's draw calls, when switched on.</summary>
+    public FrameProfile Profile { get; } = new();
+
     public ITextMeasurer TextMeasurer { get; private set; } = new HeadlessTextMeasurer();
 
     /// <summary>Shaders, the font and the passes; needs the window to be open.</summary>
@@ -37,7 +40,7 @@ public sealed class RaylibRenderer : IDisposable
         if (!outline.Load()) log.Error("The outline shader did not compile: outlines will not draw");
         font.Load(fontPath, log);
         TextMeasurer = new FontTextMeasurer(font);
-        world = new WorldPass(meshes, textures, lit, outline);
+        world = new WorldPass(meshes, textures, lit, outline, Profile);
         world.Load();
         ui = new UiPainter(textures, new TextPainter(font));
         effects = new EffectsPass(textures, ui);
@@ -51,6 +54,7 @@ public sealed class RaylibRenderer : IDisposable
         var env = registry.environment;
         UIRenderer.Collect(host, uiList);
         var shake = Shake.Advance(realDelta);
+        Profile.Mark(FrameProfile.Collect);
 
         BeginDrawing();
         ClearBackground(new Color(12, 14, 20, 255));
@@ -68,6 +72,7 @@ public sealed class RaylibRenderer : IDisposable
         }
         SkyPainter.Draw(textures.White.Id, area.Width, area.Height, horizon, env);
         GpuFlush.Now();
+        Profile.Mark(FrameProfile.Sky);
 
         if (camera is not null)
         {
@@ -80,11 +85,14 @@ public sealed class RaylibRenderer : IDisposable
             lit.SetFrame(ViewSetup.ToGl(lightDir), new Vector3(lc.r, lc.g, lc.b), new Vector3(amb.r, amb.g, amb.b), view.Eye, fog, new Vector2(env.fogStartDistance, env.fogEndDistance));
             world.DrawOpaque(registry, view);
             GpuFlush.Now();
+            Profile.Mark(FrameProfile.Opaque);
             world.DrawOutlines(registry, view);
             if (light is null || light.shadows) world.DrawBlobShadows(registry, lightDir, view);
             world.DrawTransparent();
+            Profile.Mark(FrameProfile.Overlays);
             effects.Draw(registry, uiList, view, host.Time.time);
             ViewSetup.End();
+            Profile.Mark(FrameProfile.Effects);
         }
 
         BeginScreenSpace(area);
@@ -92,6 +100,7 @@ public sealed class RaylibRenderer : IDisposable
         for (int i = 0; i < batches.Length; i++)
             if (batches[i].renderMode == RenderMode.ScreenSpaceOverlay) ui.DrawBatch(uiList, batches[i]);
         Rlgl.DrawRenderBatchActive();
+        Profile.Mark(FrameProfile.ScreenUi);
 
         bool saved = true;
         if (screenshotPath is not null) saved = ScreenCapture.Save(screenshotPath, area);
@@ -104,6 +113,7 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         EndDrawing();
+        Profile.Mark(FrameProfile.Swap);
         meshes.EndFrame();
         textures.EndFrame();
         return saved;

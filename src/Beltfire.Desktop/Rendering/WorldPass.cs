@@ -22,6 +22,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly GpuTextureCache textures;
     private readonly LitShader lit;
     private readonly OutlineShader outline;
+    private readonly FrameProfile profile;
     private RlMaterial material;
     private RlMaterial instancedMaterial;
     private RlMaterial outlineMaterial;
@@ -39,8 +40,9 @@ internal sealed unsafe class WorldPass : IDisposable
         public Matrix4x4 model;
     }
 
-    public WorldPass(GpuMeshCache meshes, GpuTextureCache textures, LitShader lit, OutlineShader outline)
+    public WorldPass(GpuMeshCache meshes, GpuTextureCache textures, LitShader lit, OutlineShader outline, FrameProfile profile)
     {
+        this.profile = profile;
         this.meshes = meshes;
         this.textures = textures;
         this.lit = lit;
@@ -184,7 +186,9 @@ internal sealed unsafe class WorldPass : IDisposable
             var g = used[i];
             if (g.count == 1) DrawNow(g.mesh, g.material, g.models[0]);
             else DrawInstanced(g);
-            trianglesSinceFlush += g.count * g.mesh.triangles.Length / 3;
+            int triangles = g.count * g.mesh.triangles.Length / 3;
+            profile.CountDraw(triangles);
+            trianglesSinceFlush += triangles;
             if (trianglesSinceFlush >= FlushEveryTriangles)
             {
                 GpuFlush.Now();
@@ -265,6 +269,7 @@ internal sealed unsafe class WorldPass : IDisposable
                 var (centre, radius) = BoundingSphere(mesh, world);
                 if (!view.SphereVisible(centre, radius * 1.2f + o.outlineWidth)) continue;
                 DrawMesh(meshes.Get(mesh), outlineMaterial, ViewSetup.Model(world));
+                profile.CountDraw(mesh.triangles.Length / 3);
             }
         }
         Rlgl.SetCullFace(CullBack);
@@ -337,6 +342,7 @@ internal sealed unsafe class WorldPass : IDisposable
             ref var d = ref deferred[sortItems[k]];
             BeginBlendMode(d.material.surface == SurfaceMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
             DrawNow(d.mesh, d.material, d.model);
+            profile.CountDraw(d.mesh.triangles.Length / 3);
             EndBlendMode();
             d = default;
         }

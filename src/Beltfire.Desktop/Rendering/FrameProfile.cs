@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Beltfire.Desktop.Rendering;
+
+/// <summary>
+/// Where one frame's time goes, for <c>--bench</c>: the time since the last mark is charged to the
+/// section named at each mark, and the world pass counts its draw calls and triangles. Switched
+/// off (the default) every call returns at once.
+/// </summary>
+/// <remarks>
+/// The software renderer rasterises on its own threads after a flush, so the CPU sections show
+/// our side of the work, and what the rasteriser has not finished by the swap shows up in "swap".
+/// </remarks>
+public sealed class FrameProfile
+{
+    public const int Update = 0, Collect = 1, Sky = 2, Opaque = 3, Overlays = 4, Effects = 5, ScreenUi = 6, Swap = 7;
+
+    /// <summary>Section names, by index.</summary>
+    public static readonly string[] Names = ["update", "collect", "sky", "opaque", "outline+shadow+see-through", "effects", "screen ui", "swap"];
+
+    private readonly double[] current = new double[Names.Length];
+    private long last;
+
+    public bool Enabled { get; set; }
+
+    /// <summary>Draw calls handed to the driver in the world pass this frame.</summary>
+    public int Draws { get; private set; }
+
+    /// <summary>Triangles of those draw calls, every instance counted.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Milliseconds per section of the frame so far.</summary>
+    public ReadOnlySpan<double> Sections => current;
+
+    public void BeginFrame()
+    {
+        if (!Enabled) return;
+        Array.Clear(current);
+        Draws = 0;
+        Triangles = 0;
+        last = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Charges the time since the previous mark to <paramref name="section"/>.</summary>
+    public void Mark(int section)
+    {
+        if (!Enabled) return;
+        long now = Stopwatch.GetTimestamp();
+        current[section] += (now - last) * 1000.0 / Stopwatch.Frequency;
+        last = now;
+    }
+
+    public void CountDraw(int triangles)
+    {
+        if (!Enabled) return;
+        Draws++;
+        Triangles += triangles;
+    }
+}

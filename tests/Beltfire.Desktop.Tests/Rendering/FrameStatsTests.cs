@@ -1,0 +1,51 @@
+using Beltfire.Desktop.Rendering;
+
+namespace Beltfire.Desktop.Tests.Rendering;
+
+/// <summary>The --bench report: warm-up frames left out, and each stage's breakdown kept apart.</summary>
+public sealed class FrameStatsTests
+{
+    private static void Frame(FrameStats stats, FrameProfile profile, string label, double ms, int triangles)
+    {
+        profile.BeginFrame();
+        profile.CountDraw(triangles);
+        profile.Mark(FrameProfile.Update);
+        stats.Add(label, ms, 0, profile);
+    }
+
+    [Fact]
+    public void Each_stage_reports_its_own_frames_and_draws_after_the_scene_warms_up()
+    {
+        var stats = new FrameStats();
+        var profile = new FrameProfile { Enabled = true };
+        // the warm-up frames of the scene are heavy and must not count
+        for (int i = 0; i < FrameStats.WarmupFrames; i++) Frame(stats, profile, "Level, run", 90.0, 999_999);
+        for (int i = 0; i < 10; i++) Frame(stats, profile, "Level, run", 10.0, 5000);
+        for (int i = 0; i < 5; i++) Frame(stats, profile, "Level, merge", 20.0, 700);
+
+        var lines = stats.Report().ToList();
+
+        Assert.Equal(4, lines.Count);
+        Assert.StartsWith("bench Level, run: 10 frames, median 10.00 ms", lines[0]);
+        Assert.Contains("0 over 16.7 ms", lines[0]);
+        Assert.Contains("draws 1, triangles 5000", lines[1]);
+        Assert.All(FrameProfile.Names, name => Assert.Contains(" " + name + " ", lines[1]));
+        Assert.StartsWith("bench Level, merge: 5 frames, median 20.00 ms", lines[2]);
+        Assert.Contains("5 over 16.7 ms", lines[2]);
+        Assert.Contains("triangles 700", lines[3]);
+    }
+
+    [Fact]
+    public void Without_the_profile_switched_on_only_the_frame_times_are_reported()
+    {
+        var stats = new FrameStats();
+        var profile = new FrameProfile();
+        for (int i = 0; i < FrameStats.WarmupFrames + 3; i++) Frame(stats, profile, "Start", 5.0, 100);
+
+        var lines = stats.Report().ToList();
+
+        Assert.Single(lines);
+        Assert.StartsWith("bench Start: 3 frames", lines[0]);
+        Assert.Equal(0, profile.Triangles);
+    }
+}

@@ -69,8 +69,11 @@ internal sealed unsafe class WorldPass : IDisposable
     public const float CornerLowDetailBelowPixels = 3f;
     public const float CornerMediumDetailBelowPixels = 12f;
 
+    /// <summary>Corner radii on screen below which a rounded box is drawn with square edges: its rounding would cover less than a pixel.</summary>
+    public const float CornerSquareBelowPixels = 1.5f;
+
     // the software renderer rasterises only after a flush: hand it work every so many triangles
-    private const int FlushEveryTriangles = 10_000;
+    private const int FlushEveryTriangles = 40_000;
 
     public void DrawOpaque(RenderRegistry registry, in ViewSetup view)
     {
@@ -111,12 +114,14 @@ internal sealed unsafe class WorldPass : IDisposable
         var (centre, radius) = BoundingSphere(mesh, world);
         if (!view.SphereVisible(centre, radius) || view.FoggedOut(centre, radius)) return null;
         float onScreen = view.ScreenRadius(centre, radius);
-        float corners = PrimitiveMesh.RoundedCornerShare(mesh);
-        if (corners > 0f)
+        float detail = PrimitiveMesh.DetailShare(mesh);
+        if (detail > 0f)
         {
             // a rounded box is as smooth as its corners look: their arcs of 4, 2 or 1 segments stay
-            // within about a pixel of a true quarter circle up to these radii on screen
-            float cornerPixels = onScreen * corners;
+            // within about a pixel of a true quarter circle up to these radii on screen; a baked
+            // model goes by the size of its finest parts the same way
+            float cornerPixels = onScreen * detail;
+            if (cornerPixels < CornerSquareBelowPixels && PrimitiveMesh.SquareCornersOf(mesh) is var square && square != mesh) return square;
             if (cornerPixels < CornerLowDetailBelowPixels) return PrimitiveMesh.LowDetailOf(mesh);
             return cornerPixels < CornerMediumDetailBelowPixels ? PrimitiveMesh.MediumDetailOf(mesh) : mesh;
         }

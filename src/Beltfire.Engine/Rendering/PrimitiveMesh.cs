@@ -20,6 +20,7 @@ public static class PrimitiveMesh
     }
 
     private static readonly Lazy<Dictionary<Mesh, Mesh>> lowDetail = new(() => DetailMap(PrimitiveShapes.BuildLowDetail));
+    private static readonly Lazy<Dictionary<Mesh, Mesh>> coarsest = new(() => DetailMap(PrimitiveShapes.BuildCoarsest));
     private static readonly Lazy<Dictionary<Mesh, Mesh>> mediumDetail = new(() => DetailMap(PrimitiveShapes.BuildMediumDetail));
 
     private static Dictionary<Mesh, Mesh> DetailMap(Func<PrimitiveType, Mesh?> build)
@@ -39,8 +40,16 @@ public static class PrimitiveMesh
     public static Mesh LowDetailOf(Mesh mesh)
     {
         if (lowDetail.Value.TryGetValue(mesh, out var low)) return low;
+        if (authored.TryGetValue(mesh, out var own)) return own.low;
         return roundedBoxes.TryGetValue(mesh, out var box) && box.arcSegments > 1 ? box.low ??= box.Build(1) : mesh;
     }
+
+    /// <summary>
+    /// The coarsest version of a shared primitive mesh there is, coarser than
+    /// <see cref="LowDetailOf"/> for the sphere, cylinder and cone: for baking things that are
+    /// only ever seen far off. Any other mesh gives its low version.
+    /// </summary>
+    public static Mesh CoarsestOf(Mesh mesh) => coarsest.Value.TryGetValue(mesh, out var c) ? c : LowDetailOf(mesh);
 
     /// <summary>
     /// The version of a shared primitive mesh or of a <see cref="RoundedBox"/> between full and
@@ -49,14 +58,45 @@ public static class PrimitiveMesh
     public static Mesh MediumDetailOf(Mesh mesh)
     {
         if (mediumDetail.Value.TryGetValue(mesh, out var medium)) return medium;
+        if (authored.TryGetValue(mesh, out var own)) return own.medium ?? mesh;
         return roundedBoxes.TryGetValue(mesh, out var box) && box.arcSegments > 2 ? box.medium ??= box.Build(2) : mesh;
     }
+
+    /// <summary>
+    /// For a <see cref="RoundedBox"/>, the same box with square edges (twelve triangles), for
+    /// drawing it where its corners would round off less than a pixel; any other mesh as it is.
+    /// </summary>
+    public static Mesh SquareCornersOf(Mesh mesh) => roundedBoxes.TryGetValue(mesh, out var box) ? box.square ??= box.BuildSquare() : mesh;
 
     /// <summary>
     /// For a <see cref="RoundedBox"/>, its corner radius as a share of its bounding radius (how
     /// smooth it must be drawn follows the corners' size on screen, not the box's); 0 for any other mesh.
     /// </summary>
     public static float RoundedCornerShare(Mesh mesh) => roundedBoxes.TryGetValue(mesh, out var box) ? box.cornerShare : 0f;
+
+    /// <summary>
+    /// How fine a mesh's smallest features are, as a share of its bounding radius: for a
+    /// <see cref="RoundedBox"/> its corners, for a mesh given coarser versions with
+    /// <see cref="SetDetailLevels"/> the detail size named there; 0 for any other mesh, whose
+    /// detail follows its whole size on screen.
+    /// </summary>
+    public static float DetailShare(Mesh mesh) => authored.TryGetValue(mesh, out var own) ? own.share : RoundedCornerShare(mesh);
+
+    /// <summary>
+    /// Gives a mesh of the game's own (a baked model) coarser versions, drawn instead of it while its
+    /// finest features, about <paramref name="detailSize"/> across in the mesh's units, come out small
+    /// on screen (<paramref name="medium"/> null: none between). Its bounds must be up to date.
+    /// </summary>
+    public static void SetDetailLevels(Mesh mesh, Mesh? medium, Mesh low, float detailSize)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(detailSize);
+        float radius = mesh.boundsSize.Length() * 0.5f;
+        authored.AddOrUpdate(mesh, new AuthoredDetail(medium, low, radius > 0f ? MathF.Min(detailSize / radius, 1f) : 1f));
+    }
+
+    private sealed record AuthoredDetail(Mesh? medium, Mesh low, float share);
+
+    private static readonly ConditionalWeakTable<Mesh, AuthoredDetail> authored = new();
 
     // the coarser versions of rounded boxes are made the first time something asks for them
     private static readonly ConditionalWeakTable<Mesh, RoundedBoxDetail> roundedBoxes = new();
@@ -65,9 +105,18 @@ public static class PrimitiveMesh
     {
         public readonly int arcSegments = segments;
         public readonly float cornerShare = size.Length() > 0f ? MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f) / (size.Length() * 0.5f) : 0f;
-        public Mesh? medium, low;
+        public Mesh? medium, low, square;
 
         public Mesh Build(int arcSegments) => BuildRoundedBox(size, radius, arcSegments);
+
+        public Mesh BuildSquare()
+        {
+            var cube = PrimitiveShapes.RoundedCube(0f, 1, "RoundedBox Square");
+            for (int i = 0; i < cube.vertices.Length; i++) cube.vertices[i] *= size;
+            cube.RecalculateBounds();
+            cube.MarkChanged();
+            return cube;
+        }
     }
 
     public static Mesh Cube => Get(PrimitiveType.Cube);

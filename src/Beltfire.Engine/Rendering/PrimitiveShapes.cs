@@ -18,6 +18,15 @@ internal static class PrimitiveShapes
         _ => null,
     };
 
+    /// <summary>Coarser still, for baking far scenery that stands in the haze; null when the low version is as coarse as the shape goes.</summary>
+    public static Mesh? BuildCoarsest(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Sphere => Sphere(8, 6),
+        PrimitiveType.Cylinder => Lathe(CylinderProfile(), 6, "Cylinder Coarsest", capUv: true),
+        PrimitiveType.Cone => Lathe(ConeProfile(), 6, "Cone Coarsest", capUv: true),
+        _ => null,
+    };
+
     /// <summary>Between the full and the coarse version, for things of middling size on screen; null when the shape is already simple.</summary>
     public static Mesh? BuildMediumDetail(PrimitiveType type) => type switch
     {

@@ -72,6 +72,67 @@ public sealed class PrimitiveMeshTests
         Assert.Equal(corner / (size.Length() * 0.5f), PrimitiveMesh.RoundedCornerShare(full), 4);
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Cone)]
+    public void The_coarsest_version_keeps_the_shape_with_fewer_triangles_than_the_low_one(PrimitiveType type)
+    {
+        var full = PrimitiveMesh.Get(type);
+        var coarsest = PrimitiveMesh.CoarsestOf(full);
+        var low = PrimitiveMesh.LowDetailOf(full);
+
+        Assert.True(coarsest.triangles.Length < low.triangles.Length, $"{type}: {coarsest.triangles.Length / 3} vs {low.triangles.Length / 3}");
+        AssertWellFormed(coarsest, type);
+        // fewer sides round the axis may fall short across it, never along it
+        Assert.Equal(full.boundsMin.Y, coarsest.boundsMin.Y, 3);
+        Assert.Equal(full.boundsMax.Y, coarsest.boundsMax.Y, 3);
+        Assert.Same(coarsest, PrimitiveMesh.CoarsestOf(full));
+        // a shape with no coarsest version of its own gives its low one
+        var box = PrimitiveMesh.Get(PrimitiveType.RoundedCube);
+        Assert.Same(PrimitiveMesh.LowDetailOf(box), PrimitiveMesh.CoarsestOf(box));
+    }
+
+    [Theory]
+    // detail size, whether a middle version is given; the share is the detail over the bounding radius (√3 / 2 for the unit cube), at most 1
+    [InlineData(0.1f, true, 0.1f / 0.8660254f)]
+    [InlineData(0.5f, false, 0.5f / 0.8660254f)]
+    [InlineData(5f, true, 1f)]
+    public void A_mesh_of_the_games_own_draws_its_given_coarser_versions(float detailSize, bool withMedium, float share)
+    {
+        var own = PrimitiveMesh.RoundedBox(Vector3.One, 0f);
+        var medium = PrimitiveMesh.RoundedBox(Vector3.One, 0f);
+        var low = PrimitiveMesh.RoundedBox(Vector3.One, 0f);
+        Assert.Equal(0f, PrimitiveMesh.DetailShare(own));
+
+        PrimitiveMesh.SetDetailLevels(own, withMedium ? medium : null, low, detailSize);
+
+        Assert.Same(low, PrimitiveMesh.LowDetailOf(own));
+        Assert.Same(withMedium ? medium : own, PrimitiveMesh.MediumDetailOf(own));
+        Assert.Equal(share, PrimitiveMesh.DetailShare(own), 4);
+        // the coarser versions are not coarsened again
+        Assert.Same(low, PrimitiveMesh.LowDetailOf(low));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrimitiveMesh.SetDetailLevels(own, null, low, 0f));
+    }
+
+    [Fact]
+    public void A_rounded_box_drawn_tiny_has_square_edges_and_the_same_bounds()
+    {
+        var size = new Vector3(2f, 0.5f, 1f);
+        var box = PrimitiveMesh.RoundedBox(size, 0.1f, 1);
+        var square = PrimitiveMesh.SquareCornersOf(box);
+
+        Assert.Equal(12, square.triangles.Length / 3);
+        Assert.True(Vector3.Distance(box.boundsSize, square.boundsSize) < 1e-4f, $"{square.boundsSize} vs {box.boundsSize}");
+        Assert.True(Vector3.Distance(box.boundsCenter, square.boundsCenter) < 1e-4f);
+        AssertWellFormed(square, PrimitiveType.Cube);
+        Assert.Same(square, PrimitiveMesh.SquareCornersOf(box));
+        // the share of its corners is the rounded box's: it still draws by them
+        Assert.Equal(PrimitiveMesh.RoundedCornerShare(box), PrimitiveMesh.DetailShare(box));
+        var sphere = PrimitiveMesh.Get(PrimitiveType.Sphere);
+        Assert.Same(sphere, PrimitiveMesh.SquareCornersOf(sphere));
+    }
+
     private static void AssertWellFormed(Mesh m, PrimitiveType type)
     {
         Assert.Equal(m.vertices.Length, m.normals.Length);

@@ -50,7 +50,7 @@ internal sealed class ModelMesh
         return this;
     }
 
-    /// <summary>A primitive of <paramref name="type"/> scaled, turned and placed, at a level of detail: 0 full, 1 middle, 2 coarse.</summary>
+    /// <summary>A primitive of <paramref name="type"/> scaled, turned and placed, at a level of detail: 0 full, 1 middle, 2 coarse, 3 coarsest (for far off).</summary>
     public ModelMesh Shape(PrimitiveType type, Color color, Vector3 position, Vector3 scale, Vector3 euler = default, int detail = 1)
     {
         var mesh = PrimitiveMesh.Get(type);
@@ -58,7 +58,8 @@ internal sealed class ModelMesh
         {
             <= 0 => mesh,
             1 => PrimitiveMesh.MediumDetailOf(mesh),
-            _ => PrimitiveMesh.LowDetailOf(mesh),
+            2 => PrimitiveMesh.LowDetailOf(mesh),
+            _ => PrimitiveMesh.CoarsestOf(mesh),
         };
         return Add(mesh, Place(position, scale, euler), color);
     }

@@ -8,14 +8,14 @@ namespace Beltfire.Game.Content.Runner;
 /// <summary>
 /// The meadow's furniture along a level: round trees, pines, bushes and rocks on both sides, far
 /// enough from the track that they never touch it (even where it bends), passing by below it so
-/// that speed and height read. Each stretch of <see cref="ChunkLength"/> is one baked mesh. Where
+/// that speed and height read. Each side of a stretch of <see cref="ChunkLength"/> is one baked mesh. Where
 /// the track runs straight over a stretch, it takes one of a few shared stretches (picked from a
 /// seed per level, so a level always looks the same, and drawn together); where it bends, its own
 /// stretch is grown around the bend.
 /// </summary>
 internal static class SceneryBuilder
 {
-    public const float ChunkLength = 40f;
+    public const float ChunkLength = 20f;
 
     /// <summary>Height of the meadow under the track.</summary>
     public const float MeadowY = -3f;
@@ -27,22 +27,24 @@ internal static class SceneryBuilder
     private const float Reach = 30f;
     private const int SharedVariants = 6;
 
-    private static readonly Lazy<Mesh[]> shared = new(() =>
+    // [side, variant]: each side of a stretch is its own mesh, so the view culls the side it looks away from
+    private static readonly Lazy<Mesh[,]> shared = new(() =>
     {
-        var variants = new Mesh[SharedVariants];
+        var variants = new Mesh[2, SharedVariants];
         var rnd = new RandomSource(0x7e1e);
-        for (int i = 0; i < variants.Length; i++)
+        for (int i = 0; i < SharedVariants; i++)
         {
-            var chunk = new ModelMesh();
-            for (float d = 0f; d < ChunkLength; d += Spacing)
+            for (int k = 0; k < 2; k++)
             {
-                foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                float side = k == 0 ? -1f : 1f;
+                var chunk = new Chunk();
+                for (float d = 0f; d < ChunkLength; d += Spacing)
                 {
                     var at = new Vector3(side * (Clearance + rnd.Range(0f, Reach) * rnd.Value), 0f, d + rnd.Range(-1.2f, 1.2f));
                     Piece(chunk, rnd, at);
                 }
+                variants[k, i] = chunk.Bake($"Scenery {(k == 0 ? "Left" : "Right")} {i}");
             }
-            variants[i] = chunk.Bake("Scenery " + i);
         }
         return variants;
     });
@@ -56,18 +58,20 @@ internal static class SceneryBuilder
         {
             var origin = Along(level, a, 0f);
             var heading = level.RotationAt(Math.Clamp(a, 0f, level.Track.length));
-            Mesh mesh;
-            if (Straight(level, a, origin, heading))
+            bool straight = Straight(level, a, origin, heading);
+            var toLocal = Quaternion.Inverse(heading);
+            for (int k = 0; k < 2; k++)
             {
-                mesh = shared.Value[rnd.Range(0, SharedVariants)];
-            }
-            else
-            {
-                var chunk = new ModelMesh();
-                var toLocal = Quaternion.Inverse(heading);
-                for (float d = a; d < a + ChunkLength; d += Spacing)
+                float side = k == 0 ? -1f : 1f;
+                Mesh mesh;
+                if (straight)
                 {
-                    foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                    mesh = shared.Value[k, rnd.Range(0, SharedVariants)];
+                }
+                else
+                {
+                    var chunk = new Chunk();
+                    for (float d = a; d < a + ChunkLength; d += Spacing)
                     {
                         float x = side * (Clearance + rnd.Range(0f, Reach) * rnd.Value);
                         var at = Along(level, d + rnd.Range(-1.2f, 1.2f), x);
@@ -76,15 +80,15 @@ internal static class SceneryBuilder
                         local.Y = 0f;
                         Piece(chunk, rnd, local);
                     }
+                    if (chunk.IsEmpty) continue;
+                    mesh = chunk.Bake("Scenery (bend)");
                 }
-                if (chunk.IsEmpty) continue;
-                mesh = chunk.Bake("Scenery (bend)");
+                var go = RunnerShapes.Part(track, "Scenery", mesh, m.Model, new Vector3(origin.X, MeadowY, origin.Z), Vector3.One);
+                go.transform.localRotation = heading;
+                var r = go.GetComponent<MeshRenderer>()!;
+                r.castShadows = false;
+                r.receiveShadows = false;
             }
-            var go = RunnerShapes.Part(track, "Scenery", mesh, m.Model, new Vector3(origin.X, MeadowY, origin.Z), Vector3.One);
-            go.transform.localRotation = heading;
-            var r = go.GetComponent<MeshRenderer>()!;
-            r.castShadows = false;
-            r.receiveShadows = false;
         }
     }
 
@@ -102,7 +106,31 @@ internal static class SceneryBuilder
         return true;
     }
 
-    private static void Piece(ModelMesh chunk, RandomSource rnd, Vector3 at)
+    // the pieces' puffs are about a metre round: once that is a few pixels the coarsest shapes look the same
+    private const float FarDetail = 0.3f;
+
+    /// <summary>A stretch's pieces baked twice, as seen near and, with the coarsest shapes, far off in the haze.</summary>
+    private sealed class Chunk
+    {
+        private readonly ModelMesh near = new(), far = new();
+
+        public bool IsEmpty => near.IsEmpty;
+
+        public void Shape(PrimitiveType type, Color color, Vector3 position, Vector3 scale, Vector3 euler = default)
+        {
+            near.Shape(type, color, position, scale, euler);
+            far.Shape(type, color, position, scale, euler, detail: 3);
+        }
+
+        public Mesh Bake(string name)
+        {
+            var mesh = near.Bake(name);
+            PrimitiveMesh.SetDetailLevels(mesh, null, far.Bake(name + " Far"), FarDetail);
+            return mesh;
+        }
+    }
+
+    private static void Piece(Chunk chunk, RandomSource rnd, Vector3 at)
     {
         float kind = rnd.Value;
         float s = rnd.Range(0.8f, 1.35f);
@@ -110,16 +138,16 @@ internal static class SceneryBuilder
         if (kind < 0.42f)
         {
             // a round tree: trunk and two puffs
-            chunk.Shape(PrimitiveType.Cylinder, Palette.Trunk, at + new Vector3(0f, 0.9f * s, 0f), new Vector3(0.35f, 0.9f, 0.35f) * s, detail: 2);
-            chunk.Shape(PrimitiveType.Sphere, tint, at + new Vector3(0f, 2.5f * s, 0f), new Vector3(2.3f, 2.1f, 2.3f) * s, detail: 2);
-            chunk.Shape(PrimitiveType.Sphere, Color.Lerp(tint, Palette.LeavesLight, 0.5f), at + new Vector3(0.35f, 3.3f * s, -0.2f), new Vector3(1.4f) * s, detail: 2);
+            chunk.Shape(PrimitiveType.Cylinder, Palette.Trunk, at + new Vector3(0f, 0.9f * s, 0f), new Vector3(0.35f, 0.9f, 0.35f) * s);
+            chunk.Shape(PrimitiveType.Sphere, tint, at + new Vector3(0f, 2.5f * s, 0f), new Vector3(2.3f, 2.1f, 2.3f) * s);
+            chunk.Shape(PrimitiveType.Sphere, Color.Lerp(tint, Palette.LeavesLight, 0.5f), at + new Vector3(0.35f, 3.3f * s, -0.2f), new Vector3(1.4f) * s);
         }
         else if (kind < 0.7f)
         {
             // a pine: trunk and two cones
-            chunk.Shape(PrimitiveType.Cylinder, Palette.Trunk, at + new Vector3(0f, 0.5f * s, 0f), new Vector3(0.3f, 0.5f, 0.3f) * s, detail: 2);
-            chunk.Shape(PrimitiveType.Cone, Palette.LeavesDark, at + new Vector3(0f, 1.9f * s, 0f), new Vector3(2.2f, 2.2f, 2.2f) * s, detail: 2);
-            chunk.Shape(PrimitiveType.Cone, Color.Lerp(Palette.LeavesDark, Palette.Leaves, 0.5f), at + new Vector3(0f, 3.2f * s, 0f), new Vector3(1.5f, 1.6f, 1.5f) * s, detail: 2);
+            chunk.Shape(PrimitiveType.Cylinder, Palette.Trunk, at + new Vector3(0f, 0.5f * s, 0f), new Vector3(0.3f, 0.5f, 0.3f) * s);
+            chunk.Shape(PrimitiveType.Cone, Palette.LeavesDark, at + new Vector3(0f, 1.9f * s, 0f), new Vector3(2.2f, 2.2f, 2.2f) * s);
+            chunk.Shape(PrimitiveType.Cone, Color.Lerp(Palette.LeavesDark, Palette.Leaves, 0.5f), at + new Vector3(0f, 3.2f * s, 0f), new Vector3(1.5f, 1.6f, 1.5f) * s);
         }
         else if (kind < 0.92f)
         {
@@ -127,12 +155,12 @@ internal static class SceneryBuilder
             for (int i = 0; i < 3; i++)
             {
                 var offset = new Vector3((i - 1) * 0.6f, 0.45f + (i == 1 ? 0.2f : 0f), (i % 2) * 0.3f) * s;
-                chunk.Shape(PrimitiveType.Sphere, Color.Lerp(tint, Palette.LeavesDark, 0.2f * i), at + offset, new Vector3(1.1f, 0.9f, 1.1f) * s, detail: 2);
+                chunk.Shape(PrimitiveType.Sphere, Color.Lerp(tint, Palette.LeavesDark, 0.2f * i), at + offset, new Vector3(1.1f, 0.9f, 1.1f) * s);
             }
         }
         else
         {
-            chunk.Shape(PrimitiveType.Sphere, Palette.Rock, at + new Vector3(0f, 0.25f * s, 0f), new Vector3(1.4f, 0.8f, 1.1f) * s, new Vector3(0f, rnd.Range(0f, 180f), 0f), detail: 2);
+            chunk.Shape(PrimitiveType.Sphere, Palette.Rock, at + new Vector3(0f, 0.25f * s, 0f), new Vector3(1.4f, 0.8f, 1.1f) * s, new Vector3(0f, rnd.Range(0f, 180f), 0f));
         }
     }
 

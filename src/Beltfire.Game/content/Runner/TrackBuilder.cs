@@ -60,33 +60,49 @@ internal static class TrackBuilder
         lock (trims)
         {
             if (trims.TryGetValue((w, length, redFirst), out var cached)) return cached;
-            var t = new ModelMesh();
-            float half = w * 0.5f;
-            t.Block(new Vector3(w - 0.4f, 0.55f, length + 0.04f), 0.06f, Palette.TrackSide, new Vector3(0f, -DeckThickness - 0.22f, 0f));
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            {
-                t.Shape(PrimitiveType.Cube, Palette.Rail, new Vector3(side * (half - 0.5f), 0.006f, 0f), new Vector3(0.1f, 0.02f, length));
-                t.Block(new Vector3(0.8f, 0.3f, length + 0.04f), 0.06f, Palette.TrackSide, new Vector3(side * (half + 0.3f), -0.12f, 0f));
-                int kerbs = (int)MathF.Round(length / KerbLength);
-                for (int k = 0; k < kerbs; k++)
-                {
-                    float z = -length * 0.5f + (k + 0.5f) * KerbLength;
-                    bool red = (k % 2 == 0) == redFirst;
-                    t.Block(new Vector3(0.42f, 0.2f, KerbLength - 0.04f), 0.06f, red ? Palette.TrackEdge : Palette.Rail, new Vector3(side * (half + 0.1f), 0.06f, z));
-                }
-                int posts = Math.Max(1, (int)MathF.Round(length / PostSpacing));
-                for (int k = 0; k < posts; k++)
-                {
-                    float z = -length * 0.5f + (k + 0.5f) * length / posts;
-                    t.Shape(PrimitiveType.Cylinder, Palette.TrackSide, new Vector3(side * (half + 0.52f), 0.28f, z), new Vector3(0.1f, 0.28f, 0.1f), detail: 2);
-                }
-                t.Block(new Vector3(0.12f, 0.12f, length + 0.02f), 0.05f, Palette.Rail, new Vector3(side * (half + 0.52f), 0.58f, 0f));
-                t.Block(new Vector3(0.6f, 2.6f, 0.6f), 0.06f, Palette.Pillar, new Vector3(side * (half - 0.8f), -1.85f, 0f));
-            }
-            var mesh = t.Bake($"Track Trim {length:0.##}");
+            var mesh = BuildTrim(w, length, redFirst, coarse: false).Bake($"Track Trim {length:0.##}");
+            // further off its bevels are under a pixel or two: plain blocks and square posts look the same
+            PrimitiveMesh.SetDetailLevels(mesh, null, BuildTrim(w, length, redFirst, coarse: true).Bake($"Track Trim {length:0.##} Low"), BevelRadius * 2f);
             trims[(w, length, redFirst)] = mesh;
             return mesh;
         }
+    }
+
+    private const float BevelRadius = 0.06f;
+
+    private static ModelMesh BuildTrim(float w, float length, bool redFirst, bool coarse)
+    {
+        var t = new ModelMesh();
+        float half = w * 0.5f;
+        void Block(Vector3 size, float radius, Color color, Vector3 at)
+        {
+            if (coarse) t.Shape(PrimitiveType.Cube, color, at, size);
+            else t.Block(size, radius, color, at);
+        }
+        Block(new Vector3(w - 0.4f, 0.55f, length + 0.04f), BevelRadius, Palette.TrackSide, new Vector3(0f, -DeckThickness - 0.22f, 0f));
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            t.Shape(PrimitiveType.Cube, Palette.Rail, new Vector3(side * (half - 0.5f), 0.006f, 0f), new Vector3(0.1f, 0.02f, length));
+            Block(new Vector3(0.8f, 0.3f, length + 0.04f), BevelRadius, Palette.TrackSide, new Vector3(side * (half + 0.3f), -0.12f, 0f));
+            int kerbs = (int)MathF.Round(length / KerbLength);
+            for (int k = 0; k < kerbs; k++)
+            {
+                float z = -length * 0.5f + (k + 0.5f) * KerbLength;
+                bool red = (k % 2 == 0) == redFirst;
+                Block(new Vector3(0.42f, 0.2f, KerbLength - 0.04f), BevelRadius, red ? Palette.TrackEdge : Palette.Rail, new Vector3(side * (half + 0.1f), 0.06f, z));
+            }
+            int posts = Math.Max(1, (int)MathF.Round(length / PostSpacing));
+            for (int k = 0; k < posts; k++)
+            {
+                float z = -length * 0.5f + (k + 0.5f) * length / posts;
+                var at = new Vector3(side * (half + 0.52f), 0.28f, z);
+                if (coarse) t.Shape(PrimitiveType.Cube, Palette.TrackSide, at, new Vector3(0.09f, 0.56f, 0.09f), new Vector3(0f, 45f, 0f));
+                else t.Shape(PrimitiveType.Cylinder, Palette.TrackSide, at, new Vector3(0.1f, 0.28f, 0.1f), detail: 2);
+            }
+            Block(new Vector3(0.12f, 0.12f, length + 0.02f), 0.05f, Palette.Rail, new Vector3(side * (half + 0.52f), 0.58f, 0f));
+            Block(new Vector3(0.6f, 2.6f, 0.6f), BevelRadius, Palette.Pillar, new Vector3(side * (half - 0.8f), -1.85f, 0f));
+        }
+        return t;
     }
 
     /// <summary>The finish stripe and flags, and the "Level End" trigger across the whole track.</summary>

@@ -14,14 +14,16 @@ internal static class PlinkoCoinTemplates
     private const float CoinMass = 1.5f;
     private static readonly PhysicsMaterial2D Bouncy = new(friction: 0.05f, bounciness: 0.35f);
 
+    // drawn half again as large as it collides, so a coin reads at phone size among the pegs
+    private const float DrawnScale = 1.55f;
+
     public static GameObject Coin(GameObject moneyText, GameObject goldBurst, GameObject silverBurst, GameObject bronzeBurst)
     {
         return Template.Build("Plinko Coin", root =>
         {
             float diameter = PlinkoLayout.CoinRadius * 2f;
             // the face is the first child (the coin's kind sets its picture), the glint the second
-            // drawn a third larger than it collides, so a coin reads at phone size among the pegs
-            root.transform.localScale = new Vector3(diameter * 1.35f);
+            root.transform.localScale = new Vector3(diameter * DrawnScale);
             var face = PlinkoParts.Empty(root.transform, "Face", Vector3.Zero).AddComponent<SpriteRenderer>();
             face.sprite = SpriteLibrary.Coin(CoinKind.Gold);
             face.sortingOrder = 2;
@@ -35,7 +37,7 @@ internal static class PlinkoCoinTemplates
             spin.face = face.transform;
             spin.glint = glint;
             var disc = root.AddComponent<CircleCollider2D>();
-            disc.radius = 0.5f / 1.35f;
+            disc.radius = 0.5f / DrawnScale;
             disc.sharedMaterial = Bouncy;
             var body = root.AddComponent<Rigidbody2D>();
             body.mass = CoinMass;

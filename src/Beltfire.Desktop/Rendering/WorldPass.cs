@@ -62,6 +62,9 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>Below this many pixels of screen radius a built-in shape draws its coarse version.</summary>
     public const float LowDetailBelowPixels = 28f;
 
+    /// <summary>Below this many pixels a sphere, cylinder or cone draws its coarsest version (six or eight sides show no facets that small).</summary>
+    public const float CoarsestBelowPixels = 10f;
+
     /// <summary>Below this many pixels (and from <see cref="LowDetailBelowPixels"/> on) it draws its middle version.</summary>
     public const float MediumDetailBelowPixels = 64f;
 
@@ -125,6 +128,7 @@ internal sealed unsafe class WorldPass : IDisposable
             if (cornerPixels < CornerLowDetailBelowPixels) return PrimitiveMesh.LowDetailOf(mesh);
             return cornerPixels < CornerMediumDetailBelowPixels ? PrimitiveMesh.MediumDetailOf(mesh) : mesh;
         }
+        if (onScreen < CoarsestBelowPixels) return PrimitiveMesh.CoarsestOf(mesh);
         if (onScreen < LowDetailBelowPixels) return PrimitiveMesh.LowDetailOf(mesh);
         return onScreen < MediumDetailBelowPixels ? PrimitiveMesh.MediumDetailOf(mesh) : mesh;
     }
@@ -149,7 +153,14 @@ internal sealed unsafe class WorldPass : IDisposable
             g = new DrawGroup(mesh, mat);
             groups[(mesh, mat)] = g;
         }
-        if (g.count == 0) used.Add(g);
+        // the model matrix is transposed and mirrored: its translation sits in the last column
+        float depth = view.Depth(new Vector3(model.M14, model.M24, -model.M34));
+        if (g.count == 0)
+        {
+            used.Add(g);
+            g.nearest = depth;
+        }
+        else g.nearest = MathF.Min(g.nearest, depth);
         g.Add(model);
     }
 
@@ -164,6 +175,10 @@ internal sealed unsafe class WorldPass : IDisposable
         public int count;
         public int lastUsed;
 
+        // depth of the nearest instance this frame: groups draw near to far, so the depth test
+        // spares the rasteriser shading what nearer things hide
+        public float nearest;
+
         public DrawGroup(EngineMesh mesh, EngineMaterial material)
         {
             this.mesh = mesh;
@@ -177,6 +192,8 @@ internal sealed unsafe class WorldPass : IDisposable
         }
     }
 
+    private static readonly Comparison<DrawGroup> NearFirst = (a, b) => a.nearest.CompareTo(b.nearest);
+
     private readonly Dictionary<(EngineMesh, EngineMaterial), DrawGroup> groups = new();
     private readonly List<DrawGroup> used = new();
     private readonly List<(EngineMesh, EngineMaterial)> staleGroups = new();
@@ -186,6 +203,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private void DrawGroups()
     {
         frame++;
+        used.Sort(NearFirst);
         for (int i = 0; i < used.Count; i++)
         {
             var g = used[i];

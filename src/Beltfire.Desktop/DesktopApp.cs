@@ -27,6 +27,7 @@ public sealed class DesktopApp : IDisposable
     private readonly FrameStats stats = new();
     private EngineHost? host;
     private StageShots? shots;
+    private LoopCounter? loops;
     private IAudioOutput? audio;
     private bool windowOpen;
     private volatile bool closeRequested;
@@ -86,6 +87,7 @@ public sealed class DesktopApp : IDisposable
         host.Scenes.RequestLoad(start);
         if (autopilotFinger is not null) Autopilot.Engage(host, autopilotFinger);
         if (options.ShotsDir is not null) shots = new StageShots(options.ShotsDir);
+        if (options.Levels is not null) loops = new LoopCounter();
         return Loop(startup);
     }
 
@@ -163,6 +165,11 @@ public sealed class DesktopApp : IDisposable
                 break;
             }
             if (last_) break;
+            if (loops is not null && loops.Observe(StageShots.Stage(h)) && loops.Completed >= options.Levels)
+            {
+                h.Log.Info($"Quit after {loops.Completed} levels round the loop");
+                break;
+            }
         }
         h.Log.Info($"Closed after {frame} frames");
         if (options.Bench)

@@ -20,6 +20,7 @@ public sealed class DesktopOptions
           --autoplay              the autopilot plays: starts, steers, goes through the Plinko stage, continues
           --shots DIR             save a picture of each stage of one level (start, run, run-out, Plinko drop,
                                   earnings, merge, next start) into DIR, then quit
+          --levels N              quit once N levels were played round the loop (back to the start screen)
           --speed N               fast-forward: N game frames of 1/60 s per drawn frame (1 to 8)
           --help                  show this help
         """;
@@ -37,6 +38,7 @@ public sealed class DesktopOptions
     public bool Bench { get; private set; }
     public bool Autoplay { get; private set; }
     public string? ShotsDir { get; private set; }
+    public int? Levels { get; private set; }
 
     /// <summary>Game frames stepped per drawn frame.</summary>
     public int Speed { get; private set; } = 1;
@@ -75,6 +77,10 @@ public sealed class DesktopOptions
                     break;
                 case "--shots":
                     o.ShotsDir = Value() ?? Missing(a, ref error);
+                    break;
+                case "--levels":
+                    if (TryInt(Value(), out int levels) && levels > 0) o.Levels = levels;
+                    else error = "--levels needs a positive whole number";
                     break;
                 case "--speed":
                     if (TryInt(Value(), out int speed) && speed is >= 1 and <= 8) o.Speed = speed;

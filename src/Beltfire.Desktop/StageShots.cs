@@ -23,10 +23,12 @@ internal sealed class StageShots
     /// <summary>After a step: the file to save this frame to, or null.</summary>
     public string? Due(EngineHost host, float deltaTime)
     {
-        var stage = host.Scenes.Active.name == Constants.LEVEL_BASE ? LoopStages.Current() : LoopStage.None;
-        var name = plan.Advance(stage, LoopStages.RunProgress(), deltaTime);
+        var name = plan.Advance(Stage(host), LoopStages.RunProgress(), deltaTime);
         return name is null ? null : Path.Combine(folder, name + ".png");
     }
+
+    /// <summary>The loop's stage in the gameplay scene; none in any other.</summary>
+    public static LoopStage Stage(EngineHost host) => host.Scenes.Active.name == Constants.LEVEL_BASE ? LoopStages.Current() : LoopStage.None;
 
     /// <summary>The scene, and in the gameplay scene the stage of the loop: how <c>--bench</c> groups its frames.</summary>
     public static string BenchLabel(EngineHost host)

@@ -9,6 +9,7 @@ public sealed class DesktopOptionsTests
         {
             "--data-dir", "/tmp/d", "--seed", "42", "--frames", "10", "--screenshot", "a.png", "--size", "540x960",
             "--scene", "Render Test", "--no-shake", "--remote-config", "rc.json", "--cheats", "--bench",
+            "--levels", "3",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -20,12 +21,15 @@ public sealed class DesktopOptionsTests
         Assert.Equal("Render Test", o.Scene);
         Assert.True(o.NoShake && o.Cheats && o.Bench);
         Assert.Equal("rc.json", o.RemoteConfigPath);
+        Assert.Equal(3, o.Levels);
     }
 
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]
     [InlineData("--seed", "x")]
+    [InlineData("--levels", "0")]
+    [InlineData("--levels")]
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]
     [InlineData("--size", "-5x900")]

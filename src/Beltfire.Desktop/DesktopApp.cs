@@ -51,7 +51,9 @@ public sealed class DesktopApp : IDisposable
 
     private int Start()
     {
-        var startup = Stopwatch.StartNew();
+        // the sounds and the gun models are made while the window and the first scenes come up
+        Beltfire.Game.Content.Core.SoundBank.WarmInBackground();
+        Beltfire.Game.Content.Runner.GunModelBuilder.WarmInBackground();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: on software GL it costs a third of the frame, and the textures and text carry their own smooth edges
         SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -88,7 +90,7 @@ public sealed class DesktopApp : IDisposable
         if (autopilotFinger is not null) Autopilot.Engage(host, autopilotFinger);
         if (options.ShotsDir is not null) shots = new StageShots(options.ShotsDir);
         if (options.Levels is not null) loops = new LoopCounter();
-        return Loop(startup);
+        return Loop();
     }
 
     private void FitToMonitor()
@@ -99,7 +101,7 @@ public sealed class DesktopApp : IDisposable
         SetWindowPosition(Math.Max((GetMonitorWidth(monitor) - w) / 2, 0), Math.Max((GetMonitorHeight(monitor) - h) / 2, 0));
     }
 
-    private int Loop(Stopwatch startup)
+    private int Loop()
     {
         var h = host!;
         int frame = 0;
@@ -108,6 +110,7 @@ public sealed class DesktopApp : IDisposable
         long last = Stopwatch.GetTimestamp();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         bool screenshotSaved = true;
+        bool startScreenSeen = false;
         // Ctrl+C in the terminal or a polite kill closes the window like its close button, so the
         // scene is torn down and the log finished instead of the process dying mid-frame
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
@@ -157,7 +160,12 @@ public sealed class DesktopApp : IDisposable
                 h.Log.Error($"Could not save the screenshot to {shot}");
                 screenshotSaved = false;
             }
-            if (frame == 1) h.Log.Info($"First frame after {startup.ElapsedMilliseconds} ms");
+            if (frame == 1) h.Log.Info($"First frame after {SinceProcessStart():F0} ms");
+            if (!startScreenSeen && StageShots.Stage(h) == Beltfire.Game.Content.Flow.LoopStage.StartScreen)
+            {
+                startScreenSeen = true;
+                h.Log.Info($"Start screen after {SinceProcessStart():F0} ms (frame {frame})");
+            }
             if (stageShot is not null) h.Log.Info($"Stage picture {Path.GetFileName(stageShot)}");
             if (shots is { IsComplete: true })
             {
@@ -175,6 +183,13 @@ public sealed class DesktopApp : IDisposable
         if (options.Bench)
             foreach (var line in stats.Report()) Console.WriteLine(line);
         return screenshotSaved ? 0 : 4;
+    }
+
+    // from the process's start, so the runtime's own start-up counts too
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private void RequestClose(PosixSignalContext context)

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Diagnostics;
 using Beltfire.Game.Content.Core;
 using Beltfire.Game.Content.Flow;
 using Beltfire.Game.Content.Plinko;
@@ -17,20 +18,30 @@ public static class LevelBaseScene
     public static void Build()
     {
         var ctx = new LevelBaseContext(GameContent.Current);
+        var timing = new BuildTiming();
         EnvironmentBuilder.Build(ctx);
+        timing.Mark("environment");
         // 1. audio manager (kept across loads)
         AudioManagerBuilder.Build(ctx);
+        timing.Mark("audio");
         // 2. canvas, screens and panel manager
         ScreensBuilder.Build(ctx);
+        timing.Mark("screens");
         // 3. player rig, its start and in-game virtual cameras
         PlayerRigBuilder.Build(ctx);
+        timing.Mark("player");
         // 4. remote variables
         RemoteVariablesBuilder.Build(ctx);
+        timing.Mark("remote");
         // 5. game controller and level manager (places the level)
         GameControllerBuilder.Build(ctx);
+        timing.Mark("game and level");
         // 6. Plinko stage and its cameras
         PlinkoStageBuilder.Build(ctx);
+        timing.Mark("Plinko");
         // 7. flow glue: what ends a run
         FlowBuilder.Build(ctx);
+        timing.Mark("flow");
+        Debug.Log($"Level Base built in {timing}");
     }
 }

@@ -89,6 +89,27 @@ public static class GunModelBuilder
         }
     }
 
+    /// <summary>
+    /// Bakes every model's meshes on a worker thread, so a gun that levels up mid-run shows its
+    /// new model at once instead of stalling that frame to bake it (a model asked for before its
+    /// turn is baked on the spot, as without this).
+    /// </summary>
+    public static Task WarmInBackground() => Task.Run(() =>
+    {
+        for (int level = 1; level <= Levels; level++)
+        {
+            for (int size = 1; size <= 3; size++)
+            {
+                lock (baked)
+                {
+                    if (baked.ContainsKey((size, level))) continue;
+                }
+                var meshes = GunDesign.Bake(size, level);
+                lock (baked) baked.TryAdd((size, level), meshes);
+            }
+        }
+    });
+
     private static MeshFilter Renderer(Transform parent, string name, Material material)
     {
         var go = new GameObject(name, parent);

@@ -51,9 +51,10 @@ public sealed class DesktopApp : IDisposable
 
     private int Start()
     {
-        // the sounds and the gun models are made while the window and the first scenes come up
+        // the sounds, the gun models and the icons are made while the window and the first scenes come up
         Beltfire.Game.Content.Core.SoundBank.WarmInBackground();
         Beltfire.Game.Content.Runner.GunModelBuilder.WarmInBackground();
+        Beltfire.Game.Content.Screens.ScreenWarmUp.WarmInBackground();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: on software GL it costs a third of the frame, and the textures and text carry their own smooth edges
         SetConfigFlags(ConfigFlags.ResizableWindow);

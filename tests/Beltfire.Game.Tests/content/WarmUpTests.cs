@@ -1,5 +1,7 @@
+using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Game.Content.Core;
 using Beltfire.Game.Content.Runner;
+using Beltfire.Game.Content.Screens;
 
 namespace Beltfire.Game.Tests.Content;
 
@@ -35,5 +37,21 @@ public sealed class WarmUpTests
         Assert.Equal(fresh.body.vertices, warmed.body.vertices);
         Assert.Equal(fresh.glow.triangles.Length, warmed.glow.triangles.Length);
         Assert.Equal(fresh.rotaries.Length, warmed.rotaries.Length);
+    }
+
+    [Fact]
+    public async Task Warmed_icons_and_coin_faces_are_the_library_pictures_painted_once()
+    {
+        await ScreenWarmUp.WarmInBackground();
+
+        foreach (var kind in Enum.GetValues<IconKind>())
+        {
+            var icon = SpriteLibrary.Icon(kind);
+            Assert.Same(icon, SpriteLibrary.Icon(kind));
+            Assert.Same(TextureLibrary.Icon(kind), icon.texture);
+            // painted, not left empty
+            Assert.Contains(icon.texture.Pixels.ToArray(), p => p.a > 0);
+        }
+        foreach (var kind in Enum.GetValues<CoinKind>()) Assert.Same(TextureLibrary.CoinFace(kind), TextureLibrary.CoinFace(kind));
     }
 }

@@ -56,14 +56,26 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private static Texture2D Upload(EngineTexture t)
     {
         Texture2D tex;
+        bool trilinear = t.filterMode == EngineFilter.Trilinear;
         fixed (void* p = t.Pixels)
         {
             var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = LoadTextureFromImage(img);
+            if (trilinear)
+            {
+                // the smaller levels are made here: the software renderer's own mipmap pass costs
+                // about 70 ms the first time for each new texture size, a hitch mid-run
+                var chain = ImageCopy(img);
+                ImageMipmaps(&chain);
+                tex = LoadTextureFromImage(chain);
+                UnloadImage(chain);
+            }
+            else
+            {
+                tex = LoadTextureFromImage(img);
+            }
         }
-        if (t.filterMode == EngineFilter.Trilinear)
+        if (trilinear)
         {
-            GenTextureMipmaps(ref tex);
             SetTextureFilter(tex, TextureFilter.Trilinear);
         }
         else

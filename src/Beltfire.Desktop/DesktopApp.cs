@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Beltfire.Autopilot;
 using Beltfire.Desktop.Audio;
 using Beltfire.Desktop.Input;
 using Beltfire.Desktop.Rendering;
@@ -7,8 +8,7 @@ using Beltfire.Engine.Haptics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Storage;
 using Beltfire.Engine.UI;
-using Beltfire.Game.Content;
-using Beltfire.Game.Content.Autopilot;
+using Beltfire.Game.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -49,9 +49,9 @@ public sealed class DesktopApp : IDisposable
     private int Start()
     {
         // the sounds, the gun models and the icons are made while the window and the first scenes come up
-        Beltfire.Game.Content.Core.SoundBank.WarmInBackground();
-        Beltfire.Game.Content.Runner.GunModelBuilder.WarmInBackground();
-        Beltfire.Game.Content.Screens.ScreenWarmUp.WarmInBackground();
+        Beltfire.Game.Audio.SoundBank.WarmInBackground();
+        Beltfire.Game.Runner.GunModelBuilder.WarmInBackground();
+        Beltfire.Game.Screens.ScreenWarmUp.WarmInBackground();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: on software GL it costs a third of the frame, and the textures and text carry their own smooth edges
         SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -85,7 +85,7 @@ public sealed class DesktopApp : IDisposable
             return 2;
         }
         host.Scenes.RequestLoad(start);
-        if (autopilotFinger is not null) Autopilot.Engage(host, autopilotFinger);
+        if (autopilotFinger is not null) GamePilot.Engage(host, autopilotFinger);
         observers = Observers();
         return Loop();
     }

@@ -1,6 +1,6 @@
 using Beltfire.Engine.Platform;
-using Beltfire.Game.Content.Flow;
 using Beltfire.Game.Core;
+using Beltfire.Game.Flow;
 
 namespace Beltfire.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Beltfire.Engine.Platform;
-using Beltfire.Game.Content.Flow;
+using Beltfire.Game.Flow;
 
 namespace Beltfire.Desktop;
 

@@ -31,6 +31,12 @@ public sealed class Canvas : Behaviour
     /// <summary>0 scales by the width ratio, 1 by the height ratio; in between blends them logarithmically.</summary>
     public float matchWidthOrHeight;
 
+    /// <summary>
+    /// World canvases: fade out where the main camera would show this canvas too small to read,
+    /// large enough to fill the view, or up in the top bar's band (see <see cref="WorldCanvasView"/>).
+    /// </summary>
+    public bool fadeWhenUnreadable;
+
     internal int enableSequence;
 
     /// <summary>Screen pixels per reference unit (1 for world canvases).</summary>

@@ -32,10 +32,11 @@ public sealed class Canvas : Behaviour
     public float matchWidthOrHeight;
 
     /// <summary>
-    /// World canvases: fade out where the main camera would show this canvas too small to read,
+    /// World canvases: when above 0, the height in the canvas's own units of what must read on it (a label's
+    /// letters). The canvas then fades out where the main camera would show that too small to read,
     /// large enough to fill the view, or up in the top bar's band (see <see cref="WorldCanvasView"/>).
     /// </summary>
-    public bool fadeWhenUnreadable;
+    public float readableHeight;
 
     internal int enableSequence;
 

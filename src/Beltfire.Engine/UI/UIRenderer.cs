@@ -47,12 +47,10 @@ public static class UIRenderer
         float fade = 1f;
         if (world && camera is not null)
         {
-            if (canvas.fadeWhenUnreadable)
+            if (canvas.readableHeight > 0f)
             {
-                var rt = canvas.rectTransform;
-                float height = rt.rect.height * canvas.transform.lossyScale.Y;
-                var center = Vector3.Transform(new Vector3(rt.rect.center, 0f), canvasToWorld);
-                fade = WorldCanvasView.Readability(camera, center, MathF.Abs(height));
+                var center = Vector3.Transform(new Vector3(canvas.rectTransform.rect.center, 0f), canvasToWorld);
+                fade = WorldCanvasView.Readability(camera, center, canvas.readableHeight * MathF.Abs(canvas.transform.lossyScale.Y));
                 if (fade <= 0f) return;
             }
             canvasToWorld = WorldCanvasView.Facing(canvasToWorld, camera.transform.position);

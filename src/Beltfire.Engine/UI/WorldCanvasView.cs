@@ -5,16 +5,16 @@ namespace Beltfire.Engine.UI;
 /// <summary>
 /// How a world canvas shows from the main camera: turned round when the camera sees its back (a
 /// flat panel seen from behind would show its words mirrored), and, for canvases that ask for it
-/// (<see cref="Canvas.fadeWhenUnreadable"/>), faded where it would not read or would cover the
+/// (<see cref="Canvas.readableHeight"/>), faded where it would not read or would cover the
 /// interface: too small on screen, so big that it fills the view, or up in the top bar's band.
 /// </summary>
 public static class WorldCanvasView
 {
-    /// <summary>Canvas height as a share of the screen's height: gone below the first, full from the second.</summary>
-    public const float TooSmall = 0.014f, SmallEnough = 0.022f;
+    /// <summary>Letter height as a share of the screen's height: gone below the first (about 10 px at 960), full from the second.</summary>
+    public const float TooSmall = 0.0105f, SmallEnough = 0.016f;
 
-    /// <summary>Gone above the second, full below the first: a label as tall as a fifth of the screen is in the player's face.</summary>
-    public const float LargeEnough = 0.12f, TooLarge = 0.2f;
+    /// <summary>Full below the first, gone above the second: letters a seventh of the screen tall are in the player's face.</summary>
+    public const float LargeEnough = 0.09f, TooLarge = 0.14f;
 
     /// <summary>The canvas's centre in the screen's height (0 bottom, 1 top): full below the first, gone above the second.</summary>
     public const float BelowBar = 0.78f, InBar = 0.86f;
@@ -29,7 +29,7 @@ public static class WorldCanvasView
         return Matrix4x4.CreateScale(-1f, 1f, 1f) * canvasToWorld;
     }
 
-    /// <summary>The opacity of a canvas of <paramref name="worldHeight"/> units whose centre is at <paramref name="center"/>, from 0 to 1.</summary>
+    /// <summary>The opacity, from 0 to 1, of a canvas centred at <paramref name="center"/> whose letters are <paramref name="worldHeight"/> units tall.</summary>
     public static float Readability(Camera camera, Vector3 center, float worldHeight)
     {
         var p = camera.WorldToViewportPoint(center);

@@ -47,16 +47,16 @@ public sealed class WorldCanvasViewTests : IDisposable
         Assert.Equal("+1 BELT", label.text);
     }
 
-    // canvas 0.8 units tall at 60° vertical field of view: its share of the screen is 0.8 / (2 d tan 30°)
+    // letters 0.6 units tall at 60° vertical field of view: their share of the screen is 0.6 / (2 d tan 30°)
     [Theory]
-    [InlineData(8f, 0f, 1f)]      // about 9 % of the screen: reads
-    [InlineData(2.5f, 0f, 0f)]    // about 28 %: in the player's face
-    [InlineData(60f, 0f, 0f)]     // about 1.2 %: a speck
+    [InlineData(8f, 0f, 1f)]      // about 6.5 % of the screen: reads
+    [InlineData(2.5f, 0f, 0f)]    // about 21 %: in the player's face
+    [InlineData(60f, 0f, 0f)]     // under 1 %: a speck
     [InlineData(8f, 3.4f, 0f)]    // its centre up in the top bar's band
     public void A_fading_label_shows_only_at_a_readable_size_below_the_bar(float distance, float height, float alpha)
     {
         var label = WorldText.Create(null, "Label", "46", 0.6f, Color.white, new Vector2(3f, 0.8f), new Vector3(0f, height, distance));
-        label.canvas!.fadeWhenUnreadable = true;
+        label.canvas!.readableHeight = 0.6f * WorldText.UnitsPerWorldUnit;
         host.Step(1 / 60f);
         UIRenderer.Collect(host, list);
 

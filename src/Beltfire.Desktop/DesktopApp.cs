@@ -8,8 +8,8 @@ using Beltfire.Engine.Haptics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Storage;
 using Beltfire.Engine.UI;
-using Beltfire.Game.Content;
-using Beltfire.Game.Content.Autopilot;
+using Beltfire.Game.Core;
+using Beltfire.Autopilot;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -52,9 +52,9 @@ public sealed class DesktopApp : IDisposable
     private int Start()
     {
         // the sounds, the gun models and the icons are made while the window and the first scenes come up
-        Beltfire.Game.Content.Core.SoundBank.WarmInBackground();
-        Beltfire.Game.Content.Runner.GunModelBuilder.WarmInBackground();
-        Beltfire.Game.Content.Screens.ScreenWarmUp.WarmInBackground();
+        Beltfire.Game.Audio.SoundBank.WarmInBackground();
+        Beltfire.Game.Runner.GunModelBuilder.WarmInBackground();
+        Beltfire.Game.Screens.ScreenWarmUp.WarmInBackground();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: on software GL it costs a third of the frame, and the textures and text carry their own smooth edges
         SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -88,7 +88,7 @@ public sealed class DesktopApp : IDisposable
             return 2;
         }
         host.Scenes.RequestLoad(start);
-        if (autopilotFinger is not null) Autopilot.Engage(host, autopilotFinger);
+        if (autopilotFinger is not null) GamePilot.Engage(host, autopilotFinger);
         if (options.ShotsDir is not null) shots = new StageShots(options.ShotsDir);
         if (options.Levels is not null) loops = new LoopCounter();
         return Loop();
@@ -162,7 +162,7 @@ public sealed class DesktopApp : IDisposable
                 screenshotSaved = false;
             }
             if (frame == 1) h.Log.Info($"First frame after {SinceProcessStart():F0} ms");
-            if (!startScreenSeen && StageShots.Stage(h) == Beltfire.Game.Content.Flow.LoopStage.StartScreen)
+            if (!startScreenSeen && StageShots.Stage(h) == Beltfire.Game.Flow.LoopStage.StartScreen)
             {
                 startScreenSeen = true;
                 h.Log.Info($"Start screen after {SinceProcessStart():F0} ms (frame {frame})");

@@ -1,4 +1,4 @@
-using Beltfire.Game.Content.Flow;
+using Beltfire.Game.Flow;
 
 namespace Beltfire.Desktop;
 

@@ -1,5 +1,5 @@
 using Beltfire.Engine.Platform;
-using Beltfire.Game.Content.Flow;
+using Beltfire.Game.Flow;
 using Beltfire.Game.Core;
 
 namespace Beltfire.Desktop;

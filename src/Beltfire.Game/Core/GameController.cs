@@ -78,13 +78,16 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Writes the whole record under the record key.</summary>
     public void SaveData() => SaveStore.Current.Save(Constants.PLAYER_DATA_KEY, playerData);
 
-    /// <summary>The one entry for money: banks or adds to the run's amount, raises the change event, saves.</summary>
+    /// <summary>
+    /// The one entry for money: banks the amount together with the run's pick-ups, or adds to the
+    /// run's amount; raises the change event and saves.
+    /// </summary>
     public void SetCollectable(float Amount, bool saveCollectable)
     {
         if (saveCollectable)
         {
-            // the run's pick-ups are not banked here: the Plinko stage pays them out as its own earnings
-            playerData.totalCollectable += Amount;
+            // the run's pick-ups are banked with it: the counter never drops money it has shown
+            playerData.totalCollectable += playerData.sessionCollectable + Amount;
             playerData.sessionCollectable = 0f;
         }
         else

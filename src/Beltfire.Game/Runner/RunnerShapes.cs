@@ -72,10 +72,13 @@ internal static class RunnerShapes
     /// <summary>
     /// A world canvas of one unit per world unit holding one label: bold white text with a dark
     /// outline, <paramref name="height"/> world units tall, facing down the track (toward the gun).
+    /// It fades out while too far off to read, and while so near the camera that it would cover the
+    /// view or the top bar.
     /// </summary>
     public static Text Label(Transform parent, string name, string text, float height, Vector2 size, Vector3 localPosition)
     {
         var canvas = UIFactory.CreateCanvas(name + " Canvas", RenderMode.WorldSpace);
+        canvas.readableHeight = height;
         var rt = canvas.rectTransform;
         rt.SetParent(parent, false);
         rt.localPosition = localPosition;
@@ -108,6 +111,8 @@ internal static class RunnerShapes
     public static (RectTransform root, Image fill) Bar(Transform parent, string name, Vector2 size, Vector3 localPosition, Color fillColor)
     {
         var canvas = UIFactory.CreateCanvas(name, RenderMode.WorldSpace);
+        // a bar reads like letters twice its height
+        canvas.readableHeight = size.Y * 2f;
         var rt = canvas.rectTransform;
         rt.SetParent(parent, false);
         rt.localPosition = localPosition;

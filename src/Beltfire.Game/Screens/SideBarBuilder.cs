@@ -12,7 +12,8 @@ namespace Beltfire.Game.Screens;
 /// <summary>The top bar (coins, level, settings) and the belt-count bar: side panels that switch their groups by screen.</summary>
 internal static class SideBarBuilder
 {
-    private static readonly Color Pill = new(0.07f, 0.1f, 0.2f, 0.72f);
+    // nearly solid: the bar must read over whatever the world shows behind it (the Plinko tower, a bright sky)
+    private static readonly Color Pill = new(0.07f, 0.1f, 0.2f, 0.94f);
 
     public static TopPanel BuildTopBar(Transform parent)
     {

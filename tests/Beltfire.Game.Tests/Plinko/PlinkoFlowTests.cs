@@ -18,6 +18,8 @@ public sealed class PlinkoFlowTests
             r.tutorialPlayed = true;
         });
         f.StartRun();
+        // money picked up on the way is banked with the earnings
+        f.Game.SetCollectable(30f, false);
         // the band's coins, as a good run would bring them
         int missing = 40 - f.EndBox.enteredCollectables.Count;
         f.AddCoins(missing, PlinkoCoinController.CollectableType.SilverCoin);
@@ -34,7 +36,8 @@ public sealed class PlinkoFlowTests
         Assert.True(earned > 0f);
         f.Tap(f.Screen.earnedCollectablePanelContinueButton);
         Assert.True(f.StepUntil(() => f.Screen.finalContinueButton.gameObject.activeSelf, 5f));
-        Assert.Equal(400f + earned, f.Stored.totalCollectable);
+        Assert.Equal(430f + earned, f.Stored.totalCollectable);
+        Assert.Equal(0f, f.Stored.sessionCollectable);
 
         // the first bag goes where the hand shows, the second merges into it
         f.Tap(f.Screen.addBagButton);
@@ -49,7 +52,7 @@ public sealed class PlinkoFlowTests
         Assert.True(f.Screen.finalContinueButton.interactable);
 
         float money = f.Record.totalCollectable + f.Record.sessionCollectable;
-        Assert.Equal(400f + earned - plinko.CalculatePrice(0) - plinko.CalculatePrice(1), f.Record.totalCollectable);
+        Assert.Equal(430f + earned - plinko.CalculatePrice(0) - plinko.CalculatePrice(1), f.Record.totalCollectable);
         int gun = f.Record.currentGunIndex;
         float progress = f.Record.savedCoinAmount;
         var oldController = plinko;

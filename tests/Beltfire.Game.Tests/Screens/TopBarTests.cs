@@ -14,18 +14,19 @@ public sealed class TopBarTests : IDisposable
     private string Counter => game.Panel<TopPanel>().collectableCounterText.text;
 
     [Fact]
-    public void The_counter_shows_banked_plus_run_money_and_a_bank_drops_the_runs_amount()
+    public void The_counter_shows_banked_plus_run_money_and_a_bank_takes_the_runs_amount_with_it()
     {
         game.Game.SetCollectable(100f, true);
         game.Game.SetCollectable(50f, false);
         Assert.Equal("150", Counter);
         game.Game.SetCollectable(50f, false);
         Assert.Equal("200", Counter);
+        // what the counter showed plus the amount: the run's pick-ups are never thrown away
         game.Game.SetCollectable(10f, true);
-        Assert.Equal("110", Counter);
-        Assert.Equal(110f, game.Record.totalCollectable);
+        Assert.Equal("210", Counter);
+        Assert.Equal(210f, game.Record.totalCollectable);
         Assert.Equal(0f, game.Record.sessionCollectable);
-        Assert.Equal("110", game.Stored("totalCollectable"));
+        Assert.Equal("210", game.Stored("totalCollectable"));
     }
 
     [Theory]

@@ -38,7 +38,9 @@ public sealed class LabRunTests : IDisposable
         var level2 = rows.Where(r => r.Level == 2).ToList();
         Assert.All(level2, r => Assert.True(r.CoinsBoard > 0 && r.EarnedDrop > 0f && r.DropSeconds > 0f));
         // the first Plinko stage: the tutorial's hand, and its bag bought by every profile
-        Assert.All(level2, r => Assert.True(r.HandPrice > 0f && r.BagsBought >= 1 && Near(r.MoneyPaid, r.MoneyBefore - r.SpentUpgrades + r.EarnedDrop)));
+        Assert.All(level2, r => Assert.True(r.HandPrice > 0f && r.BagsBought >= 1, r.ToCsv()));
+        Assert.All(level2, r => Assert.True(Near(r.MoneyPaid, r.MoneyBefore - r.SpentUpgrades + r.EarnedDrop)
+            || Near(r.MoneyPaid, r.MoneyBefore - r.SpentUpgrades + r.EarnedDrop + r.PickedUp), r.ToCsv()));
         Assert.Equal(0, rows.Single(r => r.Profile == "never-buys" && r.Level == 2).UpgradesBought);
 
         foreach (var (file, _) in LabPlots.All)

@@ -1,6 +1,6 @@
 using Beltfire.Engine.Platform;
-using Beltfire.Engine.Scene;
-using Beltfire.Game.Content;
+using Beltfire.Game.Core;
+using Beltfire.Game.Scenes;
 using Beltfire.Game.Plinko;
 using BenchmarkDotNet.Attributes;
 using VantorSDK;

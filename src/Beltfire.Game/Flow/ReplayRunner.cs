@@ -1,6 +1,7 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Replay;
-using Beltfire.Game.Content;
+using Beltfire.Game.Core;
+using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Flow;
 

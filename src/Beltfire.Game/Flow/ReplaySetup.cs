@@ -16,7 +16,7 @@ public static class ReplaySetup
         return new ReplayHeader
         {
             Engine = ReplayIdentity.EngineVersion,
-            Content = ReplayIdentity.ContentHash(Content.ContentPaths.Root),
+            Content = ReplayIdentity.ContentHash(ContentPaths.Root),
             Seed = seed,
             Width = width,
             Height = height,

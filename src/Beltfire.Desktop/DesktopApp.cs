@@ -66,6 +66,9 @@ public sealed class DesktopApp : IDisposable
         // with --autoplay the engine reads the autopilot's finger instead of the mouse
         var autopilotFinger = options.Autoplay ? new AutopilotPlatform(platform) : null;
         host = new EngineHost(autopilotFinger ?? (IPlatform)platform, options.Seed);
+        // raylib reads the input just after presenting a frame, so the next sample also holds what
+        // happened while that frame was made; the autopilot's finger has no such lag
+        host.InputLagFrames = autopilotFinger is null ? 1 : 0;
         host.Log.WriteToConsole = true;
         host.Log.OpenFile(Path.Combine(dataDir, "beltfire.log"));
         DataFolder.Use(dataDir);

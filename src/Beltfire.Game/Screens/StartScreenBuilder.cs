@@ -50,9 +50,8 @@ internal static class StartScreenBuilder
         var hand = ScreenKit.Icon(root, "Steer Hand", SpriteLibrary.Hand(true), Anchors.BottomCenter, new Vector2(150f, 150f), new Vector2(-120f, 30f));
         var handRect = UIUtility.RectOf(hand.gameObject);
         handRect.TweenAnchorPosX(120f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        // the hint is for the first seconds of a run only
-        var hintGroup = new[] { hint.gameObject, hand.gameObject };
-        root.gameObject.AddComponent<TimedHint>().Set(hintGroup, 2.5f);
+        // the hint stays until the player has steered once
+        root.gameObject.AddComponent<SteerHint>().Set([hint.gameObject, hand.gameObject]);
         return panel;
     }
 

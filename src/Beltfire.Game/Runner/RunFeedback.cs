@@ -176,7 +176,8 @@ public sealed class RunFeedback : Behaviour
     /// </summary>
     public static Vector3 Start(Vector3 hit, Bounds bounds, bool above)
     {
-        if (bounds.size.X <= 0f) return hit + new Vector3(0f, 0.3f, -0.4f);
+        // a target whose last hit just switched its collider off: beside its position
+        if (bounds.size.X <= 0f) return new Vector3(bounds.center.X + (hit.X >= bounds.center.X ? 1.1f : -1.1f), hit.Y + 0.3f, hit.Z - 0.4f);
         if (above) return new Vector3(hit.X, bounds.max.Y + 0.35f, bounds.min.Z - 0.3f);
         float side = hit.X >= bounds.center.X ? 1f : -1f;
         float x = bounds.center.X + side * (bounds.extents.X + 0.55f);

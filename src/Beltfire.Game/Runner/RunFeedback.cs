@@ -172,13 +172,13 @@ public sealed class RunFeedback : Behaviour
 
     /// <summary>
     /// Where a target's number starts, never over the target's own label: over a gate's top (its
-    /// amount stands in the middle of the gate), else just outside the target's side nearer the hit.
+    /// amount stands in the middle of the gate, its slider just above it), else just outside the target's side nearer the hit.
     /// </summary>
     public static Vector3 Start(Vector3 hit, Bounds bounds, bool above)
     {
         // a target whose last hit just switched its collider off: beside its position
         if (bounds.size.X <= 0f) return new Vector3(bounds.center.X + (hit.X >= bounds.center.X ? 1.1f : -1.1f), hit.Y + 0.3f, hit.Z - 0.4f);
-        if (above) return new Vector3(hit.X, bounds.max.Y + 0.35f, bounds.min.Z - 0.3f);
+        if (above) return new Vector3(hit.X, bounds.max.Y + 0.95f, bounds.min.Z - 0.3f);
         float side = hit.X >= bounds.center.X ? 1f : -1f;
         float x = bounds.center.X + side * (bounds.extents.X + 0.55f);
         return new Vector3(x, bounds.max.Y - 0.2f, bounds.min.Z - 0.3f);

@@ -1,13 +1,14 @@
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Screens;
 
 namespace Beltfire.Game.Flow;
 
 /// <summary>
 /// The glue that closes the loop in the gameplay scene: the rule that ends a run (the gun crashing
 /// into a standing obstacle calls the game controller's <c>GameOver</c>), and the Plinko stage's
-/// way out for a player who cannot buy a first bag. Runs last, when the player and the Plinko
+/// way out for a player who cannot buy a first bag, and the game-over screen's account of the run. Runs last, when the player and the Plinko
 /// screen exist.
 /// </summary>
 public static class FlowBuilder
@@ -21,5 +22,7 @@ public static class FlowBuilder
 
         if (ctx.PanelManager?._panels.OfType<PlinkoPanel>().FirstOrDefault() is { } screen)
             screen.gameObject.AddComponent<PlinkoExitGuard>().screen = screen;
+        if (ctx.PanelManager?._panels.OfType<GameOverPanel>().FirstOrDefault() is { } gameOver)
+            gameOver.gameObject.AddComponent<GameOverSummary>().panel = gameOver;
     }
 }

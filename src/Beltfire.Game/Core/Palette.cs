@@ -44,6 +44,8 @@ public static class Palette
     public static readonly Color HazardDeep = Color.Hex("#23262F");
     public static readonly Color HazardStripe = Color.Hex("#FFC21A");
     public static readonly Color HazardSign = Color.Hex("#E8283C");
+    // the run-out's stretch on the run's progress bar
+    public static readonly Color RunOutStretch = Color.Hex("#9B5CFFCC");
     public static readonly Color Obstacle = Color.Hex("#FF9F43");
     public static readonly Color ObstacleDeep = Color.Hex("#E0701E");
     public static readonly Color Wood = Color.Hex("#C98B4E");

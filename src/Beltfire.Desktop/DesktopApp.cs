@@ -60,6 +60,8 @@ public sealed class DesktopApp : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width ?? 540, options.Height ?? 960, "Beltfire");
         windowOpen = true;
+        // Esc belongs to the game (it opens the pause screen); quitting is the pause screen's button or the window's close
+        SetExitKey(KeyboardKey.Null);
         if (options.Width is null) FitToMonitor();
         platform.Refresh();
 
@@ -76,6 +78,7 @@ public sealed class DesktopApp : IDisposable
         host.Services.Register<ITextMeasurer>(renderer.TextMeasurer);
         audio = RaylibAudioOutput.TryCreate(host.Log);
         host.Services.Register(audio);
+        host.Services.Register<IKeySource>(new RaylibKeys());
         var haptics = host.Services.GetOrAdd(() => new HapticsService(host));
         haptics.ShakeEnabled = !options.NoShake;
         haptics.Pulsed += renderer.Shake.OnPulse;
@@ -116,7 +119,7 @@ public sealed class DesktopApp : IDisposable
         // scene is torn down and the log finished instead of the process dying mid-frame
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
-        while (!WindowShouldClose() && !closeRequested)
+        while (!WindowShouldClose() && !closeRequested && !h.QuitRequested)
         {
             int rate = options.Bench ? 0 : Math.Max(h.TargetFrameRate, 0);
             if (rate != appliedRate)
@@ -153,6 +156,7 @@ public sealed class DesktopApp : IDisposable
                 stageShot ??= shots?.Due(h, h.Time.unscaledDeltaTime);
             }
             renderer.Profile.Mark(FrameProfile.Update);
+            if (h.Keys.WentDown(Beltfire.Engine.Input.KeyCode.F11)) ToggleBorderlessWindowed();
             frame++;
             bool last_ = options.Frames is int n && frame >= n;
             string? shot = stageShot ?? (last_ ? options.ScreenshotPath : null);

@@ -1,4 +1,5 @@
 using Beltfire.Engine.Audio;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
@@ -12,8 +13,13 @@ public sealed class PausePanel : Panel
     public static event Action? OnPausePanelHide;
 
     public Button tapToContinue = null!;
+    public Button? quitButton;
 
-    public override void Initialize() => tapToContinue.onClick.AddListener(TapToContinueButtonClicked);
+    public override void Initialize()
+    {
+        tapToContinue.onClick.AddListener(TapToContinueButtonClicked);
+        quitButton?.onClick.AddListener(Application.Quit);
+    }
 
     protected override void OnEnable()
     {

@@ -1,11 +1,10 @@
 using System.Text.Json;
 using Beltfire.Engine.Platform;
-using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
 using Beltfire.Game.Belts;
-using Beltfire.Game.Content;
-using Beltfire.Game.Content.Levels;
 using Beltfire.Game.Core;
+using Beltfire.Game.Scenes;
+using Beltfire.Game.Levels;
 using Beltfire.Game.Runner;
 using VantorSDK;
 

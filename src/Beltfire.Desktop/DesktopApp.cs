@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Beltfire.Autopilot;
 using Beltfire.Desktop.Audio;
 using Beltfire.Desktop.Input;
 using Beltfire.Desktop.Rendering;
@@ -8,8 +8,7 @@ using Beltfire.Engine.Haptics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Storage;
 using Beltfire.Engine.UI;
-using Beltfire.Game.Content;
-using Beltfire.Game.Content.Autopilot;
+using Beltfire.Game.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -24,13 +23,13 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopOptions options;
     private readonly DesktopPlatform platform = new();
     private readonly RaylibRenderer renderer = new();
-    private readonly FrameStats stats = new();
     private EngineHost? host;
-    private StageShots? shots;
-    private LoopCounter? loops;
+    private List<FrameObserver> observers = [];
     private IAudioOutput? audio;
     private bool windowOpen;
     private volatile bool closeRequested;
+
+    private const float BenchStartScreenSeconds = 4f;
 
     public DesktopApp(DesktopOptions options) => this.options = options;
 
@@ -52,9 +51,9 @@ public sealed class DesktopApp : IDisposable
     private int Start()
     {
         // the sounds, the gun models and the icons are made while the window and the first scenes come up
-        Beltfire.Game.Content.Core.SoundBank.WarmInBackground();
-        Beltfire.Game.Content.Runner.GunModelBuilder.WarmInBackground();
-        Beltfire.Game.Content.Screens.ScreenWarmUp.WarmInBackground();
+        Beltfire.Game.Audio.SoundBank.WarmInBackground();
+        Beltfire.Game.Runner.GunModelBuilder.WarmInBackground();
+        Beltfire.Game.Screens.ScreenWarmUp.WarmInBackground();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: on software GL it costs a third of the frame, and the textures and text carry their own smooth edges
         SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -91,9 +90,13 @@ public sealed class DesktopApp : IDisposable
             return 2;
         }
         host.Scenes.RequestLoad(start);
-        if (autopilotFinger is not null) Autopilot.Engage(host, autopilotFinger);
-        if (options.ShotsDir is not null) shots = new StageShots(options.ShotsDir);
-        if (options.Levels is not null) loops = new LoopCounter();
+        if (autopilotFinger is not null)
+        {
+            var pilot = GamePilot.Engage(host, autopilotFinger);
+            // a start screen held for a few seconds gives --bench a few hundred frames of it, not a couple of dozen
+            if (options.Bench) pilot.StartScreenLookTime = BenchStartScreenSeconds;
+        }
+        observers = Observers();
         return Loop();
     }
 
@@ -111,10 +114,7 @@ public sealed class DesktopApp : IDisposable
         int frame = 0;
         int appliedRate = int.MinValue;
         bool hadFocus = false, paused = false;
-        long last = Stopwatch.GetTimestamp();
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         bool screenshotSaved = true;
-        bool startScreenSeen = false;
         // Ctrl+C in the terminal or a polite kill closes the window like its close button, so the
         // scene is torn down and the log finished instead of the process dying mid-frame
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
@@ -127,12 +127,7 @@ public sealed class DesktopApp : IDisposable
                 SetTargetFPS(rate);
                 appliedRate = rate;
             }
-            long now = Stopwatch.GetTimestamp();
-            double frameMs = (now - last) * 1000.0 / Stopwatch.Frequency;
-            last = now;
-            long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
-            if (frame > 0 && options.Bench) stats.Add(StageShots.BenchLabel(h), frameMs, allocatedNow - allocatedBefore, renderer.Profile);
-            allocatedBefore = allocatedNow;
+            foreach (var o in observers) o.FrameStarting(h, frame + 1);
             renderer.Profile.BeginFrame();
 
             platform.Refresh();
@@ -149,52 +144,47 @@ public sealed class DesktopApp : IDisposable
             float dt = frame == 0 ? 1f / 60f : GetFrameTime();
             // fast-forward steps whole 60 Hz frames, so the game plays as it does at full speed
             float step = options.Speed > 1 ? 1f / 60f : dt;
-            string? stageShot = null;
             for (int i = 0; i < options.Speed; i++)
             {
                 h.Step(step);
-                stageShot ??= shots?.Due(h, h.Time.unscaledDeltaTime);
+                foreach (var o in observers) o.Stepped(h);
             }
             renderer.Profile.Mark(FrameProfile.Update);
             if (h.Keys.WentDown(Beltfire.Engine.Input.KeyCode.F11)) ToggleBorderlessWindowed();
             frame++;
-            bool last_ = options.Frames is int n && frame >= n;
-            string? shot = stageShot ?? (last_ ? options.ScreenshotPath : null);
+            string? shot = null;
+            foreach (var o in observers) shot ??= o.PictureDue(frame);
             if (!renderer.Render(h, platform.Area, dt, shot))
             {
                 h.Log.Error($"Could not save the screenshot to {shot}");
                 screenshotSaved = false;
             }
-            if (frame == 1) h.Log.Info($"First frame after {SinceProcessStart():F0} ms");
-            if (!startScreenSeen && StageShots.Stage(h) == Beltfire.Game.Content.Flow.LoopStage.StartScreen)
-            {
-                startScreenSeen = true;
-                h.Log.Info($"Start screen after {SinceProcessStart():F0} ms (frame {frame})");
-            }
-            if (stageShot is not null) h.Log.Info($"Stage picture {Path.GetFileName(stageShot)}");
-            if (shots is { IsComplete: true })
-            {
-                foreach (var skipped in shots.Skipped) h.Log.Info($"No stage picture {skipped}: the level went past that stage");
-                break;
-            }
-            if (last_) break;
-            if (loops is not null && loops.Observe(StageShots.Stage(h)) && loops.Completed >= options.Levels)
-            {
-                h.Log.Info($"Quit after {loops.Completed} levels round the loop");
-                break;
-            }
+            if (EndsHere(h, frame)) break;
         }
         h.Log.Info($"Closed after {frame} frames");
-        if (options.Bench)
-            foreach (var line in stats.Report()) Console.WriteLine(line);
+        foreach (var o in observers) o.Closed(h);
         return screenshotSaved ? 0 : 4;
     }
 
-    // from the process's start, so the runtime's own start-up counts too
-    private static double SinceProcessStart()
+    // the first observer that ends the loop has the last word; those after it are not asked
+    private bool EndsHere(EngineHost h, int frame)
     {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        foreach (var o in observers)
+            if (o.FrameDone(h, frame)) return true;
+        return false;
+    }
+
+    /// <summary>The loop's side jobs the options ask for, in the order they are asked each frame.</summary>
+    private List<FrameObserver> Observers()
+    {
+        var list = new List<FrameObserver>();
+        if (options.Bench) list.Add(new BenchObserver(renderer.Profile));
+        list.Add(new StartupLog());
+        // a stage picture is taken before the last frame's screenshot
+        if (options.ShotsDir is not null) list.Add(new StageShots(options.ShotsDir));
+        if (options.Frames is int frames) list.Add(new FrameLimit(frames, options.ScreenshotPath));
+        if (options.Levels is int levels) list.Add(new LoopCounter(levels));
+        return list;
     }
 
     private void RequestClose(PosixSignalContext context)

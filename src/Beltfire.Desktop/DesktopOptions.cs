@@ -1,29 +1,37 @@
 using System.Globalization;
+using System.Text;
 
 namespace Beltfire.Desktop;
 
 /// <summary>The command line of the desktop program.</summary>
+/// <remarks>
+/// <see cref="Table"/> is the one list of options: parsing and <c>--help</c> both read it, so a
+/// new option is one entry there (and a property to hold its value). The README's option block
+/// is the help text as printed; a test compares the two.
+/// </remarks>
 public sealed class DesktopOptions
 {
-    public const string Usage = """
-        Usage: Beltfire.Desktop [options]
-          --data-dir DIR          folder for saves, preferences, analytics and the log
-          --seed N                seed of the game's random numbers
-          --frames N              quit after N frames
-          --screenshot FILE       save the last frame as a PNG just before quitting (with --frames)
-          --size WxH              window size in pixels (default: 9:16, 85% of the monitor's height)
-          --scene NAME            start this registered scene instead of the loading scene
-          --no-shake              no camera shake on haptic pulses
-          --remote-config FILE    remote configuration file (default: remote-config.json in the data folder)
-          --cheats                show the start screen's money button
-          --bench                 run without the frame cap and print frame times per scene at the end
-          --autoplay              the autopilot plays: starts, steers, goes through the Plinko stage, continues
-          --shots DIR             save a picture of each stage of one level (start, run, run-out, Plinko drop,
-                                  earnings, merge, next start) into DIR, then quit
-          --levels N              quit once N levels were played round the loop (back to the start screen)
-          --speed N               fast-forward: N game frames of 1/60 s per drawn frame (1 to 8)
-          --help                  show this help
-        """;
+    private static readonly DesktopOption[] Table =
+    [
+        DesktopOption.Text("--data-dir", "DIR", "folder for saves, preferences, analytics and the log", (o, v) => o.DataDir = v),
+        DesktopOption.Number("--seed", "seed of the game's random numbers", int.MinValue, int.MaxValue, "a whole number", (o, n) => o.Seed = n),
+        DesktopOption.Number("--frames", "quit after N frames", 1, int.MaxValue, "a positive whole number", (o, n) => o.Frames = n),
+        DesktopOption.Text("--screenshot", "FILE", "save the last frame as a PNG just before quitting (with --frames)", (o, v) => o.ScreenshotPath = v),
+        DesktopOption.Size("--size", "window size in pixels (default: 9:16, 85% of the monitor's height)", (o, w, h) => (o.Width, o.Height) = (w, h)),
+        DesktopOption.Text("--scene", "NAME", "start this registered scene instead of the loading scene", (o, v) => o.Scene = v),
+        DesktopOption.Flag("--no-shake", "no camera shake on haptic pulses", o => o.NoShake = true),
+        DesktopOption.Text("--remote-config", "FILE", "remote configuration file (default: remote-config.json in the data folder)", (o, v) => o.RemoteConfigPath = v),
+        DesktopOption.Flag("--cheats", "show the start screen's money button", o => o.Cheats = true),
+        DesktopOption.Flag("--bench", "run without the frame cap and print frame times per scene at the end", o => o.Bench = true),
+        DesktopOption.Flag("--autoplay", "the autopilot plays: starts, steers, goes through the Plinko stage, continues", o => o.Autoplay = true),
+        DesktopOption.Text("--shots", "DIR", "save a picture of each stage of one level (start, run, run-out, Plinko drop,\nearnings, merge, next start) into DIR, then quit", (o, v) => o.ShotsDir = v),
+        DesktopOption.Number("--levels", "quit once N levels were played round the loop (back to the start screen)", 1, int.MaxValue, "a positive whole number", (o, n) => o.Levels = n),
+        DesktopOption.Number("--speed", "fast-forward: N game frames of 1/60 s per drawn frame (1 to 8)", 1, 8, "a whole number from 1 to 8", (o, n) => o.Speed = n),
+        DesktopOption.Flag("--help", "show this help", o => o.Help = true, alias: "-h"),
+    ];
+
+    /// <summary>The help text, one line per option (continuation lines indented under the first).</summary>
+    public static string Usage { get; } = BuildUsage();
 
     public string? DataDir { get; private set; }
     public int Seed { get; private set; }
@@ -49,78 +57,17 @@ public sealed class DesktopOptions
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new DesktopOptions();
-        error = null;
         for (int i = 0; i < args.Count; i++)
         {
-            string a = args[i];
-            string? Value()
+            var option = Array.Find(Table, t => t.Name == args[i] || t.Alias == args[i]);
+            if (option is null)
             {
-                if (i + 1 < args.Count) return args[++i];
+                error = $"unknown option {args[i]}";
                 return null;
             }
-            switch (a)
-            {
-                case "--help" or "-h":
-                    o.Help = true;
-                    break;
-                case "--no-shake":
-                    o.NoShake = true;
-                    break;
-                case "--cheats":
-                    o.Cheats = true;
-                    break;
-                case "--bench":
-                    o.Bench = true;
-                    break;
-                case "--autoplay":
-                    o.Autoplay = true;
-                    break;
-                case "--shots":
-                    o.ShotsDir = Value() ?? Missing(a, ref error);
-                    break;
-                case "--levels":
-                    if (TryInt(Value(), out int levels) && levels > 0) o.Levels = levels;
-                    else error = "--levels needs a positive whole number";
-                    break;
-                case "--speed":
-                    if (TryInt(Value(), out int speed) && speed is >= 1 and <= 8) o.Speed = speed;
-                    else error = "--speed needs a whole number from 1 to 8";
-                    break;
-                case "--data-dir":
-                    o.DataDir = Value() ?? Missing(a, ref error);
-                    break;
-                case "--screenshot":
-                    o.ScreenshotPath = Value() ?? Missing(a, ref error);
-                    break;
-                case "--scene":
-                    o.Scene = Value() ?? Missing(a, ref error);
-                    break;
-                case "--remote-config":
-                    o.RemoteConfigPath = Value() ?? Missing(a, ref error);
-                    break;
-                case "--seed":
-                    if (TryInt(Value(), out int seed)) o.Seed = seed;
-                    else error = "--seed needs a whole number";
-                    break;
-                case "--frames":
-                    if (TryInt(Value(), out int frames) && frames > 0) o.Frames = frames;
-                    else error = "--frames needs a positive whole number";
-                    break;
-                case "--size":
-                    if (TryParseSize(Value(), out int w, out int h))
-                    {
-                        o.Width = w;
-                        o.Height = h;
-                    }
-                    else
-                    {
-                        error = "--size needs WIDTHxHEIGHT, for example 540x960";
-                    }
-                    break;
-                default:
-                    error = $"unknown option {a}";
-                    break;
-            }
+            string? value = null;
+            if (option.Placeholder is not null && i + 1 < args.Count) value = args[++i];
+            error = option.Apply(o, value);
             if (error is not null) return null;
         }
         if (o.ScreenshotPath is not null && o.Frames is null)
@@ -128,16 +75,23 @@ public sealed class DesktopOptions
             error = "--screenshot needs --frames";
             return null;
         }
+        error = null;
         return o;
     }
 
-    private static string? Missing(string option, ref string? error)
+    private static string BuildUsage()
     {
-        error = $"{option} needs a value";
-        return null;
+        const int column = 26;
+        var text = new StringBuilder("Usage: Beltfire.Desktop [options]");
+        foreach (var option in Table)
+        {
+            string head = option.Placeholder is null ? option.Name : $"{option.Name} {option.Placeholder}";
+            var lines = option.Description.Split('\n');
+            text.Append('\n').Append(("  " + head).PadRight(column)).Append(lines[0]);
+            foreach (var more in lines.Skip(1)) text.Append('\n').Append(' ', column).Append(more);
+        }
+        return text.ToString();
     }
-
-    private static bool TryInt(string? s, out int value) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     internal static bool TryParseSize(string? s, out int width, out int height)
     {

@@ -1,5 +1,6 @@
 using Beltfire.Engine.Platform;
-using Beltfire.Game.Content;
+using Beltfire.Game.Core;
+using Beltfire.Game.Scenes;
 
 namespace Beltfire.Desktop;
 

@@ -1,4 +1,5 @@
-using Beltfire.Game.Content.Flow;
+using Beltfire.Engine.Platform;
+using Beltfire.Game.Flow;
 
 namespace Beltfire.Desktop;
 
@@ -6,9 +7,13 @@ namespace Beltfire.Desktop;
 /// <c>--levels N</c>: counts trips round the loop, each from a run back to the start screen
 /// (after the merge, or a restart after a crash), so a benchmark can stop after whole levels.
 /// </summary>
-internal sealed class LoopCounter
+internal sealed class LoopCounter : FrameObserver
 {
+    private readonly int quitAfter;
     private bool ran;
+
+    /// <param name="quitAfter">the number of trips after which the loop ends</param>
+    public LoopCounter(int quitAfter = int.MaxValue) => this.quitAfter = quitAfter;
 
     public int Completed { get; private set; }
 
@@ -23,6 +28,13 @@ internal sealed class LoopCounter
         if (stage != LoopStage.StartScreen || !ran) return false;
         ran = false;
         Completed++;
+        return true;
+    }
+
+    public override bool FrameDone(EngineHost host, int frame)
+    {
+        if (!Observe(StageShots.Stage(host)) || Completed < quitAfter) return false;
+        host.Log.Info($"Quit after {Completed} levels round the loop");
         return true;
     }
 }

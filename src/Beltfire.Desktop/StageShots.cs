@@ -1,6 +1,6 @@
 using Beltfire.Engine.Platform;
-using Beltfire.Game.Content.Flow;
 using Beltfire.Game.Core;
+using Beltfire.Game.Flow;
 
 namespace Beltfire.Desktop;
 
@@ -9,10 +9,11 @@ namespace Beltfire.Desktop;
 /// run-out, Plinko drop, earnings, merge, the next start screen) as <c>DIR/NN-stage.png</c>; the
 /// program ends once the set is complete. Also names the stage for <c>--bench</c>.
 /// </summary>
-internal sealed class StageShots
+internal sealed class StageShots : FrameObserver
 {
     private readonly string folder;
     private readonly StageShotPlan plan = new();
+    private string? due;
 
     public StageShots(string folder) => this.folder = folder;
 
@@ -20,8 +21,22 @@ internal sealed class StageShots
 
     public IReadOnlyList<string> Skipped => plan.Skipped;
 
+    // the first picture that fell due during the frame's steps is the one saved
+    public override void Stepped(EngineHost host) => due ??= Due(host, host.Time.unscaledDeltaTime);
+
+    public override string? PictureDue(int frame) => due;
+
+    public override bool FrameDone(EngineHost host, int frame)
+    {
+        if (due is not null) host.Log.Info($"Stage picture {Path.GetFileName(due)}");
+        due = null;
+        if (!IsComplete) return false;
+        foreach (var skipped in Skipped) host.Log.Info($"No stage picture {skipped}: the level went past that stage");
+        return true;
+    }
+
     /// <summary>After a step: the file to save this frame to, or null.</summary>
-    public string? Due(EngineHost host, float deltaTime)
+    private string? Due(EngineHost host, float deltaTime)
     {
         var name = plan.Advance(Stage(host), LoopStages.RunProgress(), deltaTime);
         return name is null ? null : Path.Combine(folder, name + ".png");
@@ -44,6 +59,10 @@ internal sealed class StageShots
             LoopStage.None => "loading",
             _ => "other screens",
         };
-        return scene + ", " + stage;
+        // built once per stage, so naming the frame allocates nothing and --bench measures only the game
+        if (!benchLabels.TryGetValue((scene, stage), out var label)) benchLabels[(scene, stage)] = label = scene + ", " + stage;
+        return label;
     }
+
+    private static readonly Dictionary<(string scene, string stage), string> benchLabels = new();
 }

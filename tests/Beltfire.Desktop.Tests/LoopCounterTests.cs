@@ -1,5 +1,5 @@
-using Beltfire.Game.Content.Flow;
-using static Beltfire.Game.Content.Flow.LoopStage;
+using Beltfire.Game.Flow;
+using static Beltfire.Game.Flow.LoopStage;
 
 namespace Beltfire.Desktop.Tests;
 

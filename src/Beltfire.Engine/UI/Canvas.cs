@@ -31,6 +31,13 @@ public sealed class Canvas : Behaviour
     /// <summary>0 scales by the width ratio, 1 by the height ratio; in between blends them logarithmically.</summary>
     public float matchWidthOrHeight;
 
+    /// <summary>
+    /// World canvases: when above 0, the height in the canvas's own units of what must read on it (a label's
+    /// letters). The canvas then fades out where the main camera would show that too small to read,
+    /// large enough to fill the view, or up in the top bar's band (see <see cref="WorldCanvasView"/>).
+    /// </summary>
+    public float readableHeight;
+
     internal int enableSequence;
 
     /// <summary>Screen pixels per reference unit (1 for world canvases).</summary>

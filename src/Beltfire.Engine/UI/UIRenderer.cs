@@ -1,4 +1,5 @@
 using Beltfire.Engine.Platform;
+using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 
 namespace Beltfire.Engine.UI;
@@ -26,7 +27,8 @@ public static class UIRenderer
             registry.FitScreenCanvases();
             order ??= new List<Canvas>();
             registry.GetDrawOrder(order);
-            foreach (var canvas in order) CollectCanvas(canvas, list);
+            var camera = Camera.main;
+            foreach (var canvas in order) CollectCanvas(canvas, list, camera);
         }
         finally
         {
@@ -36,14 +38,25 @@ public static class UIRenderer
         }
     }
 
-    private static void CollectCanvas(Canvas canvas, UIDrawList list)
+    private static void CollectCanvas(Canvas canvas, UIDrawList list, Camera? camera)
     {
         bool world = canvas.renderMode == RenderMode.WorldSpace;
         var canvasToWorld = world ? canvas.transform.localToWorldMatrix : Matrix4x4.Identity;
         var worldToCanvas = Matrix4x4.Identity;
         if (world && !Matrix4x4.Invert(canvasToWorld, out worldToCanvas)) return; // a zero-scale canvas shows nothing
+        float fade = 1f;
+        if (world && camera is not null)
+        {
+            if (canvas.readableHeight > 0f)
+            {
+                var center = Vector3.Transform(new Vector3(canvas.rectTransform.rect.center, 0f), canvasToWorld);
+                fade = WorldCanvasView.Readability(camera, center, canvas.readableHeight * MathF.Abs(canvas.transform.lossyScale.Y));
+                if (fade <= 0f) return;
+            }
+            canvasToWorld = WorldCanvasView.Facing(canvasToWorld, camera.transform.position);
+        }
         list.BeginCanvas(canvas.gameObject, canvas.renderMode, canvas.sortingOrder, canvasToWorld);
-        var visitor = new DrawCollector(canvas, list, world, worldToCanvas);
+        var visitor = new DrawCollector(canvas, list, world, worldToCanvas, fade);
         CanvasWalker.Walk(canvas, ref visitor);
         list.EndCanvas();
     }
@@ -54,13 +67,15 @@ public static class UIRenderer
         private readonly UIDrawList list;
         private readonly bool world;
         private readonly Matrix4x4 worldToCanvas;
+        private readonly float fade;
 
-        public DrawCollector(Canvas canvas, UIDrawList list, bool world, Matrix4x4 worldToCanvas)
+        public DrawCollector(Canvas canvas, UIDrawList list, bool world, Matrix4x4 worldToCanvas, float fade)
         {
             this.canvas = canvas;
             this.list = list;
             this.world = world;
             this.worldToCanvas = worldToCanvas;
+            this.fade = fade;
         }
 
         public void Visit(GameObject go, float alpha, bool blocksRaycasts)
@@ -80,7 +95,7 @@ public static class UIRenderer
             rt.EnsureLayout();
             var m = rt.localToWorldMatrix;
             if (world) m *= worldToCanvas;
-            var context = new UIDrawContext(canvas, m, alpha);
+            var context = new UIDrawContext(canvas, m, alpha * fade);
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is IUIDrawable d && comps[i] is Behaviour { enabled: true, isDestroyed: false }) d.PopulateUI(list, context);

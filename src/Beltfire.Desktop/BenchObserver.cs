@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Beltfire.Desktop.Rendering;
+using Beltfire.Engine.Platform;
+
+namespace Beltfire.Desktop;
+
+/// <summary><c>--bench</c>: each frame's time, managed allocations and draw sections by scene and stage, printed at the end.</summary>
+internal sealed class BenchObserver : FrameObserver
+{
+    private readonly FrameStats stats = new();
+    private readonly FrameProfile profile;
+    private long last;
+    private long allocatedBefore;
+
+    public BenchObserver(FrameProfile profile)
+    {
+        this.profile = profile;
+        last = Stopwatch.GetTimestamp();
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    // called before the renderer's profile starts the new frame, so it still holds the last one
+    public override void FrameStarting(EngineHost host, int frame)
+    {
+        long now = Stopwatch.GetTimestamp();
+        double frameMs = (now - last) * 1000.0 / Stopwatch.Frequency;
+        last = now;
+        long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        if (frame > 1) stats.Add(StageShots.BenchLabel(host), frameMs, allocatedNow - allocatedBefore, profile);
+        allocatedBefore = allocatedNow;
+    }
+
+    public override void Closed(EngineHost host)
+    {
+        foreach (var line in stats.Report()) Console.WriteLine(line);
+    }
+}

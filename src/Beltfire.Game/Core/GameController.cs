@@ -1,0 +1,275 @@
+using Beltfire.Engine.Audio;
+using Beltfire.Engine.Diagnostics;
+using Beltfire.Engine.Haptics;
+using Beltfire.Engine.Input;
+using Beltfire.Engine.Platform;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Storage;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Belts;
+using Beltfire.Game.Runner;
+using Beltfire.Game.Screens;
+
+namespace Beltfire.Game.Core;
+
+/// <summary>
+/// The level scene's spine: runs the level start-up in its fixed order and owns the player
+/// record, the upgrade assets, the run's gate bonuses, the money counter and the level flow.
+/// </summary>
+public sealed class GameController : Singleton<GameController>
+{
+    /// <summary>How collected money is shown.</summary>
+    public enum MoneyCollectSelection
+    {
+        onGameObject = 0,
+        onUI = 1,
+    }
+
+    /// <summary>Raised with (totalCollectable, sessionCollectable) whenever the money changes.</summary>
+    public static event Action<float, float>? OnCollectableChanged;
+
+    public VirtualCamera startPanelCamera = null!;
+    public VirtualCamera ingameCamera = null!;
+    public VirtualCamera? endGameCamera;
+    public UpgradeVariable[] Upgrades = [];
+    public Transform? gun;
+    public RemoteVariablesSO remotes = null!;
+    public float basePlayerSpeed;
+    public float sensitivity;
+    public float baseProjectileSpeed;
+    public ClampVariable platformLimits = null!;
+    public MoneyCollectSelection moneyCollectSelection = MoneyCollectSelection.onGameObject;
+    public Image collectableImagePrefab = null!;
+    public PlayerData playerData = null!;
+    public float additionalRange;
+    public float additionalFireRate;
+    public float additionalPower;
+    public Texture2D[] bulletTextures = [];
+    public SliderController bulletBeltSliderController = null!;
+    public PlayerController playerController = null!;
+
+    /// <summary>The level start-up: registration, subscriptions, record, level, bonuses, sound, belts.</summary>
+    protected override void Awake()
+    {
+        if (!RegisterSingleton()) return;
+        playerController = GameObject.FindWithTag(GameTags.Player)?.GetComponent<PlayerController>()!;
+        GameOverPanel.OnRestartButtonPressed += RestartGame;
+        StartPanel.OnLevelStarted += OnLevelStarted;
+        Input.multiTouchEnabled = false;
+        Application.targetFrameRate = 60;
+        VibrationService.Current.Init();
+        EventController.CheckVantor();
+        SetPlayerData();
+        GetComponent<LevelManager>()?.SetNewLevel();
+        additionalPower = 0f;
+        additionalRange = 0f;
+        additionalFireRate = 0f;
+        AudioListener.volume = playerData.soundEnabled ? 1f : 0f;
+        SetCurrentBulletBeltParent();
+    }
+
+    protected override void OnDestroy()
+    {
+        GameOverPanel.OnRestartButtonPressed -= RestartGame;
+        StartPanel.OnLevelStarted -= OnLevelStarted;
+    }
+
+    /// <summary>Writes the whole record under the record key.</summary>
+    public void SaveData() => SaveStore.Current.Save(Constants.PLAYER_DATA_KEY, playerData);
+
+    /// <summary>
+    /// The one entry for money: banks the amount together with the run's pick-ups, or adds to the
+    /// run's amount; raises the change event and saves.
+    /// </summary>
+    public void SetCollectable(float Amount, bool saveCollectable)
+    {
+        if (saveCollectable)
+        {
+            // the run's pick-ups are banked with it: the counter never drops money it has shown
+            playerData.totalCollectable += playerData.sessionCollectable + Amount;
+            playerData.sessionCollectable = 0f;
+        }
+        else
+        {
+            playerData.sessionCollectable += Amount;
+        }
+        OnCollectableChanged?.Invoke(playerData.totalCollectable, playerData.sessionCollectable);
+        SaveData();
+    }
+
+    /// <summary>Credits a pick-up through the top bar's fly-in and optionally destroys it.</summary>
+    public void Collect(GameObject collectable, float amount, bool saveCollectable, bool destroyCollectable)
+    {
+        var from = collectable.transform.position;
+        if (moneyCollectSelection == MoneyCollectSelection.onGameObject)
+            PanelManager.GetPanel<TopPanel>()!.SlideCollectableImageOnScreen(from, collectableImagePrefab, 0.5f, saveCollectable, amount, SetCollectable);
+        if (destroyCollectable) Destroy(collectable);
+    }
+
+    public void SetHighScoreZPosition(float position)
+    {
+        playerData.highScoreZPosition = position;
+        SaveData();
+    }
+
+    /// <summary>The first upgrade asset with that name; logs an error and returns null when there is none.</summary>
+    public UpgradeVariable? GetUpgradeVariableByName(string name)
+    {
+        foreach (var upgrade in Upgrades)
+            if (string.Equals(upgrade.UpgradeName, name, StringComparison.Ordinal)) return upgrade;
+        Debug.LogError("No such upgrade found");
+        return null;
+    }
+
+    public UpgradeVariable GetUpgradeByIndex(int index) => Upgrades[index];
+
+    public int GetUpgradeLevel(string name) => playerData.GetUpgradeLevel(name);
+
+    /// <summary>Upgraded range plus the run's bonus, clamped by the asset; −1 without a "Range" asset.</summary>
+    public float GetRange() => ClampedValue(Constants.RANGE, additionalRange);
+
+    /// <summary>Upgraded fire rate plus the run's bonus, clamped by the asset; −1 without a "FireRate" asset.</summary>
+    public float GetFireRate() => ClampedValue(Constants.FIRE_RATE, additionalFireRate);
+
+    public void AdditionalRange(float amount) => additionalRange += amount;
+
+    public void AdditionalFireRate(float amount) => additionalFireRate += amount;
+
+    public void AdditionalPower(float amount) => additionalPower += amount;
+
+    /// <summary>Buys one level of an upgrade and applies it (belt powers, belt-count slider).</summary>
+    public void UpgradeIncremental(string upgradeName, float price)
+    {
+        playerData.IncrementUpgradeLevel(upgradeName);
+        if (upgradeName == Constants.BULLET_POWER)
+        {
+            SetBulletBeltPowersArray(CurrentBulletPower());
+            playerController.currentBulletBeltParent.SetBulletBeltPower();
+        }
+        else if (upgradeName == Constants.BELT_COUNT)
+        {
+            var beltCount = GetUpgradeVariableByName(Constants.BELT_COUNT)!;
+            int level = playerData.GetUpgradeLevel(Constants.BELT_COUNT);
+            float step = beltCount.GetCurrentValue(level) - beltCount.GetCurrentValue(level - 1);
+            bulletBeltSliderController.Fill(step, 0.1f, playerController.OnBulletBeltSliderFilledAfterUpgrade);
+        }
+        SetCollectable(-price, true);
+        SaveData();
+    }
+
+    /// <summary>Only while the run is on: marks the tutorial played, saves and shows the level-completed screen.</summary>
+    public void LevelCompleted()
+    {
+        if (!PanelManager.IsPanelActive<GamePlayPanel>()) return;
+        playerData.tutorialPlayed = true;
+        SaveData();
+        PanelManager.ShowPanel<LevelCompletedPanel>(false, true);
+    }
+
+    /// <summary>Banks the run, reports the level, raises the level number, reloads the level scene and saves.</summary>
+    public void LoadNextLevel()
+    {
+        playerData.totalCollectable += playerData.sessionCollectable;
+        playerData.sessionCollectable = 0f;
+        EventController.SendLevelCompletedEvent(playerData.level);
+        playerData.IncrementLevel();
+        SceneManager.LoadScene(Constants.LEVEL_BASE);
+        SaveData();
+    }
+
+    /// <summary>Reloads the scene; the run's unbanked money is dropped (the stored copy's is cleared by the next load).</summary>
+    public void RestartGame()
+    {
+        playerData.sessionCollectable = 0f;
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+    }
+
+    public void GameOver()
+    {
+        EventController.SendLevelFailedEvent(playerData.level);
+        PanelManager.ShowPanel<GameOverPanel>(false, true);
+    }
+
+    /// <summary>Clears the preference store and deletes the stored record; the live record is kept.</summary>
+    public void DeleteConsistentData()
+    {
+        PreferenceStore.Current.DeleteAll();
+        SaveStore.Current.DeleteKey(Constants.PLAYER_DATA_KEY);
+    }
+
+    /// <summary>Stops the in-game camera where it is.</summary>
+    public void SetCameraTargetsNull()
+    {
+        ingameCamera.Follow = null;
+        ingameCamera.LookAt = null;
+    }
+
+    /// <summary>
+    /// The belt-count bar of the slider side panel takes the bought "BeltCount" amount at once;
+    /// its thresholds turn that amount into the number of hanging belts.
+    /// </summary>
+    public void SetInitialBulletBeltSlider()
+    {
+        bulletBeltSliderController = PanelManager.GetPanel<SliderPanel>()!.panelObjects[0].GetComponent<SliderController>()!;
+        int level = playerData.GetUpgradeLevel(Constants.BELT_COUNT);
+        float amount = GetUpgradeVariableByName(Constants.BELT_COUNT)!.GetCurrentValue(level);
+        bulletBeltSliderController.Fill(amount, 0f, null);
+        playerController.bulletBeltLevel = bulletBeltSliderController.achievedLevel + 1;
+    }
+
+    public void SetBulletsPowerArray() => SetBulletBeltPowersArray(CurrentBulletPower());
+
+    public void SetInitialBulletsPower() => playerController.currentBulletBeltParent.SetInitialBulletBeltPower(CurrentBulletPower());
+
+    /// <summary>Refills the shared belt-power list with one <paramref name="bulletPower"/> per hanging belt.</summary>
+    public void SetBulletBeltPowersArray(int bulletPower)
+    {
+        var powers = BulletBeltsParentController.BulletBeltPowers ??= new List<int>();
+        powers.Clear();
+        for (int i = 0; i < playerController.bulletBeltLevel; i++) powers.Add(bulletPower);
+    }
+
+    /// <summary>A fresh record from the upgrade assets, filled in place from the stored copy, with the run's money at 0, saved at once.</summary>
+    private void SetPlayerData()
+    {
+        playerData = new PlayerData(Upgrades);
+        var store = SaveStore.Current;
+        if (store.HasKey(Constants.PLAYER_DATA_KEY)) store.LoadInto(Constants.PLAYER_DATA_KEY, playerData);
+        playerData.CompleteAfterLoad(Upgrades);
+        playerData.sessionCollectable = 0f;
+        SaveData();
+    }
+
+    private void SetCurrentBulletBeltParent()
+    {
+        playerController.SetGunLevel(playerData.currentGunIndex + 1);
+        playerController.shooter.GetComponent<ThrowablePoolManager>()!.InstantiateThrowablePools();
+        SetInitialBulletBeltSlider();
+        playerController.SetCurrentBulletBeltParent();
+        SetBulletsPowerArray();
+        playerController.InitializeCurrentBeltParent();
+        SetInitialBulletsPower();
+    }
+
+    /// <summary>Run start: the in-game camera takes over with the brain's blend.</summary>
+    private void OnLevelStarted()
+    {
+        startPanelCamera.priority = 5;
+        ingameCamera.priority = 11;
+    }
+
+    private int CurrentBulletPower()
+        => (int)GetUpgradeVariableByName(Constants.BULLET_POWER)!.GetCurrentValue(playerData.GetUpgradeLevel(Constants.BULLET_POWER));
+
+    private float ClampedValue(string upgradeName, float bonus)
+    {
+        int level = playerData.GetUpgradeLevel(upgradeName);
+        var upgrade = GetUpgradeVariableByName(upgradeName);
+        if (upgrade is null) return -1f;
+        float value = upgrade.GetCurrentValue(level) + bonus;
+        if (value < upgrade.MinValue) return upgrade.MinValue;
+        if (value > upgrade.MaxValue) return upgrade.MaxValue;
+        return value;
+    }
+}

@@ -1,0 +1,15 @@
+
+namespace Beltfire.Game.Core;
+
+/// <summary>How the program was started: where saves live and which extras are on.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The data folder (saves, preferences, analytics, remote config, log); null means the default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>A remote-configuration file other than the data folder's "remote-config.json".</summary>
+    public string? RemoteConfigPath { get; init; }
+
+    /// <summary>Shows the start screen's money button.</summary>
+    public bool Cheats { get; init; }
+}

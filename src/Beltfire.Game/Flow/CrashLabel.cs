@@ -1,0 +1,22 @@
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Tweening;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Flow;
+
+/// <summary>The word over a crash: pops up big, drifts upwards and fades before the game-over screen comes.</summary>
+public sealed class CrashLabel : Behaviour
+{
+    public Text label = null!;
+
+    protected override void Start()
+    {
+        var t = transform;
+        var size = t.localScale;
+        t.localScale = size * 0.2f;
+        t.TweenScale(size, 0.3f).SetEase(Ease.OutBack);
+        t.TweenLocalMoveY(t.localPosition.Y + 1.1f, 1.1f).SetEase(Ease.OutQuad);
+        label.TweenColor(label.color.WithAlpha(0f), 0.35f).SetDelay(0.8f);
+    }
+}

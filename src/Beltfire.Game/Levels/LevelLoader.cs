@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Text.Json;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Splines;
+using Beltfire.Game.Core;
+using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Levels;
+
+/// <summary>
+/// Turns a level file (content/levels/*.json) into a level template: the track's spline and deck,
+/// every object through its kind's builder, and the level end. Anything wrong in the file (not
+/// JSON, a missing or unknown field, an unknown kind, a value out of range) stops loading with a
+/// <see cref="ContentException"/> naming the file, the object (index and kind) and the field.
+/// </summary>
+/// <remarks>
+/// A file: <c>{ "name": "…", "track": { "points": [[x, y, z], …], "width": w }, "objects": [ { "kind":
+/// "bulletBox", "distance": d, "x": offset, "settings": { … } }, … ], "end": { "distance": d } }</c>
+/// (the end may add <c>"completes": true</c>: see <see cref="LevelCompletion"/>).
+/// Distances run along the track from its first point; "x" (optional, 0 by default) is the sideways
+/// offset from the centre line; "settings" (optional when a kind needs none) is read by the kind.
+/// The track's z must rise from point to point: the game's objects and coins move along world z.
+/// </remarks>
+public static class LevelLoader
+{
+    /// <summary>Tracks narrower or wider than this are refused.</summary>
+    public const float MinWidth = 3f;
+
+    public const float MaxWidth = 16f;
+
+    private static readonly HashSet<string> TopFields = new(StringComparer.Ordinal) { "name", "track", "objects", "end" };
+    private static readonly HashSet<string> ObjectFields = new(StringComparer.Ordinal) { "kind", "distance", "x", "settings" };
+
+    /// <summary>Builds the template of the level in <paramref name="path"/>.</summary>
+    public static GameObject Load(string path, GameContent content)
+    {
+        if (!System.IO.File.Exists(path)) throw new ContentException($"{JsonFieldReader.Describe(path)}: the level file is missing.");
+        using var doc = JsonFieldReader.Parse(path);
+        return Build(path, doc.RootElement, content);
+    }
+
+    /// <summary>Builds a level template from an already parsed file (<paramref name="file"/> names it in messages).</summary>
+    public static GameObject Build(string file, JsonElement level, GameContent content)
+    {
+        if (level.ValueKind != JsonValueKind.Object) throw JsonFieldReader.Error(file, "", null, "should be an object");
+        foreach (var p in level.EnumerateObject())
+            if (!TopFields.Contains(p.Name) && !p.Name.StartsWith('$')) throw JsonFieldReader.Error(file, "", p.Name, "is not a field of a level");
+
+        string name = Required(file, level, "name", JsonValueKind.String).GetString()!;
+        var track = JsonFieldReader.Read<LevelTrackSettings>(file, Required(file, level, "track", JsonValueKind.Object), "track");
+        var end = JsonFieldReader.Read<LevelEndSettings>(file, Required(file, level, "end", JsonValueKind.Object), "end");
+        var objects = Required(file, level, "objects", JsonValueKind.Array);
+        CheckTrack(file, track);
+
+        return Template.Scope(() =>
+        {
+            var root = new GameObject(name);
+            try
+            {
+                BuildInto(root, file, track, end, objects, content);
+            }
+            catch
+            {
+                Object.DestroyImmediate(root);
+                throw;
+            }
+            return root;
+        });
+    }
+
+    private static void BuildInto(GameObject root, string file, LevelTrackSettings track, LevelEndSettings end, JsonElement objects, GameContent content)
+    {
+        var spline = root.AddComponent<Spline>();
+        spline.SetPoints(track.points);
+        if (!(end.distance > 0f && end.distance <= spline.length))
+            throw JsonFieldReader.Error(file, "end", "distance", Range(0f, spline.length, end.distance, exclusiveMin: true));
+
+        var objectsRoot = new GameObject("Objects", root.transform);
+        var build = new LevelBuild
+        {
+            Content = content,
+            File = file,
+            Root = root.transform,
+            Objects = objectsRoot.transform,
+            Track = spline,
+            Width = track.width,
+            EndDistance = end.distance,
+        };
+
+        var levelTrack = root.AddComponent<LevelTrack>();
+        levelTrack.spline = spline;
+        levelTrack.width = track.width;
+        levelTrack.endDistance = end.distance;
+
+        TrackBuilder.Build(build.Root, build, content);
+        var levelEnd = TrackBuilder.BuildLevelEnd(build.Root, build, content);
+        levelTrack.levelEnd = levelEnd.transform;
+        if (end.completes) LevelCompletion.Apply(levelEnd, content);
+
+        int index = 0;
+        foreach (var entry in objects.EnumerateArray())
+        {
+            BuildObject(build, index, entry);
+            index++;
+        }
+    }
+
+    private static void BuildObject(LevelBuild build, int index, JsonElement entry)
+    {
+        string file = build.File;
+        string at = string.Create(CultureInfo.InvariantCulture, $"objects[{index}]");
+        if (entry.ValueKind != JsonValueKind.Object) throw JsonFieldReader.Error(file, "", at, "should be an object");
+        if (!entry.TryGetProperty("kind", out var kindValue)) throw JsonFieldReader.Error(file, at, "kind", "is missing");
+        if (kindValue.ValueKind != JsonValueKind.String) throw JsonFieldReader.Error(file, at, "kind", "should be a text");
+        string kind = kindValue.GetString()!;
+        at = string.Create(CultureInfo.InvariantCulture, $"objects[{index}] ({kind})");
+        if (!LevelObjectKinds.TryGet(kind, out var builder))
+            throw JsonFieldReader.Error(file, at, "kind", "is not a known kind (known: " + string.Join(", ", LevelObjectKinds.Names) + ")");
+        foreach (var p in entry.EnumerateObject())
+            if (!ObjectFields.Contains(p.Name) && !p.Name.StartsWith('$')) throw JsonFieldReader.Error(file, at, p.Name, "is not a field of a level object");
+
+        float distance = Number(file, at, entry, "distance", required: true);
+        if (!(distance >= 0f && distance <= build.EndDistance))
+            throw JsonFieldReader.Error(file, at, "distance", Range(0f, build.EndDistance, distance, exclusiveMin: false));
+        float x = Number(file, at, entry, "x", required: false);
+        float half = build.Width * 0.5f;
+        if (!(x >= -half && x <= half)) throw JsonFieldReader.Error(file, at, "x", Range(-half, half, x, exclusiveMin: false));
+
+        JsonElement settings;
+        if (entry.TryGetProperty("settings", out var s))
+        {
+            if (s.ValueKind != JsonValueKind.Object) throw JsonFieldReader.Error(file, at, "settings", "should be an object");
+            settings = s;
+        }
+        else
+        {
+            settings = EmptyObject;
+        }
+        builder(new LevelObjectContext(build, index, kind, distance, x, settings));
+    }
+
+    private static readonly JsonElement EmptyObject = JsonDocument.Parse("{}").RootElement.Clone();
+
+    private static void CheckTrack(string file, LevelTrackSettings track)
+    {
+        if (track.points.Count < 2) throw JsonFieldReader.Error(file, "track", "points", "should hold at least two points");
+        for (int i = 1; i < track.points.Count; i++)
+        {
+            if (!(track.points[i].Z > track.points[i - 1].Z))
+                throw JsonFieldReader.Error(file, "track", string.Create(CultureInfo.InvariantCulture, $"points[{i}]"), "should lie further along z than the point before it");
+        }
+        if (!(track.width >= MinWidth && track.width <= MaxWidth))
+            throw JsonFieldReader.Error(file, "track", "width", Range(MinWidth, MaxWidth, track.width, exclusiveMin: false));
+    }
+
+    private static JsonElement Required(string file, JsonElement obj, string field, JsonValueKind kind)
+    {
+        if (!obj.TryGetProperty(field, out var value)) throw JsonFieldReader.Error(file, "", field, "is missing");
+        if (value.ValueKind != kind) throw JsonFieldReader.Error(file, "", field, "should be " + KindName(kind));
+        return value;
+    }
+
+    private static float Number(string file, string at, JsonElement entry, string field, bool required)
+    {
+        if (!entry.TryGetProperty(field, out var v))
+        {
+            if (required) throw JsonFieldReader.Error(file, at, field, "is missing");
+            return 0f;
+        }
+        if (v.ValueKind != JsonValueKind.Number) throw JsonFieldReader.Error(file, at, field, "should be a number");
+        return v.GetSingle();
+    }
+
+    private static string KindName(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        _ => "a number",
+    };
+
+    private static string Range(float min, float max, float value, bool exclusiveMin)
+        => string.Create(CultureInfo.InvariantCulture, $"should be {(exclusiveMin ? "above" : "from")} {min:0.##} {(exclusiveMin ? "and at most" : "to")} {max:0.##}, not {value:0.##}");
+}

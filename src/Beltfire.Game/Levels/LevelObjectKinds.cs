@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Levels;
+
+/// <summary>
+/// The kinds of objects a level file may place ("bulletBox", "beltGate", "gate", …), each with its
+/// builder. Kinds come from the game's <see cref="ILevelObjectKindSource"/> classes, gathered on
+/// first use; tests may register more. Names are case-sensitive. Shared by the whole program.
+/// </summary>
+public static class LevelObjectKinds
+{
+    private static readonly ConcurrentDictionary<string, LevelObjectBuilder> builders = new(StringComparer.Ordinal);
+    private static readonly Lazy<bool> gathered = new(GatherSources);
+
+    /// <summary>Adds a kind, or replaces the builder of a kind with that name.</summary>
+    public static void Register(string kind, LevelObjectBuilder builder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(kind);
+        ArgumentNullException.ThrowIfNull(builder);
+        builders[kind] = builder;
+    }
+
+    public static bool TryGet(string kind, out LevelObjectBuilder builder)
+    {
+        _ = gathered.Value;
+        return builders.TryGetValue(kind, out builder!);
+    }
+
+    /// <summary>Every known kind, sorted (for error messages).</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            _ = gathered.Value;
+            var names = builders.Keys.ToList();
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
+    private static bool GatherSources()
+    {
+        var sources = typeof(LevelObjectKinds).Assembly.GetTypes()
+            .Where(t => t.IsClass && !t.IsAbstract && typeof(ILevelObjectKindSource).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+        foreach (var type in sources) ((ILevelObjectKindSource)Activator.CreateInstance(type)!).RegisterKinds();
+        return true;
+    }
+}

@@ -1,0 +1,28 @@
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Splines;
+using Beltfire.Game.Runner;
+using Beltfire.Game.Track;
+
+namespace Beltfire.Game.Levels;
+
+/// <summary>
+/// On a placed level's root: hands the level's track to the spline follower that carries the gun
+/// (the player's parent) when the level wakes, and puts the gun at the track's start.
+/// </summary>
+public sealed class LevelTrack : Behaviour
+{
+    public Spline spline = null!;
+    public float width;
+    public float endDistance;
+    public Transform? levelEnd;
+
+    protected override void Awake()
+    {
+        var player = PlayerController.instance;
+        var follower = player is not null ? player.transform.parent?.gameObject.GetComponent<SplineFollower>() : null;
+        if (follower is null) return;
+        follower.spline = spline;
+        follower.startDistance = 0f;
+        follower.SetDistance(0f);
+    }
+}

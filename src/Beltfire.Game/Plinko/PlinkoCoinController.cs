@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Globalization;
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Physics2D;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Time;
+using Beltfire.Engine.Tweening;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Audio;
+using Beltfire.Game.Core;
+using Beltfire.Game.Track;
+
+namespace Beltfire.Game.Plinko;
+
+/// <summary>A coin of the Plinko drop: a 2D body of one kind that lights pegs and earns in a bag or the destroy zone.</summary>
+public sealed class PlinkoCoinController : Behaviour
+{
+    /// <summary>The kind of a coin, carried from the track into the Plinko stage.</summary>
+    public enum CollectableType
+    {
+        GoldCoin = 0,
+        SilverCoin = 1,
+        BronzeCoin = 2,
+    }
+
+    public const string CollectedSound = "PlinkoCoinCollected";
+    private const float StuckSpeed = 0.03f;
+    private const float StuckWatchDelay = 5f;
+    private const float StuckPollInterval = 0.15f;
+    private const float EffectLifetime = 2f;
+    private static readonly Color PegLit = new(0f, 1f, 0f, 1f);
+    private static readonly Color PegRest = new(0.7921569f, 0.7921569f, 0.7921569f, 1f);
+
+    public Sprite goldCoinSprite = null!;
+    public Sprite silverCoinSprite = null!;
+    public Sprite bronzeCoinSprite = null!;
+    public GameObject goldDestroyEffect = null!;
+    public GameObject silverDestroyEffect = null!;
+    public GameObject bronzeDestroyEffect = null!;
+    public GameObject destroyEffect = null!;
+
+    /// <summary>Floating money text template; carries a text.</summary>
+    public GameObject text = null!;
+
+    public List<GameObject> collidedObstacles = new();
+    public Vector3 textOffset = new(0f, 0f, 3f);
+    public bool isInsideOfTheBox;
+    public CollectableType type;
+
+    // set once the coin has earned (bag or destroy zone): later contacts of the same step add nothing
+    private bool finished;
+
+    // true from a pipe's entrance to its end; contacts reported meanwhile are stale
+    private bool inPipe;
+
+    private static PlinkoController Controller => PlinkoController.instance!;
+
+    /// <summary>What a coin of <paramref name="kind"/> earns on a bag, before the bag's level is added.</summary>
+    public static float BagValue(CollectableType kind) => kind switch
+    {
+        CollectableType.GoldCoin => 3f,
+        CollectableType.SilverCoin => 2f,
+        _ => 1f,
+    };
+
+    /// <summary>What a coin of <paramref name="kind"/> earns in the destroy zone, before the stage's bonus is added.</summary>
+    public static float DestroyValue(CollectableType kind) => kind switch
+    {
+        CollectableType.GoldCoin => 2f,
+        CollectableType.SilverCoin => 1f,
+        _ => 0f,
+    };
+
+    protected override void Awake() => collidedObstacles = new List<GameObject>();
+
+    /// <summary>Destroy zone, pegs, pipes and bag areas; the first match wins.</summary>
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (finished || inPipe) return;
+        var other = collision.gameObject;
+        if (other.CompareTag(GameTags.DestroyObject))
+        {
+            DestroyCoin();
+        }
+        else if (other.CompareTag(GameTags.PlinkoObstacle) && !collidedObstacles.Contains(other))
+        {
+            ColorPlinkoObstacle(other);
+        }
+        else if (other.CompareTag(GameTags.PipeCollider))
+        {
+            EnterPipe(other);
+        }
+        else if (other.GetComponent<BagPlacementAreaController>() is { } area)
+        {
+            EnterTheBag(area);
+        }
+    }
+
+    /// <summary>Sets the kind, its sprite and its destroy effect.</summary>
+    public void SetType(CollectableType tmpType)
+    {
+        type = tmpType;
+        var look = GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        switch (tmpType)
+        {
+            case CollectableType.SilverCoin:
+                if (look is not null) look.sprite = silverCoinSprite;
+                destroyEffect = silverDestroyEffect;
+                break;
+            case CollectableType.GoldCoin:
+                if (look is not null) look.sprite = goldCoinSprite;
+                destroyEffect = goldDestroyEffect;
+                break;
+            default:
+                if (look is not null) look.sprite = bronzeCoinSprite;
+                destroyEffect = bronzeDestroyEffect;
+                break;
+        }
+    }
+
+    /// <summary>Starts the stuck and time-limit watches.</summary>
+    public void StartStuckRoutine()
+    {
+        isInsideOfTheBox = false;
+        StartCoroutine(CheckStuck());
+        StartCoroutine(SafeRoutine());
+    }
+
+    /// <summary>
+    /// Switches the coin's 2D collider (off inside a pipe). Switching it on at a pipe's end lets the
+    /// coin leave still: the fall it gathered while the pipe carried it is dropped.
+    /// </summary>
+    public void SetColliderEnabled(bool value)
+    {
+        if (GetComponent<Collider2D>() is { } c) c.enabled = value;
+        if (!value || !inPipe) return;
+        inPipe = false;
+        if (Body is { } body) body.velocity = Vector2.Zero;
+    }
+
+    /// <summary>Pushes the coin's 2D body over the next physics step.</summary>
+    public void AddForce(Vector2 force) => Body?.AddForce(force);
+
+    private Rigidbody2D? Body => GetComponent<Rigidbody2D>();
+
+    private void EnterPipe(GameObject pipe)
+    {
+        SetColliderEnabled(false);
+        inPipe = true;
+        isInsideOfTheBox = true;
+        Controller.MoveObjectAlongPipe(this, pipe);
+    }
+
+    private void EnterTheBag(BagPlacementAreaController collidedBagArea)
+    {
+        if (!collidedBagArea.isAllocated || collidedBagArea.allocatedBag is not { } bag) return;
+        finished = true;
+        float value = BagValue(type) + bag.ShakeBagAndGetBagEarning();
+        SpawnMoneyText(value);
+        Controller.CoinInteracted(gameObject);
+        AudioManager.instance?.Play(CollectedSound, false, 0f);
+        Destroy(gameObject);
+    }
+
+    private void DestroyCoin()
+    {
+        finished = true;
+        float value = DestroyValue(type) + Controller.destroyedCollectableEarningAmount;
+        SpawnMoneyText(value);
+        if (destroyEffect.IsAlive())
+        {
+            var effect = Instantiate(destroyEffect, transform.position + textOffset, Quaternion.Identity);
+            Destroy(effect, EffectLifetime);
+        }
+        Controller.CoinInteracted(gameObject);
+        AudioManager.instance?.Play(CollectedSound, false, 0f);
+        Destroy(gameObject);
+    }
+
+    private static readonly Vector3 PegPunch = new(0.12f, 0.08f, 0.12f);
+
+    private void ColorPlinkoObstacle(GameObject other)
+    {
+        var peg = other.GetComponent<MeshRenderer>() ?? other.GetComponentInChildren<MeshRenderer>();
+        if (peg is not null)
+        {
+            var material = peg.material;
+            Tween.Kill(material);
+            material.color = PegLit;
+            material.TweenColor(PegRest, 0.3f);
+            // feedback only: the pin jumps a little as it lights
+            Tween.Kill(peg.transform, complete: true);
+            peg.transform.TweenPunchScale(PegPunch, 0.25f, 2, 0.5f);
+        }
+        collidedObstacles.Add(other);
+    }
+
+    private void SpawnMoneyText(float amount)
+    {
+        Controller.earnedCoinAmount += amount;
+        var label = Instantiate(text, transform.position + textOffset, QuaternionUtil.Euler(0f, 180f, 0f));
+        var shown = label.GetComponentInChildren<Text>(includeInactive: true);
+        if (shown is not null) shown.text = "$" + amount.ToString(CultureInfo.CurrentCulture);
+        label.transform.TweenLocalMoveY(2f, 0.25f).SetRelative().OnComplete(() => Destroy(label));
+    }
+
+    private void AddRandomForce() => AddForce(new Vector2(Random.Range(-200, 200), Random.Range(100, 200)));
+
+    private IEnumerator CheckStuck()
+    {
+        yield return new WaitForSeconds(StuckWatchDelay);
+        while (true)
+        {
+            if (isInsideOfTheBox) yield break;
+            if (Speed() < StuckSpeed) AddRandomForce();
+            yield return new WaitForSecondsRealtime(StuckPollInterval);
+        }
+    }
+
+    private IEnumerator SafeRoutine()
+    {
+        yield return new WaitForSecondsRealtime(Controller.safeCheckTime);
+        if (!finished && !Controller.isMergeStarted) DestroyCoin();
+    }
+
+    private float Speed() => Body is { } body ? body.velocity.Length() : 0f;
+}

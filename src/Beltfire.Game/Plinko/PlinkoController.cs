@@ -1,0 +1,257 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Tweening;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
+using Beltfire.Game.Screens;
+using Beltfire.Game.Util;
+
+namespace Beltfire.Game.Plinko;
+
+/// <summary>
+/// Runs the stage after every run: the Plinko drop, the pipes and the gun upgrade box, the switch
+/// to the merge phase, and (in its bag part) purchases, the bag layout and dragging.
+/// </summary>
+/// <remarks>
+/// Once the player owns the last gun that <see cref="gunUpgradeRequiredCoinAmounts"/> has a
+/// requirement for, the box shows "MAX" and no gun, pipes still carry coins and push them back
+/// into play, and the progress stays where it is: no new-gun pop-up comes any more.
+/// </remarks>
+public sealed partial class PlinkoController : Singleton<PlinkoController>
+{
+    public const string MaxGunText = "MAX";
+    public const int PipeCoinsKeptInPlay = 70;
+    private const int WatchPriority = 20;
+    private const int IdlePriority = 0;
+    private static readonly Vector3 LightTurn = new(50f, 220f, 0f);
+
+    public bool isMergeStarted;
+
+    /// <summary>Instance ids of the coins that have finished in this stage.</summary>
+    public List<int> interactedCoins = new();
+
+    public VirtualCamera plinkoWatchCamera = null!;
+    public VirtualCamera mergeCamera = null!;
+    public Light directionalLight = null!;
+
+    /// <summary>Bag template; carries a <see cref="PlinkoBagController"/>.</summary>
+    public GameObject plinkoBag = null!;
+
+    public GameObject leftPipeCollider = null!;
+    public GameObject rightPipeCollider = null!;
+    public GameObject upgradeBoxInside = null!;
+    public PlinkoEndBoxController endBox = null!;
+
+    /// <summary>Real-time seconds after which a coin still on the board is destroyed.</summary>
+    public float safeCheckTime;
+
+    public int addBagButtonMaxClickAmount;
+    public float destroyedCollectableEarningAmount;
+    public Text upgradeBoxPercentageText = null!;
+    public List<float> gunUpgradeRequiredCoinAmounts = new();
+    public List<GameObject> upgradeBoxGuns = new();
+    public Transform gunArmature = null!;
+    public List<BagPlacementAreaController> gameZoneBagPlacementAreas = new();
+    public List<BagPlacementAreaController> initialBagPlacementAreas = new();
+    public List<int> gameZoneBagPlacementUnlockLevels = new();
+    public List<Transform> leftPipePositions = new();
+    public List<Transform> rightPipePositions = new();
+    public List<int> addBagPrices = new();
+    public Color positiveColor;
+    public Color negativeColor;
+    public Color defaultColor;
+    public PlinkoBagController? selectedBag;
+
+    // feedback only: the till's ring and a puff of sparkles where a bought bag appears
+    public string buySound = string.Empty;
+    public GameObject? buyEffect;
+    public float pipeMovementTime = 1.5f;
+    public float pipeEndForceAmount = 500f;
+    public float earnedCoinAmount;
+    public int collectedObjectCount;
+    public int boxCoinAmount;
+    public float savedCoinAmount;
+    public int currentGunIndex;
+    public bool isGunUpgraded;
+    public int currentLevel;
+
+    // the record's own layout lists, shared from scene start on
+    public List<int> gameZonePlacedBagIndexes = null!;
+    public List<int> initialZonePlacedBagIndexes = null!;
+
+    private bool sceneStarted;
+
+    private static PlayerData Record => GameController.instance!.playerData;
+
+    /// <summary>True while the current gun has a requirement, so the box can still fill.</summary>
+    public bool HasNextGun => currentGunIndex >= 0 && currentGunIndex < gunUpgradeRequiredCoinAmounts.Count;
+
+    /// <summary>Scene start: the layout lists, then the upgrade box.</summary>
+    protected override void OnEnable()
+    {
+        if (sceneStarted) return;
+        sceneStarted = true;
+        PrepareLayoutLists();
+        SetUpgradeBox();
+    }
+
+    protected override void Update()
+    {
+        if (isMergeStarted) ControlRayCast();
+    }
+
+    /// <summary>Begins the stage with the coins waiting in the end box.</summary>
+    public void StartPlinko(List<PlinkoCoinController> enteredCoins)
+    {
+        SetBagPlacementAreas();
+        SetCreateBagButton();
+        earnedCoinAmount = 0f;
+        // a coin that is already gone can never finish: counting it would hold the merge phase back for ever
+        collectedObjectCount = 0;
+        foreach (var coin in enteredCoins)
+            if (coin.IsAlive()) collectedObjectCount++;
+        directionalLight.transform.TweenLocalRotate(LightTurn, 0.01f, RotateMode.Fast);
+
+        if (collectedObjectCount <= 0)
+        {
+            PanelManager.ShowPanel<PlinkoPanel>(false, true);
+            StartMerge();
+            return;
+        }
+
+        plinkoWatchCamera.priority = WatchPriority;
+        mergeCamera.priority = IdlePriority;
+        upgradeBoxInside.SetActive(false);
+        interactedCoins = new List<int>();
+        // coins fall through the areas that hold no bag
+        foreach (var area in gameZoneBagPlacementAreas)
+            if (!area.isAllocated) area.SetColliderEnabled(false);
+        endBox.StartPlinko2D();
+        PanelManager.ShowPanel<PlinkoPanel>(false, true);
+    }
+
+    /// <summary>Counts a finished coin once; the last one schedules the merge phase.</summary>
+    public void CoinInteracted(GameObject coin)
+    {
+        int id = coin.GetInstanceID();
+        if (interactedCoins.Contains(id)) return;
+        interactedCoins.Add(id);
+        if (interactedCoins.Count >= collectedObjectCount)
+            Tween.DelayedCall(1f, StartMerge).SetTarget(this);
+    }
+
+    public void MoneyEarned(float moneyAmount) => earnedCoinAmount += moneyAmount;
+
+    public void MoveObjectAlongPipe(PlinkoCoinController tmpObject, GameObject pipeCollider)
+    {
+        if (pipeCollider == leftPipeCollider) MoveObjectAlongPipe(tmpObject, leftPipePositions, new Vector2(pipeEndForceAmount, 0f));
+        else MoveObjectAlongPipe(tmpObject, rightPipePositions, new Vector2(-pipeEndForceAmount, 0f));
+    }
+
+    public void MoveObjectAlongPipe(PlinkoCoinController tmpObj, List<Transform> positions, Vector2 forceDirection)
+    {
+        tmpObj.SetColliderEnabled(false);
+        float leg = pipeMovementTime / 3f;
+        var coin = tmpObj.transform;
+        coin.TweenMove(positions[0].position, leg).SetEase(Ease.Linear).OnComplete(() =>
+            coin.TweenMove(positions[1].position, leg).SetEase(Ease.Linear).OnComplete(() =>
+                coin.TweenMove(positions[2].position, leg).SetEase(Ease.Linear).OnComplete(() =>
+                {
+                    SaveForGunUpgrade(tmpObj, forceDirection);
+                    CoinInteracted(tmpObj.gameObject);
+                })));
+    }
+
+    /// <summary>A coin at a pipe's end: gun pulse, upgrade progress, push back into play or removal.</summary>
+    public void SaveForGunUpgrade(PlinkoCoinController coin, Vector2 forceDirection)
+    {
+        gunArmature.ZX_Bounce(Vector3.One, 0.2f, 1.1f);
+        boxCoinAmount += 1;
+        if (boxCoinAmount > PipeCoinsKeptInPlay)
+        {
+            Destroy(coin.gameObject);
+        }
+        else
+        {
+            coin.SetColliderEnabled(true);
+            coin.AddForce(forceDirection);
+        }
+
+        if (isGunUpgraded)
+        {
+            upgradeBoxPercentageText.text = "%100";
+            return;
+        }
+        if (!HasNextGun)
+        {
+            upgradeBoxPercentageText.text = MaxGunText;
+            return;
+        }
+        float required = gunUpgradeRequiredCoinAmounts[currentGunIndex];
+        savedCoinAmount += 1f;
+        if (savedCoinAmount >= required)
+        {
+            isGunUpgraded = true;
+            savedCoinAmount = required;
+        }
+        ShowProgress();
+    }
+
+    public void CheckAndSaveGunPercentage()
+    {
+        var record = Record;
+        if (isGunUpgraded)
+        {
+            record.currentGunIndex += 1;
+            record.savedCoinAmount = 0f;
+        }
+        else
+        {
+            record.savedCoinAmount = savedCoinAmount;
+        }
+        GameController.instance!.SaveData();
+    }
+
+    public void StartMerge()
+    {
+        upgradeBoxPercentageText.gameObject.SetActive(false);
+        if (isGunUpgraded)
+        {
+            PanelManager.ShowPanel<NewGunUnlockedPopUpPanel>(true, true);
+        }
+        else
+        {
+            CheckAndSaveGunPercentage();
+            PanelManager.GetPanel<PlinkoPanel>()!.ShowEarnedAmount(earnedCoinAmount);
+        }
+        endBox.gunEffect.SetActive(false);
+        mergeCamera.priority = WatchPriority;
+        plinkoWatchCamera.priority = IdlePriority;
+        upgradeBoxInside.SetActive(true);
+        isMergeStarted = true;
+        // locked areas too: a bag dropped on one is sent back
+        foreach (var area in gameZoneBagPlacementAreas) area.SetColliderEnabled(true);
+    }
+
+    public void SetUpgradeBox()
+    {
+        isGunUpgraded = false;
+        boxCoinAmount = 0;
+        var record = Record;
+        currentGunIndex = record.currentGunIndex;
+        savedCoinAmount = record.savedCoinAmount;
+        if (HasNextGun) ShowProgress();
+        else upgradeBoxPercentageText.text = MaxGunText;
+
+        foreach (var gun in upgradeBoxGuns) gun.SetActive(false);
+        int next = currentGunIndex + 1;
+        if (next >= 0 && next < upgradeBoxGuns.Count) upgradeBoxGuns[next].SetActive(true);
+    }
+
+    private void ShowProgress()
+    {
+        float percentage = savedCoinAmount / gunUpgradeRequiredCoinAmounts[currentGunIndex] * 100f;
+        upgradeBoxPercentageText.text = "%" + percentage.ZX_ConvertNumberToString(false);
+    }
+}

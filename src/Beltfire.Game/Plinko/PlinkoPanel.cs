@@ -1,0 +1,177 @@
+using System.Globalization;
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
+using Beltfire.Game.Screens;
+using Beltfire.Game.Util;
+
+namespace Beltfire.Game.Plinko;
+
+/// <summary>The Plinko stage's screen: earnings and pay-out, the add-bag and final continue buttons, and the first-time tutorials.</summary>
+public sealed partial class PlinkoPanel : Panel
+{
+    /// <summary>The coin icon of the texts' sprite sheet, then one blank.</summary>
+    public const string MoneyPrefix = "<sprite index=3 tint> ";
+
+    public const string AddBagText = "Add a bag!";
+    public const string PlaceBagText = "Place the bag!";
+    public const string MergeBagsText = "Merge bags to get a level 2 bag!";
+
+    public GameObject earnedCollectablePanel = null!;
+    public Text earnedMoneyText = null!;
+    public Button earnedCollectablePanelContinueButton = null!;
+    public Button finalContinueButton = null!;
+
+    /// <summary>A UI particle burst that reports its last particle.</summary>
+    public GameObject moneyExplosionEffect = null!;
+
+    public Text addBagButtonPriceText = null!;
+    public Text addBagButtonAmountText = null!;
+    public Button addBagButton = null!;
+
+    // tutorial state shared with the controller and the bags; outlives the scene
+    public static Transform? firstBag;
+    public static Transform? secondBag;
+    public static Transform? firstEmptyZone;
+    public static bool addBagButtonClicked;
+    public static bool secondAddBagButtonClicked;
+    public static bool firstBagPlaced;
+    public static bool bagsMerged;
+
+    /// <summary>The hand: its own image is the open hand, its first child's image the pressing hand.</summary>
+    public RectTransform tutorialHand = null!;
+
+    public Text tutorialText = null!;
+
+    // Screens shown over this one (settings from the top bar) hide it, which stops its routines and
+    // clears its burst. Coming back must not strand the player: the controls keep their state, a
+    // tutorial that was running starts again, and a pay-out whose burst was cut short is made.
+    private bool shownInStage;
+    private float? payoutPending;
+    private Tutorial runningTutorial;
+
+    private enum Tutorial
+    {
+        None,
+        Placement,
+        Merge,
+    }
+
+    private static GameController Game => GameController.instance!;
+
+    public override void Initialize()
+    {
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        var record = Game.playerData;
+        firstBagPlaced = record.firstBagPlaced;
+        bagsMerged = record.bagsMerged;
+        addBagButtonClicked = record.addBagButtonClicked;
+        secondAddBagButtonClicked = record.secondAddBagButtonClicked;
+        finalContinueButton.onClick.RemoveAllListeners();
+        finalContinueButton.onClick.AddListener(FinalContinueButtonPressed);
+        if (shownInStage)
+        {
+            ResumeAfterOverlay();
+            return;
+        }
+        shownInStage = true;
+        addBagButton.gameObject.SetActive(false);
+        finalContinueButton.gameObject.SetActive(false);
+        earnedCollectablePanel.SetActive(false);
+    }
+
+    private void ResumeAfterOverlay()
+    {
+        if (payoutPending is { } amount)
+        {
+            // the burst was cleared when the screen went; it would start over on its own now
+            moneyExplosionEffect.SetActive(false);
+            UpdateCollectableAmount(amount);
+            return;
+        }
+        if (runningTutorial == Tutorial.Placement) StartCoroutine(StartPlacementTutorial());
+        else if (runningTutorial == Tutorial.Merge) StartCoroutine(StartMergeTutorial());
+    }
+
+    public void SetCreateBagButton(Action CreateNewBagButtonClicked, int addBagButtonClickAmount, int addBagButtonMaxClickAmount, bool emptySpotFound, float price)
+    {
+        addBagButton.gameObject.SetActive(true);
+        addBagButton.onClick.RemoveAllListeners();
+        addBagButton.onClick.AddListener(CreateNewBagButtonClicked);
+        addBagButtonAmountText.text = addBagButtonClickAmount.ToString(CultureInfo.InvariantCulture) + " / "
+            + addBagButtonMaxClickAmount.ToString(CultureInfo.InvariantCulture);
+        addBagButtonPriceText.text = MoneyPrefix + price.ToString(CultureInfo.CurrentCulture);
+        bool usable = emptySpotFound && addBagButtonClickAmount < addBagButtonMaxClickAmount && Game.playerData.totalCollectable >= price;
+        SetAddBagButtonUsable(usable);
+    }
+
+    public void ShowEarnedAmount(float earnedAmount)
+    {
+        earnedCollectablePanel.SetActive(true);
+        earnedMoneyText.text = MoneyPrefix + earnedAmount.ZX_ConvertNumberToString(false);
+        earnedCollectablePanelContinueButton.onClick.RemoveAllListeners();
+        earnedCollectablePanelContinueButton.onClick.AddListener(() => ExplodeCoinsAndClosePanel(earnedAmount > 0f, earnedAmount));
+    }
+
+    public void ExplodeCoinsAndClosePanel(bool showExplosion, float earnedAmount)
+    {
+        earnedCollectablePanelContinueButton.interactable = false;
+        SetLabelColor(earnedCollectablePanelContinueButton, earnedCollectablePanelContinueButton.colors.disabledColor);
+        if (!showExplosion)
+        {
+            UpdateCollectableAmount(0f);
+            return;
+        }
+        payoutPending = earnedAmount;
+        moneyExplosionEffect.SetActive(true);
+        moneyExplosionEffect.GetComponent<ParticleEffect>()!.onLastParticleFinished.AddListener(() => UpdateCollectableAmount(earnedAmount));
+    }
+
+    public void UpdateCollectableAmount(float earnedAmount)
+    {
+        payoutPending = null;
+        moneyExplosionEffect.GetComponent<ParticleEffect>()?.onLastParticleFinished.RemoveAllListeners();
+        if (earnedAmount != 0f) Game.SetCollectable(earnedAmount, true);
+        earnedCollectablePanel.SetActive(false);
+        finalContinueButton.gameObject.SetActive(true);
+        addBagButton.gameObject.SetActive(true);
+        var controller = PlinkoController.instance!;
+        controller.SetInitialBagPlacementAreas();
+        controller.SetCreateBagButton();
+        if (!firstBagPlaced) StartCoroutine(StartPlacementTutorial());
+        else if (secondAddBagButtonClicked && !bagsMerged) StartCoroutine(StartMergeTutorial());
+    }
+
+    public void FinalContinueButtonPressed()
+    {
+        PlinkoController.instance!.CheckAndSaveBags();
+        GameController.instance!.LoadNextLevel();
+    }
+
+    private void SetAddBagButtonUsable(bool usable)
+    {
+        addBagButton.interactable = usable;
+        var color = usable ? Color.white : addBagButton.colors.disabledColor;
+        var t = addBagButton.transform;
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).GetComponent<Text>() is { } label) label.color = color;
+    }
+
+    private static void SetFinalContinueUsable(Button button, bool usable)
+    {
+        button.interactable = usable;
+        SetLabelColor(button, usable ? Color.white : button.colors.disabledColor);
+    }
+
+    /// <summary>Colours the text on the button's first child (its label).</summary>
+    private static void SetLabelColor(Button button, Color color)
+    {
+        if (button.transform.childCount > 0 && button.transform.GetChild(0).GetComponent<Text>() is { } label) label.color = color;
+    }
+}

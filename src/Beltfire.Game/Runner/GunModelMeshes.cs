@@ -1,0 +1,25 @@
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Game.Core;
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Runner;
+
+/// <summary>Fills a gun model's mesh filters with its baked meshes when the model is first shown (see <see cref="GunModelBuilder"/>).</summary>
+public sealed class GunModelMeshes : Behaviour
+{
+    public int size;
+    public int level;
+    public MeshFilter body = null!;
+    public MeshFilter glow = null!;
+    public readonly List<MeshFilter> rotaries = new();
+
+    protected override void OnEnable()
+    {
+        if (body.sharedMesh is not null) return;
+        var meshes = GunModelBuilder.Meshes(size, level);
+        body.sharedMesh = meshes.body;
+        glow.sharedMesh = meshes.glow;
+        for (int i = 0; i < rotaries.Count && i < meshes.rotaries.Length; i++) rotaries[i].sharedMesh = meshes.rotaries[i];
+    }
+}

@@ -1,0 +1,26 @@
+using Beltfire.Engine.Scene;
+using Beltfire.Game.Core;
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Runner;
+
+/// <summary>
+/// Keeps this object beside <see cref="target"/> along its parent's x by a share of the target's
+/// own sideways offset (the in-game camera's aim point: it leans toward the gun without following
+/// every swerve). Runs after the frame's updates, before the cameras move.
+/// </summary>
+public sealed class LateralFollow : Behaviour
+{
+    public Transform target = null!;
+
+    /// <summary>0 stays on the centre line, 1 follows the target fully.</summary>
+    public float share = 0.5f;
+
+    protected override void LateUpdate()
+    {
+        if (target is null) return;
+        var p = transform.localPosition;
+        p.X = target.localPosition.X * share;
+        transform.localPosition = p;
+    }
+}

@@ -1,0 +1,115 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Rendering;
+using Beltfire.Game.Core;
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Runner;
+
+/// <summary>
+/// Gathers many coloured parts (primitives and rounded blocks, each placed and tinted) into one
+/// mesh with vertex colours, so a detailed model costs one draw instead of one per part. Parts
+/// are placed like children: scale, then the rotation in Euler degrees, then the position.
+/// </summary>
+internal sealed class ModelMesh
+{
+    private readonly List<Vector3> vertices = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uvs = new();
+    private readonly List<Color> colors = new();
+    private readonly List<int> triangles = new();
+
+    // rounded blocks of small parts need few arc steps: they cover a few pixels
+    private static readonly Dictionary<(Vector3, float, int), Mesh> blocks = new();
+
+    public int VertexCount => vertices.Count;
+
+    public bool IsEmpty => vertices.Count == 0;
+
+    /// <summary>Adds <paramref name="source"/> transformed by <paramref name="placement"/> (row vectors), every vertex tinted <paramref name="color"/>.</summary>
+    public ModelMesh Add(Mesh source, in Matrix4x4 placement, Color color)
+    {
+        int first = vertices.Count;
+        Matrix4x4.Invert(placement, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var src = source.vertices;
+        for (int i = 0; i < src.Length; i++)
+        {
+            vertices.Add(Vector3.Transform(src[i], placement));
+            var n = i < source.normals.Length ? Vector3.TransformNormal(source.normals[i], normalMatrix) : Vector3.UnitY;
+            normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            uvs.Add(i < source.uv.Length ? source.uv[i] : Vector2.Zero);
+            colors.Add(source.colors is { } c && i < c.Length ? c[i] * color : color);
+        }
+        // a mirroring placement turns the winding inside out
+        bool flip = placement.GetDeterminant() < 0f;
+        var tri = source.triangles;
+        for (int i = 0; i + 2 < tri.Length; i += 3)
+        {
+            triangles.Add(first + tri[i]);
+            triangles.Add(first + (flip ? tri[i + 2] : tri[i + 1]));
+            triangles.Add(first + (flip ? tri[i + 1] : tri[i + 2]));
+        }
+        return this;
+    }
+
+    /// <summary>A primitive of <paramref name="type"/> scaled, turned and placed, at a level of detail: 0 full, 1 middle, 2 coarse, 3 coarsest (for far off).</summary>
+    public ModelMesh Shape(PrimitiveType type, Color color, Vector3 position, Vector3 scale, Vector3 euler = default, int detail = 1)
+    {
+        var mesh = PrimitiveMesh.Get(type);
+        mesh = detail switch
+        {
+            <= 0 => mesh,
+            1 => PrimitiveMesh.MediumDetailOf(mesh),
+            2 => PrimitiveMesh.LowDetailOf(mesh),
+            _ => PrimitiveMesh.CoarsestOf(mesh),
+        };
+        return Add(mesh, Place(position, scale, euler), color);
+    }
+
+    /// <summary>A rounded block of <paramref name="size"/> whose corners keep <paramref name="radius"/> (arc steps by its size unless given).</summary>
+    public ModelMesh Block(Vector3 size, float radius, Color color, Vector3 position, Vector3 euler = default, int arcSegments = 0)
+    {
+        if (arcSegments <= 0) arcSegments = RunnerShapes.ArcSteps(radius);
+        var key = (size, radius, arcSegments);
+        Mesh mesh;
+        lock (blocks)
+        {
+            if (!blocks.TryGetValue(key, out mesh!)) blocks[key] = mesh = PrimitiveMesh.RoundedBox(size, radius, arcSegments);
+        }
+        return Add(mesh, Place(position, Vector3.One, euler), color);
+    }
+
+    /// <summary>A cylinder along +z from <paramref name="from"/> for <paramref name="length"/> (the primitive runs along y, two units long).</summary>
+    public ModelMesh Tube(Color color, Vector3 from, float length, float radius, int detail = 1)
+        => Shape(PrimitiveType.Cylinder, color, from + new Vector3(0f, 0f, length * 0.5f), new Vector3(radius * 2f, length * 0.5f, radius * 2f), new Vector3(90f, 0f, 0f), detail);
+
+    /// <summary>A ring around the z axis of centre radius <paramref name="radius"/> (the torus's tube is a quarter of that).</summary>
+    public ModelMesh RingZ(Color color, Vector3 centre, float radius, float thickness = 1f)
+        => Shape(PrimitiveType.Torus, color, centre, new Vector3(radius / 0.4f, radius / 0.4f * thickness, radius / 0.4f), new Vector3(90f, 0f, 0f));
+
+    /// <summary>A disc facing along z (a flat cylinder turned up), for plates and caps.</summary>
+    public ModelMesh DiscZ(Color color, Vector3 centre, float radius, float thickness)
+        => Shape(PrimitiveType.Cylinder, color, centre, new Vector3(radius * 2f, thickness * 0.5f, radius * 2f), new Vector3(90f, 0f, 0f));
+
+    public static Matrix4x4 Place(Vector3 position, Vector3 scale, Vector3 euler)
+    {
+        var rotation = euler == default ? Quaternion.Identity : QuaternionUtil.Euler(euler);
+        return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+    }
+
+    /// <summary>The gathered parts as one mesh.</summary>
+    public Mesh Bake(string name)
+    {
+        var mesh = new Mesh(name)
+        {
+            vertices = vertices.ToArray(),
+            normals = normals.ToArray(),
+            uv = uvs.ToArray(),
+            colors = colors.ToArray(),
+            triangles = triangles.ToArray(),
+        };
+        mesh.RecalculateBounds();
+        mesh.MarkChanged();
+        return mesh;
+    }
+}

@@ -1,0 +1,342 @@
+using System.Collections;
+using Beltfire.Engine.Input;
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Physics;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Splines;
+using Beltfire.Engine.Time;
+using Beltfire.Engine.Tweening;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Belts;
+using Beltfire.Game.Core;
+using Beltfire.Game.Plinko;
+using Beltfire.Game.Screens;
+using Beltfire.Game.Track;
+using Beltfire.Game.Util;
+
+namespace Beltfire.Game.Runner;
+
+/// <summary>
+/// The player's gun on the track: steering by drag, the firing timer and recoil, gun model by
+/// level and belt count, the belt rig and projectile pool per belt count, and what the gun meets.
+/// </summary>
+public sealed class PlayerController : Singleton<PlayerController>
+{
+    /// <summary>Shot intervals above this use the tween recoil; at or below it the endless shake.</summary>
+    public const float ShakeIntervalLimit = 0.3f;
+
+    /// <summary>The feed animation stops getting shorter beyond this fire rate.</summary>
+    public const float FeedAnimationFireRateCap = 12f;
+
+    private static readonly Vector3 RecoilEuler = new(-5f, 0f, 0f);
+
+    public Shooter shooter = null!;
+    public Transform rotateObject = null!;
+    public Transform bulletBeltsParent = null!;
+    public Transform smallGunsParent = null!;
+    public Transform midGunsParent = null!;
+    public Transform largeGunsParent = null!;
+    public Text bulletBeltUpgradeText = null!;
+    public ClampVariable platformLimits = null!;
+    public float mouseStartPos;
+    public bool isGameStarted;
+    public float sensitivity;
+
+    /// <summary>Sideways speed when steering with keys or a stick, in track units a second at steering sensitivity 1.</summary>
+    public float keySteerSpeed = 3.2f;
+
+    /// <summary>How quickly key steering reaches that speed and comes to rest again (per second).</summary>
+    public float keySteerEase = 12f;
+
+    public float keySteerVelocity;
+
+    /// <summary>The player's steering sensitivity setting, scaling both the drag and the keys.</summary>
+    public float steeringScale = 1f;
+
+    public SplineFollower follower = null!;
+    public float playerSpeed;
+    public float shootTimer;
+    public float shootTime;
+    public bool isShooting = true;
+
+    /// <summary>Shown model size: 1 small, 2 mid, 3 large; 0 before the first choice.</summary>
+    public int gunSizeLevel;
+
+    public int gunLevel;
+    public int bulletBeltLevel;
+    public GameController gameController = null!;
+    public Coroutine? shakeGunCoroutine;
+    public BulletBeltsParentController currentBulletBeltParent = null!;
+
+    // cached so that a shot allocates nothing
+    private Action recoilBack = null!;
+    private Action hideBeltText = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        recoilBack = RecoilBack;
+        hideBeltText = HideBeltText;
+    }
+
+    /// <summary>First set-up: settings copied from the game controller.</summary>
+    protected override void Start()
+    {
+        gameController = GameController.instance!;
+        playerSpeed = gameController.basePlayerSpeed;
+        platformLimits = gameController.platformLimits;
+        ApplySteeringSetting(gameController.playerData.steeringSensitivity);
+        isGameStarted = false;
+        isShooting = true;
+    }
+
+    /// <summary>Steering and firing while the gameplay screen is current.</summary>
+    protected override void Update()
+    {
+        if (!isShooting || !PanelManager.IsPanelActive<GamePlayPanel>()) return;
+        SlideWithSplineFollower();
+        ShootWithTimer();
+    }
+
+    /// <summary>Belt gates, buff gates and the level end.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var beltGate = other.GetComponent<BulletBeltGateController>();
+        if (beltGate is not null) currentBulletBeltParent.ChangeBulletBelts(beltGate);
+
+        if (other.CompareTag(GameTags.Gate))
+        {
+            var gate = other.GetComponent<GateController>();
+            if (gate is null) return;
+            if (gate.isDeactivated)
+            {
+                this.ZX_Print("Cannot get the gate buffs because it is deactivated before.");
+                return;
+            }
+            if (!gate.isGateUnlocked)
+            {
+                this.ZX_Print("Cannot get the gate buffs because gate is locked.");
+                return;
+            }
+            UpgradePlayer(gate.currentGateBuffType, gate.BuffAmount);
+            gate.DeactivateGate(true);
+        }
+        else if (other.CompareTag(GameTags.LevelEnd))
+        {
+            isShooting = false;
+            if (follower is not null) follower.followSpeed = 0f;
+            PlinkoController.instance?.endBox.LevelEndTrigered();
+            gameController.SetCameraTargetsNull();
+        }
+    }
+
+    /// <summary>Scales the drag and the key steering by the player's setting (1 is the tuned feel).</summary>
+    public void ApplySteeringSetting(float scale)
+    {
+        steeringScale = PlayerData.ClampSteering(scale);
+        sensitivity = (gameController ?? GameController.instance!).sensitivity * steeringScale;
+    }
+
+    public void SetGunLevel(int newGunLevel)
+    {
+        gunLevel = newGunLevel;
+        ChangeGun(bulletBeltLevel);
+    }
+
+    /// <summary>Gun model, projectile pool and belt rig for the current belt count.</summary>
+    public void SetCurrentBulletBeltParent()
+    {
+        ChangeGun(bulletBeltLevel);
+        shooter.GetComponent<ThrowablePoolManager>()!.SetCurrentThrowablePool(bulletBeltLevel);
+        shooter.SetCurrentThrowablePool();
+        for (int i = 0; i < bulletBeltsParent.childCount; i++) bulletBeltsParent.GetChild(i).gameObject.SetActive(false);
+        var rig = bulletBeltsParent.GetChild(bulletBeltLevel - 1);
+        rig.gameObject.SetActive(true);
+        currentBulletBeltParent = rig.gameObject.GetComponent<BulletBeltsParentController>()!;
+    }
+
+    public void InitializeCurrentBeltParent() => currentBulletBeltParent.InitializeBulletBelt();
+
+    public void OnBulletBeltSliderFilledAfterUpgrade(int newBulletBeltLevel) => GrowBelts(newBulletBeltLevel, afterPurchase: true);
+
+    public void OnBulletBeltSliderFilledInGame(int newBulletBeltLevel) => GrowBelts(newBulletBeltLevel, afterPurchase: false);
+
+    public void SetPlayerSpeed() => follower.followSpeed = playerSpeed;
+
+    /// <summary>The shot interval at a fire rate: each point of fire rate makes shots 1.1 times as frequent.</summary>
+    public static float ShotInterval(float fireRate) => 1f / MathF.Pow(1.1f, fireRate);
+
+    /// <summary>The belt feed animation's length at a fire rate (it stops shrinking at fire rate 12).</summary>
+    public static float FeedAnimationDuration(float fireRate) => 0.8f / MathF.Pow(1.1f, MathF.Min(fireRate, FeedAnimationFireRateCap));
+
+    /// <summary>Gun size for a belt count: 1 small below 3 belts, 2 mid below 6, 3 large from 6 on.</summary>
+    public static int GunSizeFor(int beltCount) => beltCount < 3 ? 1 : beltCount < 6 ? 2 : 3;
+
+    /// <summary>A gate buff's points: the real cube root of the amount, at most 10 (negative amounts are not limited).</summary>
+    public static float GateBuffPoints(float amount) => MathF.Min(MathF.Cbrt(amount), 10f);
+
+    private void GrowBelts(int newBulletBeltLevel, bool afterPurchase)
+    {
+        bulletBeltLevel = newBulletBeltLevel + 1;
+        SetCurrentBulletBeltParent();
+        var powers = BulletBeltsParentController.BulletBeltPowers;
+        while (powers.Count < bulletBeltLevel) powers.Add(afterPurchase && powers.Count > 0 ? powers[0] : 1);
+        currentBulletBeltParent.InitializeBulletBelt();
+        ShowBulletBeltUpgradeText();
+    }
+
+    private void SlideWithSplineFollower()
+    {
+        if (!isGameStarted)
+        {
+            isGameStarted = true;
+            follower = transform.parent!.gameObject.GetComponent<SplineFollower>()!;
+            SetPlayerSpeed();
+        }
+        if (Input.GetMouseButtonDown(0))
+        {
+            mouseStartPos = Input.mousePosition.X;
+        }
+        else if (Input.GetMouseButton(0))
+        {
+            float x = Input.mousePosition.X;
+            var local = transform.localPosition;
+            local.X = Math.Clamp(local.X + sensitivity * (x - mouseStartPos) / 100f, platformLimits.MinValue, platformLimits.MaxValue);
+            transform.localPosition = local;
+            mouseStartPos = x;
+        }
+        SteerWithKeys();
+    }
+
+    /// <summary>A/D, the arrows or the stick: a fixed sideways speed, eased in and out like a finger's drag.</summary>
+    private void SteerWithKeys()
+    {
+        float axis = 0f;
+        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.Left)) axis -= 1f;
+        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.Right)) axis += 1f;
+        if (axis == 0f) axis = Input.gamepadStick.X;
+        float target = Math.Clamp(axis, -1f, 1f) * keySteerSpeed * steeringScale;
+        float dt = Time.deltaTime;
+        keySteerVelocity += (target - keySteerVelocity) * (1f - MathF.Exp(-keySteerEase * dt));
+        if (MathF.Abs(keySteerVelocity) < 1e-3f && target == 0f)
+        {
+            keySteerVelocity = 0f;
+            return;
+        }
+        var local = transform.localPosition;
+        float x = Math.Clamp(local.X + keySteerVelocity * dt, platformLimits.MinValue, platformLimits.MaxValue);
+        // at the edge the gun stops instead of pressing on and sticking there when turned back
+        if (x == platformLimits.MinValue && keySteerVelocity < 0f || x == platformLimits.MaxValue && keySteerVelocity > 0f) keySteerVelocity = 0f;
+        local.X = x;
+        transform.localPosition = local;
+    }
+
+    private void ShootWithTimer()
+    {
+        float fireRate = gameController.GetFireRate();
+        float range = gameController.GetRange();
+        float speed = gameController.baseProjectileSpeed;
+        shootTime = ShotInterval(fireRate);
+        if (shootTimer < shootTime)
+        {
+            shootTimer += Time.deltaTime;
+            return;
+        }
+
+        shooter.Shoot(range, speed);
+        currentBulletBeltParent.BulletShootAnimation(FeedAnimationDuration(fireRate));
+        shootTimer = 0f;
+
+        if (shootTime > ShakeIntervalLimit)
+        {
+            Tween.Kill(rotateObject);
+            rotateObject.TweenRotate(RecoilEuler, 0.2f).OnComplete(recoilBack);
+        }
+        else if (shakeGunCoroutine is null)
+        {
+            Tween.Kill(rotateObject);
+            shakeGunCoroutine = StartCoroutine(ShakeGunOnShoot());
+        }
+    }
+
+    private void RecoilBack() => rotateObject.TweenRotate(Vector3.Zero, 0.2f);
+
+    private IEnumerator ShakeGunOnShoot()
+    {
+        var start = QuaternionUtil.Euler(0f, 0f, 0f);
+        var target = QuaternionUtil.Euler(RecoilEuler);
+        float cycle = MathF.Max(shootTime * 0.5f, 0.2f);
+
+        float elapsed = 0f;
+        while (elapsed < cycle)
+        {
+            elapsed += Time.deltaTime;
+            rotateObject.rotation = Quaternion.Lerp(rotateObject.rotation, target, MathF.Min(elapsed / cycle, 1f));
+            yield return null;
+        }
+        while (true)
+        {
+            elapsed = 0f;
+            while (elapsed < cycle)
+            {
+                elapsed += Time.deltaTime;
+                rotateObject.rotation = Quaternion.Lerp(target, start, MathF.Min(elapsed / cycle, 1f));
+                yield return null;
+            }
+        }
+    }
+
+    private void UpgradePlayer(GateBuffType buffType, float amount)
+    {
+        float points = GateBuffPoints(amount);
+        switch (buffType)
+        {
+            case GateBuffType.FireRate:
+                gameController.AdditionalFireRate(points);
+                break;
+            case GateBuffType.Range:
+                gameController.AdditionalRange(points);
+                break;
+            default:
+                this.ZX_Print("No buff type found");
+                break;
+        }
+    }
+
+    private void ChangeGun(int bulletBeltLevel)
+    {
+        int size = GunSizeFor(bulletBeltLevel);
+        if (gunSizeLevel == size) return;
+        DeactivateAllGuns();
+        gunSizeLevel = size;
+        var parent = size == 1 ? smallGunsParent : size == 2 ? midGunsParent : largeGunsParent;
+        // a gun level beyond the models shows the last model
+        int index = Math.Clamp(gunLevel - 1, 0, parent.childCount - 1);
+        parent.GetChild(index).gameObject.SetActive(true);
+    }
+
+    private void DeactivateAllGuns()
+    {
+        for (int k = 0; k < smallGunsParent.childCount; k++)
+        {
+            smallGunsParent.GetChild(k).gameObject.SetActive(false);
+            midGunsParent.GetChild(k).gameObject.SetActive(false);
+            largeGunsParent.GetChild(k).gameObject.SetActive(false);
+        }
+    }
+
+    private void ShowBulletBeltUpgradeText()
+    {
+        var text = bulletBeltUpgradeText;
+        var rect = text.rectTransform;
+        Tween.Kill(rect);
+        Tween.Kill(text);
+        text.color = new Color(1f, 1f, 1f, 1f);
+        rect.anchoredPosition = new Vector2(0f, 1.2f);
+        text.gameObject.SetActive(true);
+        rect.TweenAnchorPos(new Vector2(0f, 1f), 1f).SetRelative().SetEase(Ease.Linear);
+        text.TweenColor(new Color(1f, 1f, 1f, 0.2f), 1f).SetEase(Ease.Linear).OnComplete(hideBeltText);
+    }
+
+    private void HideBeltText() => bulletBeltUpgradeText.gameObject.SetActive(false);
+}

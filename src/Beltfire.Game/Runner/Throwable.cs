@@ -1,0 +1,150 @@
+using Beltfire.Engine.Physics;
+using Beltfire.Engine.Pooling;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Tweening;
+using Beltfire.Game.Belts;
+using Beltfire.Game.Core;
+using Beltfire.Game.Track;
+using OrvikSDK;
+
+namespace Beltfire.Game.Runner;
+
+/// <summary>A pooled projectile: its bullet pieces, damage, spinning flight to the range, hits and end of life.</summary>
+public sealed class Throwable : Behaviour
+{
+    private static readonly Vector3 SpinPerLoop = new(0f, 0f, -360f);
+
+    public float damage;
+    public bool InPool;
+    public ObjectPool<Throwable> throwablePool = null!;
+
+    /// <summary>Raised with the projectile and its pool when a flight ends, by reaching the range or by a hit.</summary>
+    public static event Action<Throwable, ObjectPool<Throwable>>? OnMovementCompleted;
+
+    /// <summary>Raised when a projectile hits something that takes its damage, after the hit is dealt and before the projectile ends (for sparks and numbers).</summary>
+    public static event Action<Throwable, Collider>? OnHit;
+
+    public PlayerController playerController = null!;
+    public List<ShootableBulletPieceController> bulletPieceControllers = new();
+
+    // cached so that a launch allocates nothing
+    private Action flightCompleted = null!;
+
+    /// <summary>Takes the player singleton and lists the bullet pieces of the direct children.</summary>
+    protected override void Awake()
+    {
+        flightCompleted = RaiseMovementCompleted;
+        playerController = PlayerController.instance!;
+        bulletPieceControllers = new List<ShootableBulletPieceController>();
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var piece = t.GetChild(i).gameObject.GetComponent<ShootableBulletPieceController>();
+            if (piece is not null) bulletPieceControllers.Add(piece);
+        }
+    }
+
+    /// <summary>Every activation: each piece takes the power of its belt.</summary>
+    protected override void OnEnable()
+    {
+        var belts = playerController is not null ? playerController.currentBulletBeltParent?.bulletBeltsControllers : null;
+        for (int k = 0; k < bulletPieceControllers.Count; k++)
+        {
+            var piece = bulletPieceControllers[k];
+            if (!piece.dataSet)
+            {
+                piece.meshRenderer = piece.gameObject.GetComponent<MeshRenderer>()!;
+                piece.trail = piece.gameObject.GetComponent<TrailRenderer>()!;
+                piece.dataSet = true;
+            }
+            if (belts is not null && k < belts.Count) piece.ChangeBulletPower(belts[k].power);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // a projectile that already ended (two contacts in one step) takes no second hit
+        if (InPool || !gameObject.activeInHierarchy) return;
+
+        if (other.CompareTag(GameTags.Gate))
+        {
+            other.GetComponent<GateController>()?.TakeDamage(damage, transform.position);
+        }
+        else if (other.CompareTag(GameTags.Stackable))
+        {
+            other.GetComponent<StackableController>()?.Stack(1f);
+        }
+        else if (other.GetComponent<ObstacleController>() is { } obstacle)
+        {
+            obstacle.DecreaseHealth(damage);
+        }
+        else if (other.GetComponent<PendulumController>() is { } pendulum)
+        {
+            pendulum.DecreaseHealth(damage, transform.position);
+        }
+        else if (other.GetComponent<BulletBoxController>() is { } box)
+        {
+            box.DecreaseHealth(damage, transform.position);
+        }
+        else if (other.GetComponent<BulletBeltGateController>() is { } beltGate)
+        {
+            beltGate.TakeDamage(damage);
+        }
+        else
+        {
+            return;
+        }
+        OnHit?.Invoke(this, other);
+        DestroyThrowable();
+    }
+
+    public void MoveTowards(Vector3 startPos, Vector3 endPos, float speed, Ease easeType, bool shouldKillTweens)
+    {
+        var t = transform;
+        if (shouldKillTweens) Tween.Kill(t);
+        damage = GetTotalDamage();
+        t.position = startPos;
+        ActivateTrails(true);
+        t.TweenMove(endPos, speed).SetSpeedBased().SetEase(easeType).OnComplete(flightCompleted);
+        t.TweenRotate(SpinPerLoop, 1f, RotateMode.FastBeyond360).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public void ActivateTrails(bool activate)
+    {
+        foreach (var piece in bulletPieceControllers)
+        {
+            var trail = piece.trail;
+            if (trail is null) continue;
+            if (activate) trail.Clear();
+            trail.emitting = activate;
+        }
+    }
+
+    public void SetPool(ObjectPool<Throwable> pool)
+    {
+        throwablePool = pool;
+        InPool = true;
+    }
+
+    /// <summary>Summed power of the pieces plus the gun level − 1.</summary>
+    public float GetTotalDamage()
+    {
+        float total = 0f;
+        foreach (var piece in bulletPieceControllers) total += piece.power;
+        int gun = playerController is not null ? playerController.gunLevel : 1;
+        return total + gun - 1;
+    }
+
+    private void RaiseMovementCompleted() => OnMovementCompleted?.Invoke(this, throwablePool);
+
+    /// <summary>End by a hit: trails off, tweens killed, haptic, completion event, object off.</summary>
+    private void DestroyThrowable()
+    {
+        ActivateTrails(false);
+        Tween.Kill(transform);
+        Orvik.VibrateMedium();
+        RaiseMovementCompleted();
+        gameObject.SetActive(false);
+    }
+}

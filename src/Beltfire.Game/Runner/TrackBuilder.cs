@@ -1,0 +1,150 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Physics;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Game.Core;
+using Beltfire.Game.Levels;
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Runner;
+
+/// <summary>
+/// The raised track a level runs on: a deck of pale panels (its top at the track's height, solid, so
+/// loose bullets land on it) with white lane lines, red and white kerbs on a ledge, a white rail on
+/// posts along both edges, pillars down to the meadow, and the finish at the level end with the
+/// "Level End" trigger that stops the gun. The trim of each stretch is baked into one mesh, and
+/// stretches of the same length share it, so the whole track costs a few instanced draws.
+/// </summary>
+internal static class TrackBuilder
+{
+    public const float DeckThickness = 0.45f;
+    private const float SegmentLength = 10f;
+    private const float KerbLength = 2f;
+    private const float PostSpacing = 2.5f;
+
+    /// <summary>How far the deck reaches before the start and beyond the level end (where the end box stands).</summary>
+    public const float LeadIn = 8f;
+
+    public const float RunOn = 6f;
+
+    private static readonly Dictionary<(float width, float length, bool redFirst), Mesh> trims = new();
+
+    public static void Build(Transform levelRoot, LevelBuild level, GameContent content)
+    {
+        var m = content.RunnerMaterials;
+        var track = new GameObject("Track", levelRoot);
+        float w = level.Width;
+        float from = -LeadIn;
+        float to = level.EndDistance + RunOn;
+
+        int segments = (int)MathF.Ceiling((to - from) / SegmentLength);
+        for (int i = 0; i < segments; i++)
+        {
+            float a = from + i * SegmentLength;
+            float len = MathF.Min(SegmentLength, to - a);
+            var seg = Segment(track.transform, level, "Deck " + i, a + len * 0.5f);
+            var surface = RunnerShapes.Block(seg, "Surface", new Vector3(w, DeckThickness, len + 0.04f), 0.06f, m.Deck(w, len + 0.04f), new Vector3(0f, -DeckThickness * 0.5f, 0f));
+            surface.GetComponent<MeshRenderer>()!.castShadows = false;
+            var body = seg.gameObject.AddComponent<BoxCollider>();
+            body.size = new Vector3(w, DeckThickness, len);
+            body.center = new Vector3(0f, -DeckThickness * 0.5f, 0f);
+            // kerbs alternate every KerbLength along the whole track, so a stretch starts on red or white
+            bool redFirst = (int)MathF.Round((a - from) / KerbLength) % 2 == 0;
+            var trim = RunnerShapes.Part(seg, "Trim", Trim(w, len, redFirst), m.Model, Vector3.Zero, Vector3.One);
+            trim.GetComponent<MeshRenderer>()!.castShadows = false;
+        }
+        SceneryBuilder.Build(track.transform, level, from, to);
+    }
+
+    /// <summary>Lane lines, ledges, kerbs, rails, the skirt under the deck and a pair of pillars for a stretch of <paramref name="length"/> centred on its origin.</summary>
+    private static Mesh Trim(float w, float length, bool redFirst)
+    {
+        lock (trims)
+        {
+            if (trims.TryGetValue((w, length, redFirst), out var cached)) return cached;
+            var mesh = BuildTrim(w, length, redFirst, coarse: false).Bake($"Track Trim {length:0.##}");
+            // further off its bevels are under a pixel or two: plain blocks and square posts look the same
+            PrimitiveMesh.SetDetailLevels(mesh, null, BuildTrim(w, length, redFirst, coarse: true).Bake($"Track Trim {length:0.##} Low"), BevelRadius * 2f);
+            trims[(w, length, redFirst)] = mesh;
+            return mesh;
+        }
+    }
+
+    private const float BevelRadius = 0.06f;
+
+    private static ModelMesh BuildTrim(float w, float length, bool redFirst, bool coarse)
+    {
+        var t = new ModelMesh();
+        float half = w * 0.5f;
+        void Block(Vector3 size, float radius, Color color, Vector3 at)
+        {
+            if (coarse) t.Shape(PrimitiveType.Cube, color, at, size);
+            else t.Block(size, radius, color, at);
+        }
+        Block(new Vector3(w - 0.4f, 0.55f, length + 0.04f), BevelRadius, Palette.TrackSide, new Vector3(0f, -DeckThickness - 0.22f, 0f));
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            t.Shape(PrimitiveType.Cube, Palette.Rail, new Vector3(side * (half - 0.5f), 0.006f, 0f), new Vector3(0.1f, 0.02f, length));
+            Block(new Vector3(0.8f, 0.3f, length + 0.04f), BevelRadius, Palette.TrackSide, new Vector3(side * (half + 0.3f), -0.12f, 0f));
+            int kerbs = (int)MathF.Round(length / KerbLength);
+            for (int k = 0; k < kerbs; k++)
+            {
+                float z = -length * 0.5f + (k + 0.5f) * KerbLength;
+                bool red = (k % 2 == 0) == redFirst;
+                Block(new Vector3(0.42f, 0.2f, KerbLength - 0.04f), BevelRadius, red ? Palette.TrackEdge : Palette.Rail, new Vector3(side * (half + 0.1f), 0.06f, z));
+            }
+            int posts = Math.Max(1, (int)MathF.Round(length / PostSpacing));
+            for (int k = 0; k < posts; k++)
+            {
+                float z = -length * 0.5f + (k + 0.5f) * length / posts;
+                var at = new Vector3(side * (half + 0.52f), 0.28f, z);
+                if (coarse) t.Shape(PrimitiveType.Cube, Palette.TrackSide, at, new Vector3(0.09f, 0.56f, 0.09f), new Vector3(0f, 45f, 0f));
+                else t.Shape(PrimitiveType.Cylinder, Palette.TrackSide, at, new Vector3(0.1f, 0.28f, 0.1f), detail: 2);
+            }
+            Block(new Vector3(0.12f, 0.12f, length + 0.02f), 0.05f, Palette.Rail, new Vector3(side * (half + 0.52f), 0.58f, 0f));
+            Block(new Vector3(0.6f, 2.6f, 0.6f), BevelRadius, Palette.Pillar, new Vector3(side * (half - 0.8f), -1.85f, 0f));
+        }
+        return t;
+    }
+
+    /// <summary>The finish stripe and flags, and the "Level End" trigger across the whole track.</summary>
+    public static GameObject BuildLevelEnd(Transform levelRoot, LevelBuild level, GameContent content)
+    {
+        var m = content.RunnerMaterials;
+        float w = level.Width;
+        var end = new GameObject("Level End", levelRoot) { tag = GameTags.LevelEnd };
+        end.transform.SetPositionAndRotation(level.PositionAt(level.EndDistance, 0f), level.RotationAt(level.EndDistance));
+        var trigger = end.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(w + 2f, 8f, 1f);
+        trigger.center = new Vector3(0f, 4f, 0f);
+
+        var stripe = RunnerShapes.Part(end.transform, "Finish Stripe", PrimitiveType.Quad, m.Checker, new Vector3(0f, 0.02f, 0f), new Vector3(w, 1.2f, 1f), new Vector3(90f, 0f, 0f));
+        stripe.GetComponent<MeshRenderer>()!.receiveShadows = false;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var x = side * (w * 0.5f + 0.25f);
+            RunnerShapes.Part(end.transform, "Flag Pole", PrimitiveType.Cylinder, m.Hover, new Vector3(x, 1.3f, 0f), new Vector3(0.14f, 1.3f, 0.14f));
+            RunnerShapes.Part(end.transform, "Flag", PrimitiveType.Cube, m.TrackEdge, new Vector3(x - side * 0.45f, 2.3f, 0f), new Vector3(0.8f, 0.5f, 0.04f));
+            RunnerShapes.Part(end.transform, "Flag Knob", PrimitiveType.Sphere, m.GunAccentMaterial, new Vector3(x, 2.7f, 0f), new Vector3(0.26f));
+        }
+        return end;
+    }
+
+    private static Transform Segment(Transform parent, LevelBuild level, string name, float distance)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.SetPositionAndRotation(PositionBeyond(level, distance), level.RotationAt(Math.Clamp(distance, 0f, level.Track.length)));
+        return go.transform;
+    }
+
+    /// <summary>A point on the centre line; before the start and past the end the line runs straight on.</summary>
+    private static Vector3 PositionBeyond(LevelBuild level, float distance)
+    {
+        float length = level.Track.length;
+        if (distance >= 0f && distance <= length) return level.PositionAt(distance, 0f);
+        float edge = distance < 0f ? 0f : length;
+        var forward = Vector3.Transform(Vector3.UnitZ, level.RotationAt(edge));
+        return level.PositionAt(edge, 0f) + forward * (distance - edge);
+    }
+}

@@ -1,0 +1,35 @@
+using Beltfire.Engine.Platform;
+using Beltfire.Engine.Storage;
+using Beltfire.Game.Core;
+using VantorSDK;
+
+namespace Beltfire.Game.Scenes;
+
+/// <summary>
+/// Makes a host ready to run the game: the data folder, the publisher's services, the layers and
+/// the two scenes. The desktop and the scene tests call this once per host, then load
+/// <see cref="FirstScene"/>.
+/// </summary>
+public static class GameBootstrap
+{
+    public const string FirstScene = LoadingScene.Name;
+
+    public static GameContent Register(EngineHost host, GameOptions options)
+    {
+        host.MakeCurrent();
+        GameLayers.Define();
+        if (options.DataDir is not null) DataFolder.Use(options.DataDir);
+        var log = host.Log;
+        VantorCore.Initialize(DataFolder.Current, options.RemoteConfigPath, line => log.Warning(line));
+
+        var content = new GameContent(options);
+        host.Services.Register(content);
+        host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        host.Scenes.Register(Constants.LEVEL_BASE, LevelBaseScene.Build);
+        host.Scenes.Register(Plinko.PlinkoPreviewScene.Name, Plinko.PlinkoPreviewScene.Build);
+        Plinko.PlinkoStagePreviews.Register(host.Scenes);
+        Screens.ScreenPreviews.Register(host.Scenes);
+        host.Scenes.Register(Runner.GunShowcaseScene.Name, Runner.GunShowcaseScene.Build);
+        return content;
+    }
+}

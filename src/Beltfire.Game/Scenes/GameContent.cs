@@ -1,0 +1,20 @@
+using Beltfire.Engine.Platform;
+using Beltfire.Game.Core;
+
+namespace Beltfire.Game.Scenes;
+
+/// <summary>
+/// Everything the gameplay scene is built from, per host: tuning assets (loaded once per program
+/// and shared), and templates and level templates (built once per host, on first use).
+/// Each builder adds what it owns in its own part of this class (GameContent.Area.cs).
+/// </summary>
+public sealed partial class GameContent
+{
+    public GameContent(GameOptions options) => Options = options;
+
+    public GameOptions Options { get; }
+
+    /// <summary>The content of the current host, created on first use.</summary>
+    public static GameContent Current => EngineHost.Current.Services.Get<GameContent>()
+        ?? throw new InvalidOperationException("The game has not been registered on this host (GameBootstrap.Register).");
+}

@@ -1,0 +1,31 @@
+using Beltfire.Engine.Time;
+using Beltfire.Engine.UI;
+
+namespace Beltfire.Game.Screens;
+
+/// <summary>The screen of the run: restores game time; an optional pause button.</summary>
+public sealed class GamePlayPanel : Panel
+{
+    public static event Action? OnPauseButtonPressed;
+
+    public Button pauseButton = null!;
+    public bool showPauseButton;
+
+    public override void Initialize() => pauseButton.onClick.AddListener(PauseButtonClicked);
+
+    protected override void OnEnable() => Time.timeScale = 1f;
+
+    public override void Show()
+    {
+        base.Show();
+        AdjustPauseButton();
+    }
+
+    public void AdjustPauseButton() => pauseButton.gameObject.SetActive(showPauseButton);
+
+    public void PauseButtonClicked()
+    {
+        PanelManager.ShowPanel<PausePanel>(true, true);
+        OnPauseButtonPressed?.Invoke();
+    }
+}

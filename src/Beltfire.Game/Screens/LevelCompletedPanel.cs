@@ -1,0 +1,26 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Tweening;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
+
+namespace Beltfire.Game.Screens;
+
+/// <summary>The level-completed screen over a darkening backdrop; its button goes to the next level.</summary>
+public sealed class LevelCompletedPanel : Panel
+{
+    public Button nextLevelButton = null!;
+
+    public override void Initialize() => nextLevelButton.onClick.AddListener(NextLevelButtonPressed);
+
+    /// <summary>Shows the screen and fades the backdrop in to 90 % black.</summary>
+    public override void Show()
+    {
+        base.Show();
+        var backdrop = GetComponent<Image>()!;
+        Tween.Kill(backdrop);
+        backdrop.color = new Color(0f, 0f, 0f, 0f);
+        backdrop.TweenFade(0.9f, 1f);
+    }
+
+    public void NextLevelButtonPressed() => GameController.instance!.LoadNextLevel();
+}

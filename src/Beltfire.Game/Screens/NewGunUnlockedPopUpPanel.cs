@@ -1,0 +1,45 @@
+using System.Globalization;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
+using Beltfire.Game.Plinko;
+
+namespace Beltfire.Game.Screens;
+
+/// <summary>The pop-up of a newly unlocked gun at the start of the merge phase; continue commits the gun step.</summary>
+public sealed class NewGunUnlockedPopUpPanel : Panel
+{
+    /// <summary>One picture per gun level, by gun level.</summary>
+    public Sprite[] gunImages = [];
+
+    public Image gunImage = null!;
+    public Text powerText = null!;
+    public Button continueButton = null!;
+
+    public override void Initialize()
+    {
+        continueButton.onClick.RemoveAllListeners();
+        continueButton.onClick.AddListener(() =>
+        {
+            PanelManager.ShowLastPanelOnHistory();
+            var plinko = PlinkoController.instance!;
+            plinko.CheckAndSaveGunPercentage();
+            PanelManager.GetPanel<PlinkoPanel>()!.ShowEarnedAmount(plinko.earnedCoinAmount);
+        });
+    }
+
+    /// <summary>Shows the step from the owned gun to the next one (the record's index is raised only by continue).</summary>
+    protected override void OnEnable()
+    {
+        if (GameController.instance is not { } game) return;
+        SetGun(game.playerData.currentGunIndex + 1);
+    }
+
+    /// <summary>Shows the gun picture and the power step from <paramref name="newGunLevel"/> to the next.</summary>
+    public void SetGun(int newGunLevel)
+    {
+        powerText.text = "POWER <color=#FF0000>" + newGunLevel.ToString(CultureInfo.InvariantCulture) + "</color> -> <color=#00FF00>"
+            + (newGunLevel + 1).ToString(CultureInfo.InvariantCulture) + "</color>";
+        gunImage.sprite = gunImages[newGunLevel];
+    }
+}

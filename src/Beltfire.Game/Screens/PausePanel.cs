@@ -1,0 +1,50 @@
+using Beltfire.Engine.Audio;
+using Beltfire.Engine.Platform;
+using Beltfire.Engine.Time;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
+
+namespace Beltfire.Game.Screens;
+
+/// <summary>The pause screen: stops game time and sound while shown.</summary>
+public sealed class PausePanel : Panel
+{
+    public static event Action? OnPausePanelShown;
+    public static event Action? OnPausePanelHide;
+
+    public Button tapToContinue = null!;
+    public Button? quitButton;
+
+    public override void Initialize()
+    {
+        tapToContinue.onClick.AddListener(TapToContinueButtonClicked);
+        quitButton?.onClick.AddListener(Application.Quit);
+    }
+
+    protected override void OnEnable()
+    {
+        Time.timeScale = 0f;
+        AudioListener.volume = 0f;
+    }
+
+    protected override void OnDisable()
+    {
+        Time.timeScale = 1f;
+        // the scene may be going away with the record's owner
+        AudioListener.volume = GameController.instance is { } game && game.playerData.soundEnabled ? 1f : 0f;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        OnPausePanelShown?.Invoke();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        OnPausePanelHide?.Invoke();
+    }
+
+    public void TapToContinueButtonClicked() => PanelManager.ShowLastPanelOnHistory();
+}

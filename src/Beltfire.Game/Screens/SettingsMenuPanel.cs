@@ -1,0 +1,9 @@
+namespace Beltfire.Game.Screens;
+
+/// <summary>A screen without behaviour.</summary>
+public sealed class SettingsMenuPanel : Panel
+{
+    public override void Initialize()
+    {
+    }
+}

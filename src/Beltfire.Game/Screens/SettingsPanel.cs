@@ -1,0 +1,95 @@
+using Beltfire.Engine.Audio;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.Time;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
+
+namespace Beltfire.Game.Screens;
+
+/// <summary>The settings screen: sound and vibration switches saved in the record; stops game time while open.</summary>
+public sealed class SettingsPanel : Panel
+{
+    public static event Action? OnSoundButtonPressed;
+    public static event Action? OnVibrationButtonPressed;
+    public static event Action? OnCloseButtonPressed;
+
+    public Button soundButton = null!;
+    public Button vibrationButton = null!;
+    public Button closeButton = null!;
+    public GameObject soundOnImage = null!;
+    public GameObject soundOffImage = null!;
+    public Sprite enabledButtonImage = null!;
+    public Sprite disabledButtonImage = null!;
+
+    public override void Initialize()
+    {
+        soundButton.onClick.AddListener(SoundButtonClicked);
+        vibrationButton.onClick.AddListener(VibrationButtonClicked);
+        closeButton.onClick.AddListener(CloseButtonClicked);
+    }
+
+    protected override void OnEnable()
+    {
+        Time.timeScale = 0f;
+        SetToggleButtons();
+    }
+
+    protected override void OnDisable() => Time.timeScale = 1f;
+
+    public void SetToggleButtons()
+    {
+        var record = GameController.instance!.playerData;
+        ShowSound(record.soundEnabled);
+        ShowSwitch(vibrationButton, record.vibrationEnabled);
+    }
+
+    public void SoundToggle()
+    {
+        var game = GameController.instance!;
+        bool on = !game.playerData.soundEnabled;
+        ShowSound(on);
+        AudioListener.volume = on ? 1f : 0f;
+        game.playerData.soundEnabled = on;
+        game.SaveData();
+    }
+
+    public void VibrationToggle()
+    {
+        var game = GameController.instance!;
+        bool on = !game.playerData.vibrationEnabled;
+        game.playerData.vibrationEnabled = on;
+        ShowSwitch(vibrationButton, on);
+        game.SaveData();
+    }
+
+    public void SoundButtonClicked()
+    {
+        SoundToggle();
+        OnSoundButtonPressed?.Invoke();
+    }
+
+    public void VibrationButtonClicked()
+    {
+        VibrationToggle();
+        OnVibrationButtonPressed?.Invoke();
+    }
+
+    public void CloseButtonClicked()
+    {
+        PanelManager.ShowLastPanelOnHistory();
+        OnCloseButtonPressed?.Invoke();
+    }
+
+    private void ShowSound(bool on)
+    {
+        ShowSwitch(soundButton, on);
+        soundOnImage.SetActive(on);
+        soundOffImage.SetActive(!on);
+    }
+
+    private void ShowSwitch(Button button, bool on)
+    {
+        if (button.GetComponent<Image>() is { } image) image.sprite = on ? enabledButtonImage : disabledButtonImage;
+    }
+}

@@ -1,0 +1,37 @@
+using Beltfire.Engine.Physics;
+using Beltfire.Engine.Scene;
+using Beltfire.Game.Core;
+using Beltfire.Game.Plinko;
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Track;
+
+/// <summary>A loose coin on the track: caught by the platform, then rides the band to the end box once.</summary>
+public sealed class CoinController : Behaviour
+{
+    public PlinkoCoinController.CollectableType type;
+    public bool startedToGo;
+    public PlatformController platform = null!;
+
+    /// <summary>Finds the platform by its tag.</summary>
+    protected override void Start() => platform = GameObject.FindWithTag(GameTags.Platform)?.GetComponent<PlatformController>()!;
+
+    /// <summary>Landing on the platform: kinematic, no gravity, caught.</summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.gameObject.CompareTag(GameTags.Platform)) return;
+        var body = GetComponent<Rigidbody>();
+        if (body is null) return;
+        body.isKinematic = true;
+        body.useGravity = false;
+        platform.CollectCoin(gameObject);
+    }
+
+    /// <summary>Entering the band trigger: starts the ride once.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (startedToGo || !other.gameObject.CompareTag(GameTags.PlatformBand)) return;
+        startedToGo = true;
+        platform.MoveToEnd(gameObject, type);
+    }
+}

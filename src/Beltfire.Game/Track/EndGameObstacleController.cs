@@ -1,0 +1,24 @@
+
+
+namespace Beltfire.Game.Track;
+
+/// <summary>An obstacle of the run-out rows, created by its manager.</summary>
+public sealed class EndGameObstacleController : ObstacleController
+{
+    public EndGameManager endGameManager = null!;
+
+    protected override void Start()
+    {
+        base.Start();
+        showHealthText = true;
+        isObstacleImmune = false;
+    }
+
+    public override void DisableColliders() => base.DisableColliders();
+
+    public override void ChangeHealth(float newHealth) => base.ChangeHealth(newHealth);
+
+    public override void UpdateHealthText() => base.UpdateHealthText();
+
+    public void SetHighScore() => endGameManager.SetHighscorePosition(transform.position.Z);
+}

@@ -1,0 +1,53 @@
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Track;
+
+/// <summary>
+/// Shows a gate's label in two sizes: the amount ("+5") big on the first line, the buff ("Fire
+/// Rate") smaller under it. The gate keeps writing its plain two-line text into <see cref="source"/>
+/// (which is not drawn); whenever that text changes, the shown copy is restyled and scaled down
+/// until its widest line fits the gate.
+/// </summary>
+public sealed class GateLabel : Behaviour
+{
+    public Text source = null!;
+    public Text display = null!;
+
+    /// <summary>Widest the shown label may be, in world units.</summary>
+    public float maxWidth = 2f;
+
+    public float amountSize = 0.95f;
+    public float nameSize = 0.46f;
+
+    private string? shown;
+
+    protected override void Start() => Refresh();
+
+    protected override void LateUpdate()
+    {
+        if (!ReferenceEquals(source.text, shown)) Refresh();
+    }
+
+    /// <summary>The shown text for a gate text: the first line at the amount size, the rest at the name size.</summary>
+    public static string Style(string text, float amountSize, float nameSize)
+    {
+        int cut = text.IndexOf('\n');
+        string amount = cut < 0 ? text : text[..cut];
+        string name = cut < 0 ? string.Empty : text[(cut + 1)..];
+        string Size(float s) => s.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+        return name.Length == 0
+            ? $"<size={Size(amountSize)}>{amount}</size>"
+            : $"<size={Size(amountSize)}>{amount}</size>\n<size={Size(nameSize)}>{name}</size>";
+    }
+
+    private void Refresh()
+    {
+        shown = source.text;
+        display.text = Style(shown ?? string.Empty, amountSize, nameSize);
+        float width = display.preferredWidth;
+        float scale = width > maxWidth && width > 0f ? maxWidth / width : 1f;
+        display.transform.localScale = new Vector3(scale, scale, 1f);
+    }
+}

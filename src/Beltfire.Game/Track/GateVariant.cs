@@ -1,0 +1,12 @@
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Track;
+
+/// <summary>The kinds of buff gate a level can place.</summary>
+public enum GateVariant
+{
+    Normal,
+    Balloon,
+    Wood,
+    Layer,
+}

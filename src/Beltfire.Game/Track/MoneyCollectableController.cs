@@ -1,0 +1,20 @@
+using Beltfire.Engine.Physics;
+using Beltfire.Engine.Scene;
+using Beltfire.Game.Core;
+
+namespace Beltfire.Game.Track;
+
+/// <summary>A money pick-up of the run-out; credits the run's money and removes itself.</summary>
+public sealed class MoneyCollectableController : Behaviour
+{
+    public float moneyAmount;
+    public BoxCollider boxCollider = null!;
+
+    protected override void Start() => boxCollider = GetComponent<BoxCollider>()!;
+
+    public void MoneyCollected()
+    {
+        GameController.instance!.Collect(gameObject, moneyAmount, false, true);
+        boxCollider.enabled = false;
+    }
+}

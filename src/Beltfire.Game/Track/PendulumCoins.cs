@@ -1,0 +1,12 @@
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Track;
+
+/// <summary>Which coins a pendulum's arms carry.</summary>
+public enum PendulumCoins
+{
+    Mixed,
+    Gold,
+    Silver,
+    Bronze,
+}

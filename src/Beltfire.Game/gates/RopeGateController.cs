@@ -1,8 +1,0 @@
-using Beltfire.Engine.Scene;
-
-namespace Beltfire.Game.Gates;
-
-/// <summary>Kept on some gate objects; no fields, no behaviour.</summary>
-public sealed class RopeGateController : Behaviour
-{
-}

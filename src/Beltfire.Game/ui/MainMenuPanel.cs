@@ -1,9 +1,0 @@
-namespace Beltfire.Game.UI;
-
-/// <summary>A screen without behaviour.</summary>
-public sealed class MainMenuPanel : Panel
-{
-    public override void Initialize()
-    {
-    }
-}

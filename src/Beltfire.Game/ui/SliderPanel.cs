@@ -1,6 +1,0 @@
-namespace Beltfire.Game.UI;
-
-/// <summary>Side panel carrying the belt-count slider as its first object.</summary>
-public sealed class SliderPanel : AdditionalPanel
-{
-}

@@ -1,0 +1,75 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Platform;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
+
+namespace Beltfire.Engine.Tests.UI;
+
+/// <summary>World texts as the main camera sees them: never mirrored, faded where they would not read.</summary>
+public sealed class WorldCanvasViewTests : IDisposable
+{
+    private readonly EngineHost host = HeadlessHost.Create(540, 960);
+    private readonly UIDrawList list = new();
+    private readonly Camera camera;
+
+    public WorldCanvasViewTests()
+    {
+        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    // a label facing down the track (-z toward the gun), seen from the gun's side, from the far side, and from a side angle
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 20f, 180f)]
+    [InlineData(6f, 0f, 4f, -90f)]
+    [InlineData(-6f, 0f, 16f, 120f)]
+    public void A_label_reads_left_to_right_from_either_side(float camX, float camY, float camZ, float camYaw)
+    {
+        var label = WorldText.Create(null, "Label", "+1 BELT", 0.6f, Color.white, new Vector2(3f, 0.8f), new Vector3(0f, 0f, 10f));
+        camera.transform.position = new Vector3(camX, camY, camZ);
+        camera.transform.eulerAngles = new Vector3(0f, camYaw, 0f);
+        host.Step(1 / 60f);
+        UIRenderer.Collect(host, list);
+
+        var batch = list.Canvases[0];
+        var text = list.CommandsOf(batch).ToArray().Single(c => c.kind == UIDrawKind.Text);
+        var left = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(text.bottomLeft, 0f), batch.canvasToWorld));
+        var right = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(text.bottomRight, 0f), batch.canvasToWorld));
+        var top = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(text.topLeft, 0f), batch.canvasToWorld));
+        Assert.True(left.Z > 0f && right.Z > 0f);
+        Assert.True(right.X > left.X, $"the text runs from {left.X} to {right.X} on screen: mirrored");
+        Assert.True(top.Y > left.Y, "the text stands upside down");
+        Assert.Equal("+1 BELT", label.text);
+    }
+
+    // letters 0.6 units tall at 60° vertical field of view: their share of the screen is 0.6 / (2 d tan 30°)
+    [Theory]
+    [InlineData(8f, 0f, 1f)]      // about 6.5 % of the screen: reads
+    [InlineData(2.5f, 0f, 0f)]    // about 21 %: in the player's face
+    [InlineData(60f, 0f, 0f)]     // under 1 %: a speck
+    [InlineData(8f, 3.4f, 0f)]    // its centre up in the top bar's band
+    public void A_fading_label_shows_only_at_a_readable_size_below_the_bar(float distance, float height, float alpha)
+    {
+        var label = WorldText.Create(null, "Label", "46", 0.6f, Color.white, new Vector2(3f, 0.8f), new Vector3(0f, height, distance));
+        label.canvas!.readableHeight = 0.6f * WorldText.UnitsPerWorldUnit;
+        host.Step(1 / 60f);
+        UIRenderer.Collect(host, list);
+
+        float shown = list.Commands.ToArray().Where(c => c.kind == UIDrawKind.Text).Select(c => c.color.a).DefaultIfEmpty(0f).Single();
+        Assert.Equal(alpha, shown, 2);
+    }
+
+    [Fact]
+    public void A_label_that_does_not_ask_to_fade_shows_at_any_size()
+    {
+        WorldText.Create(null, "Label", "46", 0.6f, Color.white, new Vector2(3f, 0.8f), new Vector3(0f, 0f, 2.5f));
+        host.Step(1 / 60f);
+        UIRenderer.Collect(host, list);
+        Assert.Equal(1f, list.Commands.ToArray().Single(c => c.kind == UIDrawKind.Text).color.a, 3);
+    }
+}

@@ -30,7 +30,6 @@ public class PlinkoBenchmarks
     public void Setup()
     {
         dataDir = Directory.CreateTempSubdirectory("beltfire-bench-plinko-").FullName;
-        TuningAssets.ResetForTests();
         host = HeadlessHost.Create(out _, seed: 11);
         host.RethrowExceptions = true;
         GameBootstrap.Register(host, new GameOptions { DataDir = dataDir });
@@ -82,7 +81,6 @@ public class PlinkoBenchmarks
         foreach (var line in report) Console.WriteLine("  " + line);
         host.Dispose();
         VantorCore.Shutdown();
-        TuningAssets.ResetForTests();
         try
         {
             Directory.Delete(dataDir, recursive: true);

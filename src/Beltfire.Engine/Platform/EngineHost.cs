@@ -51,6 +51,7 @@ public sealed class EngineHost : IDisposable
     public SceneCatalog Scenes { get; }
     internal SceneLifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
+    internal HostLocals Locals { get; } = new();
 
     public int TargetFrameRate { get; set; } = 60;
     public bool IsApplicationPaused { get; private set; }

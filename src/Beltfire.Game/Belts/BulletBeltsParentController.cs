@@ -1,3 +1,4 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
@@ -22,7 +23,12 @@ namespace Beltfire.Game.Belts;
 public sealed partial class BulletBeltsParentController : Behaviour
 {
     /// <summary>Bullet power of belt i of the current rig; shared by every rig and the game, never saved.</summary>
-    public static List<int> BulletBeltPowers = new();
+    private static readonly HostLocal<List<int>> BulletBeltPowersSlot = new(() => new List<int>());
+    public static List<int> BulletBeltPowers
+    {
+        get => BulletBeltPowersSlot.Value;
+        set => BulletBeltPowersSlot.Value = value;
+    }
 
     public List<BulletBeltController> bulletBeltsControllers = new();
 

@@ -27,7 +27,12 @@ public sealed class GameController : Singleton<GameController>
     }
 
     /// <summary>Raised with (totalCollectable, sessionCollectable) whenever the money changes.</summary>
-    public static event Action<float, float>? OnCollectableChanged;
+    private static readonly HostLocal<Action<float, float>?> onCollectableChanged = new();
+    public static event Action<float, float>? OnCollectableChanged
+    {
+        add => onCollectableChanged.Value += value;
+        remove => onCollectableChanged.Value -= value;
+    }
 
     public VirtualCamera startPanelCamera = null!;
     public VirtualCamera ingameCamera = null!;
@@ -94,7 +99,7 @@ public sealed class GameController : Singleton<GameController>
         {
             playerData.sessionCollectable += Amount;
         }
-        OnCollectableChanged?.Invoke(playerData.totalCollectable, playerData.sessionCollectable);
+        onCollectableChanged.Value?.Invoke(playerData.totalCollectable, playerData.sessionCollectable);
         SaveData();
     }
 

@@ -29,7 +29,6 @@ public sealed class LevelSession : IDisposable
               "upgrades": [ {{upgrades}} ] }
             """));
         if (remoteConfig is not null) File.WriteAllText(Path.Combine(DataDir, VantorCore.RemoteConfigFileName), remoteConfig);
-        TuningAssets.ResetForTests();
         Host = HeadlessHost.Create(out var platform, seed: seed);
         Platform = platform;
         GameBootstrap.Register(Host, new GameOptions { DataDir = DataDir });
@@ -105,7 +104,6 @@ public sealed class LevelSession : IDisposable
     {
         Host.Dispose();
         VantorCore.Shutdown();
-        TuningAssets.ResetForTests();
         try
         {
             Directory.Delete(DataDir, recursive: true);

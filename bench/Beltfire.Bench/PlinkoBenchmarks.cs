@@ -8,18 +8,30 @@ using VantorSDK;
 namespace Beltfire.Bench;
 
 /// <summary>
-/// One frame of a Plinko drop of 300 coins through the real board (the game's updates, routines,
-/// tweens and both physics worlds, no drawing), from the moment the hopper's lid opens. When a drop
-/// is over (the merge phase has begun) the next call starts another one, so any number of calls
-/// measures drops. Target: at most 3 ms median on one core. The clean-up prints how each drop
-/// ended: every coin must have finished within the stage's real-time limit.
-/// In quick mode run about 1500 iterations: a couple of drops.
+/// Frames of a Plinko drop of 300 coins through the real board (the game's updates, routines,
+/// tweens and both physics worlds, no drawing), from the moment the hopper's lid opens.
+/// <see cref="DropFrame"/> measures whole drops (the tail, when only a few coins are left, is cheap);
+/// <see cref="FullBoardFrame"/> only the frames while at least nine in ten coins are still in play,
+/// the drop's hardest part. When a drop is over the next call starts another one; in quick mode that
+/// call is not counted. Targets with 300 coins: full-board frames at most 0.6 ms median and 1.5 ms
+/// at the 99th percentile on one core; <see cref="PlinkoBenchmarks1000"/> at most 3 ms. The clean-up
+/// prints how each drop ended: every coin must have finished within the stage's real-time limit.
 /// </summary>
 [MemoryDiagnoser]
-public class PlinkoBenchmarks
+public class PlinkoBenchmarks : ISampleFilter
 {
-    public const int Coins = 300;
     public const float Frame = 1f / 60f;
+
+    /// <summary>Coins in the hopper when it opens.</summary>
+    public virtual int Coins => 300;
+
+    /// <summary>A full-board frame has at least this many coins still in play.</summary>
+    public int FullBoard => Coins * 9 / 10;
+
+    /// <summary>For the quick harness: whether the next call of <see cref="FullBoardFrame"/> steps a full board, or of <see cref="DropFrame"/> a drop, rather than starting a new drop.</summary>
+    public bool NextCallCounts => PlinkoController.instance is { } plinko && !plinko.isMergeStarted && (!fullBoardOnly || InPlay(plinko) >= FullBoard);
+
+    private bool fullBoardOnly;
 
     private string dataDir = null!;
     private EngineHost host = null!;
@@ -58,6 +70,7 @@ public class PlinkoBenchmarks
     public void DropFrame()
     {
         var plinko = PlinkoController.instance!;
+        fullBoardOnly = false;
         if (plinko.isMergeStarted)
         {
             Report(plinko);
@@ -66,6 +79,22 @@ public class PlinkoBenchmarks
         }
         host.Step(Frame);
     }
+
+    [Benchmark]
+    public void FullBoardFrame()
+    {
+        var plinko = PlinkoController.instance!;
+        fullBoardOnly = true;
+        if (plinko.isMergeStarted || InPlay(plinko) < FullBoard)
+        {
+            // the rest of the drop is not this bench's: the next one starts at once
+            StartDrop();
+            return;
+        }
+        host.Step(Frame);
+    }
+
+    private static int InPlay(PlinkoController plinko) => plinko.collectedObjectCount - plinko.interactedCoins.Count;
 
     private void Report(PlinkoController plinko)
     {

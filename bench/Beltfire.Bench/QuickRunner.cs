@@ -7,12 +7,18 @@ namespace Beltfire.Bench;
 /// <summary>
 /// A plain measured harness over the BenchmarkDotNet classes of an assembly: for every
 /// <c>[Benchmark]</c> method that returns nothing and takes no arguments, runs the class's
-/// <c>[GlobalSetup]</c>, warms up, then times each call (median, mean, 95th percentile) and counts the bytes allocated on this
-/// thread. Much quicker than BenchmarkDotNet and good enough to see a regression or an allocation.
+/// <c>[GlobalSetup]</c>, warms up until the time per call stops falling, then times each call
+/// (median, mean, 95th and 99th percentile) and counts the bytes allocated on this thread. Much
+/// quicker than BenchmarkDotNet and good enough to see a regression or an allocation.
 /// </summary>
+/// <remarks>
+/// A fixed short warm-up measured the runtime's tiers, not the code: one bench gave 0.197, 0.138,
+/// 0.095 and 0.069 ms when repeated in one process. So calls go in rounds until three rounds in a row
+/// are no faster than the best before them (or a time limit passes).
+/// </remarks>
 public static class QuickRunner
 {
-    public static int Run(Assembly assembly, string? filter, int iterations, TextWriter output)
+    public static int Run(Assembly assembly, string? filter, int iterations, TextWriter output, AllocationSampler? sampler = null)
     {
         int ran = 0;
         foreach (var type in assembly.GetTypes().OrderBy(t => t.Name, StringComparer.Ordinal))
@@ -29,7 +35,7 @@ public static class QuickRunner
                     output.WriteLine($"{type.Name}.{method.Name}: skipped (quick mode runs void methods without arguments)");
                     continue;
                 }
-                Measure(type, method, iterations, output);
+                Measure(type, method, iterations, output, sampler);
                 ran++;
             }
         }
@@ -37,37 +43,103 @@ public static class QuickRunner
         return ran == 0 ? 1 : 0;
     }
 
-    private static void Measure(Type type, MethodInfo method, int iterations, TextWriter output)
+    private static void Measure(Type type, MethodInfo method, int iterations, TextWriter output, AllocationSampler? sampler)
     {
         object instance = Activator.CreateInstance(type)!;
         Invoke<GlobalSetupAttribute>(type, instance);
         try
         {
             var call = method.CreateDelegate<Action>(instance);
-            int warmup = Math.Max(50, iterations / 4);
-            for (int i = 0; i < warmup; i++) call();
+            var filter = instance as ISampleFilter;
+            int warmup = WarmUp(call, filter, Math.Max(20, iterations / 20));
 
             var samples = new double[iterations];
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            int kept = 0, calls = 0;
+            long allocated = 0;
             int gcBefore = GC.CollectionCount(0);
-            for (int i = 0; i < iterations; i++)
+            sampler?.Start();
+            // a filtered bench may need more calls than it keeps; it gives up after ten times as many
+            while (kept < iterations && calls < iterations * 10)
             {
+                calls++;
+                if (filter is { NextCallCounts: false })
+                {
+                    sampler?.BeginSkip();
+                    call();
+                    sampler?.EndSkip();
+                    continue;
+                }
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 call();
-                samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                samples[kept++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             int collections = GC.CollectionCount(0) - gcBefore;
-            Array.Sort(samples);
+            sampler?.Stop();
+            if (kept == 0)
+            {
+                output.WriteLine($"{type.Name}.{method.Name}: no call counted in {calls} calls");
+                return;
+            }
+            Array.Sort(samples, 0, kept);
+            var counted = samples.AsSpan(0, kept);
+            string callsText = kept == calls ? $"{kept} calls" : $"{kept} of {calls} calls counted";
             output.WriteLine(
-                $"{type.Name}.{method.Name}: median {samples[iterations / 2]:0.000} ms, mean {samples.Average():0.000} ms, " +
-                $"p95 {samples[(int)(iterations * 0.95)]:0.000} ms, min {samples[0]:0.000} ms, " +
-                $"allocated {(double)allocated / iterations:0.#} B/call, gen0 collections {collections} ({iterations} calls)");
+                $"{type.Name}.{method.Name}: median {counted[kept / 2]:0.000} ms, mean {Mean(counted):0.000} ms, " +
+                $"p95 {counted[(int)(kept * 0.95)]:0.000} ms, p99 {counted[(int)(kept * 0.99)]:0.000} ms, min {counted[0]:0.000} ms, " +
+                $"allocated {(double)allocated / kept:0.#} B/call, gen0 collections {collections} ({callsText}, warm-up {warmup} calls)");
+            sampler?.Report(output);
         }
         finally
         {
             Invoke<GlobalCleanupAttribute>(type, instance);
         }
+    }
+
+    private const int StableRounds = 3;
+    private static readonly TimeSpan WarmUpLimit = TimeSpan.FromSeconds(30);
+
+    /// <summary>Calls in rounds of <paramref name="round"/> until the median of a round has not beaten the best one for <see cref="StableRounds"/> rounds; the number of calls made.</summary>
+    private static int WarmUp(Action call, ISampleFilter? filter, int round)
+    {
+        var times = new double[round];
+        double best = double.MaxValue;
+        int calm = 0, calls = 0;
+        var started = Stopwatch.StartNew();
+        // at least a second: the runtime's second tier compiles in the background after a delay
+        while (calm < StableRounds || started.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            int n = 0;
+            for (int tries = 0; n < round && tries < round * 10; tries++)
+            {
+                calls++;
+                if (filter is { NextCallCounts: false })
+                {
+                    call();
+                    continue;
+                }
+                long start = Stopwatch.GetTimestamp();
+                call();
+                times[n++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            if (n == 0) break;
+            Array.Sort(times, 0, n);
+            double median = times[n / 2];
+            // within 2 % of the best counts as no faster: the rest is noise
+            if (median < best * 0.98) calm = 0;
+            else calm++;
+            best = Math.Min(best, median);
+            if (started.Elapsed > WarmUpLimit) break;
+        }
+        return calls;
+    }
+
+    private static double Mean(ReadOnlySpan<double> values)
+    {
+        double sum = 0;
+        foreach (double v in values) sum += v;
+        return sum / values.Length;
     }
 
     private static void Invoke<TAttribute>(Type type, object instance) where TAttribute : Attribute

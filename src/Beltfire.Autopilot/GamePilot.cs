@@ -28,6 +28,9 @@ public sealed class GamePilot : EngineSystem
     /// <summary>The merge phase lasts at least this long, so it can be seen.</summary>
     public const float MergeTime = 4.5f;
 
+    /// <summary>Seconds the start screen is looked at before the pilot acts on it; the desktop's <c>--bench</c> holds it longer, so the screen is measured on enough frames.</summary>
+    public float StartScreenLookTime { get; set; } = LookTime;
+
     private readonly Queue<(Vector2 at, bool pressed)> script = new();
     private AutopilotPlatform? finger;
     private LoopStage stage = LoopStage.None;
@@ -129,7 +132,7 @@ public sealed class GamePilot : EngineSystem
 
     private void StartScreen()
     {
-        if (inStage < LookTime) return;
+        if (inStage < StartScreenLookTime) return;
         if (!upgradeTried)
         {
             upgradeTried = true;

@@ -29,6 +29,8 @@ public sealed class DesktopApp : IDisposable
     private bool windowOpen;
     private volatile bool closeRequested;
 
+    private const float BenchStartScreenSeconds = 4f;
+
     public DesktopApp(DesktopOptions options) => this.options = options;
 
     /// <summary>Runs until the window closes or the frame budget is spent; a crash is logged and gives exit code 1, with the window and the sound device still closed.</summary>
@@ -85,7 +87,12 @@ public sealed class DesktopApp : IDisposable
             return 2;
         }
         host.Scenes.RequestLoad(start);
-        if (autopilotFinger is not null) GamePilot.Engage(host, autopilotFinger);
+        if (autopilotFinger is not null)
+        {
+            var pilot = GamePilot.Engage(host, autopilotFinger);
+            // a start screen held for a few seconds gives --bench a few hundred frames of it, not a couple of dozen
+            if (options.Bench) pilot.StartScreenLookTime = BenchStartScreenSeconds;
+        }
         observers = Observers();
         return Loop();
     }

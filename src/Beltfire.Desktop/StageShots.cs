@@ -59,6 +59,10 @@ internal sealed class StageShots : FrameObserver
             LoopStage.None => "loading",
             _ => "other screens",
         };
-        return scene + ", " + stage;
+        // built once per stage, so naming the frame allocates nothing and --bench measures only the game
+        if (!benchLabels.TryGetValue((scene, stage), out var label)) benchLabels[(scene, stage)] = label = scene + ", " + stage;
+        return label;
     }
+
+    private static readonly Dictionary<(string scene, string stage), string> benchLabels = new();
 }

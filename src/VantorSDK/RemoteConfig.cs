@@ -40,8 +40,9 @@ public sealed class RemoteConfig
     public float GetFloat(string key, float defaultValue)
     {
         if (!values.TryGetValue(key, out var v)) return defaultValue;
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d)) return (float)d;
-        if (v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return f;
+        // NaN or infinity is no setting the game can use: a bad value like any unparsable one
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d)) return (float)d;
+        if (v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
         return WrongKind(key, v, "a number", defaultValue);
     }
 
@@ -70,7 +71,12 @@ public sealed class RemoteConfig
         }
     }
 
-    internal static RemoteConfig Load(string path, OnceLog log)
+    /// <summary>
+    /// Reads the file; one that cannot be read takes every default, and when it lies in
+    /// <paramref name="moveAsideIn"/> (the data folder) it is renamed out of the way, like the
+    /// game's own files. A file given from elsewhere is left where it is.
+    /// </summary>
+    internal static RemoteConfig Load(string path, OnceLog log, string? moveAsideIn = null)
     {
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         byte[] bytes;
@@ -90,14 +96,57 @@ public sealed class RemoteConfig
             if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
             using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
-            foreach (var member in doc.RootElement.EnumerateObject()) values[member.Name] = member.Value.Clone();
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                CheckTexts(member.Value);
+                values[member.Name] = member.Value.Clone();
+            }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // InvalidOperationException: a key that is not UTF-8, found only when it is decoded
             values.Clear();
-            log.Once("remote-file", $"{path} is not valid JSON ({e.Message}); every remote key takes its default.");
+            log.Once("remote-file", $"{path} is not valid JSON ({e.Message}){MoveAside(path, moveAsideIn)}; every remote key takes its default.");
         }
         return new RemoteConfig(path, values, log);
+    }
+
+    private static string MoveAside(string path, string? folder)
+    {
+        if (folder is null || !string.Equals(Path.GetDirectoryName(Path.GetFullPath(path)), Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal))
+            return "";
+        var target = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            for (int n = 1; File.Exists(target); n++) target = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
+            File.Move(path, target, overwrite: false);
+            return "; kept it as " + Path.GetFileName(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>Decodes every text once, so bytes that are not UTF-8 fail the load rather than a later lookup.</summary>
+    private static void CheckTexts(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                element.GetString();
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray()) CheckTexts(item);
+                break;
+            case JsonValueKind.Object:
+                foreach (var member in element.EnumerateObject())
+                {
+                    _ = member.Name;
+                    CheckTexts(member.Value);
+                }
+                break;
+        }
     }
 
     private T WrongKind<T>(string key, JsonElement value, string wanted, T defaultValue)

@@ -21,7 +21,7 @@ public sealed class VantorCore
         RemoteConfigPath = remoteConfigPath;
         Log = new OnceLog(log);
         Analytics = new AnalyticsFile(Path.Combine(dataFolder, AnalyticsFileName), Log);
-        Remote = RemoteConfig.Load(remoteConfigPath, Log);
+        Remote = RemoteConfig.Load(remoteConfigPath, Log, moveAsideIn: dataFolder);
     }
 
     public static VantorCore? Instance => instance;

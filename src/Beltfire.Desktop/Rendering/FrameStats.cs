@@ -57,10 +57,16 @@ public sealed class FrameStats
         flat.Add(profile.Triangles);
     }
 
-    private static string SceneOf(string label)
+    // each label's scene is cut out once: the bookkeeping allocates nothing per frame, so the figure is the game's
+    private readonly Dictionary<string, string> sceneOfLabel = new();
+
+    private string SceneOf(string label)
     {
+        if (sceneOfLabel.TryGetValue(label, out var scene)) return scene;
         int comma = label.IndexOf(", ", StringComparison.Ordinal);
-        return comma < 0 ? label : label[..comma];
+        scene = comma < 0 ? label : label[..comma];
+        sceneOfLabel[label] = scene;
+        return scene;
     }
 
     public static double Percentile(List<double> sorted, double p)

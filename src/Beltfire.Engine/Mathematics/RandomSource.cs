@@ -29,6 +29,9 @@ public sealed class RandomSource
         }
     }
 
+    /// <summary>The generator's whole state as text, so a state hash sees how many numbers were drawn.</summary>
+    public string StateText => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{s0:x8}{s1:x8}{s2:x8}{s3:x8}");
+
     public uint NextUInt()
     {
         unchecked

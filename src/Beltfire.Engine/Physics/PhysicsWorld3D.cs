@@ -54,6 +54,9 @@ public sealed partial class PhysicsWorld3D : EngineSystem
         {
             Gravity = Jitter2.LinearMath.JVector.Zero,
             BroadPhaseFilter = new ContactFilter3D(this),
+            // the regular solver's contact order changes from one process to the next, and with it
+            // where loose pieces and coins come to rest: a replay must play as it was recorded
+            SolveMode = SolveMode.Deterministic,
         };
     }
 

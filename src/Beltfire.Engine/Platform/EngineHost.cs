@@ -53,6 +53,15 @@ public sealed class EngineHost : IDisposable
     internal RoutineScheduler Routines { get; }
     internal HostLocals Locals { get; } = new();
 
+    /// <summary>Sees the input of every frame (a replay being recorded); null when nothing records.</summary>
+    public Replay.IInputTap? InputTap { get; set; }
+
+    /// <summary>The root objects of the loaded scene, in their order.</summary>
+    public IReadOnlyList<GameObject> SceneRoots => Lifecycle.SceneRoots;
+
+    /// <summary>The root objects kept across scene loads.</summary>
+    public IReadOnlyList<GameObject> PersistentRoots => Lifecycle.PersistentRoots;
+
     public int TargetFrameRate { get; set; } = 60;
     public bool IsApplicationPaused { get; private set; }
 
@@ -100,6 +109,7 @@ public sealed class EngineHost : IDisposable
 
         var sample = Platform.ReadPointer();
         Pointer.Sample(sample.Position, sample.Pressed);
+        InputTap?.Sampled(Time.frameCount, sample, Platform.ScreenWidth, Platform.ScreenHeight);
         RunStage(FrameStage.Input);
 
         Lifecycle.RunStarts();
@@ -165,6 +175,8 @@ public sealed class EngineHost : IDisposable
         MakeCurrent();
         if (IsApplicationPaused == paused) return;
         IsApplicationPaused = paused;
+        // the desktop pauses between frames: the next frame is the first to see it
+        InputTap?.Record(new Replay.InputEvent(Time.frameCount + 1, paused ? Replay.InputKind.Pause : Replay.InputKind.Resume));
         Lifecycle.BroadcastApplicationPause(paused);
     }
 

@@ -43,10 +43,27 @@ internal static class AtomicFile
     /// <summary>Renames a damaged file to <c>name.corrupt-yyyyMMdd-HHmmss</c> (with a counter if taken) and returns the new path.</summary>
     public static string MoveAside(string path, DateTime utcNow)
     {
+        var target = AsideName(path, utcNow);
+        File.Move(path, target, overwrite: false);
+        return target;
+    }
+
+    /// <summary>Copies a file the game is about to write a mended version of, under the same name <see cref="MoveAside"/> gives.</summary>
+    public static string CopyAside(string path, DateTime utcNow)
+    {
+        var target = AsideName(path, utcNow);
+        File.Copy(path, target, overwrite: false);
+        return target;
+    }
+
+    /// <summary>Removes the temporary file a crash left between a write and its rename.</summary>
+    public static void ClearStaleTemp(string path) => TryDelete(TempPathFor(path));
+
+    private static string AsideName(string path, DateTime utcNow)
+    {
         var stem = path + ".corrupt-" + utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = stem;
         for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(path, target, overwrite: false);
         return target;
     }
 

@@ -15,6 +15,7 @@ public sealed class PreferenceStore
 
     private readonly Action<string> logError;
     private SortedDictionary<string, int>? values;
+    private bool failing;
 
     public PreferenceStore(string folder, Action<string>? logError = null)
     {
@@ -92,14 +93,18 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // the value still holds for this run
-            logError($"Could not save preferences to {FilePath}: {e.Message}");
+            // the value still holds for this run; said once until a write goes through again
+            if (!failing) logError($"Could not save preferences to {FilePath}: {e.Message}");
+            failing = true;
+            return;
         }
+        failing = false;
     }
 
     private SortedDictionary<string, int> Read()
     {
         var result = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        AtomicFile.ClearStaleTemp(FilePath);
         byte[] bytes;
         try
         {
@@ -127,8 +132,9 @@ public sealed class PreferenceStore
             }
             return result;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // InvalidOperationException: a name that is not UTF-8, found only when it is decoded
             SetAside(e.Message);
             return new SortedDictionary<string, int>(StringComparer.Ordinal);
         }

@@ -9,7 +9,8 @@ namespace Beltfire.Engine.Storage;
 /// Key-value store of records: one JSON file per key (<c>PlayerData.json</c>) in the data folder,
 /// holding the record's public fields by name. Loading fills an existing object field by field, so
 /// a field the file lacks keeps the value it had. Writes replace the file atomically; a file that
-/// cannot be read is moved aside (never deleted), logged once, and reads as "no record".
+/// cannot be read, for whatever reason, is moved aside (never deleted), logged once, and reads as
+/// "no record". A file that could be neither read nor moved aside is never written over.
 /// </summary>
 public sealed class SaveStore
 {
@@ -17,6 +18,8 @@ public sealed class SaveStore
 
     private readonly Action<string> logError;
     private readonly HashSet<string> stuckFiles = new();
+    private readonly HashSet<string> tempChecked = new();
+    private bool failing;
 
     public SaveStore(string folder, Action<string>? logError = null)
     {
@@ -42,6 +45,9 @@ public sealed class SaveStore
 
     internal Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
+    /// <summary>Moves a damaged file aside (tests stand in a folder that refuses the rename here).</summary>
+    internal Func<string, DateTime, string> MoveAside { get; set; } = AtomicFile.MoveAside;
+
     /// <summary>The file of <paramref name="key"/>; throws <see cref="ArgumentException"/> for a key that is not a plain name.</summary>
     public string PathFor(string key)
     {
@@ -50,6 +56,12 @@ public sealed class SaveStore
     }
 
     public bool HasKey(string key) => File.Exists(PathFor(key));
+
+    /// <summary>True from a save the disk refused until the next one that goes through.</summary>
+    public bool SavingFails => failing;
+
+    /// <summary>Raised once when saving starts failing (not at every refused save), with the log line.</summary>
+    public event Action<string>? SavingFailed;
 
     /// <summary>
     /// Writes the public fields of <paramref name="record"/> under <paramref name="key"/>, replacing
@@ -61,14 +73,51 @@ public sealed class SaveStore
         var path = PathFor(key);
         var info = ContractOf(record.GetType());
         var bytes = JsonSerializer.SerializeToUtf8Bytes(record, info);
+        // a file we could not read stays until it has been moved aside: it may be all the player has
+        if (stuckFiles.Contains(path) && File.Exists(path))
+        {
+            try
+            {
+                var kept = MoveAside(path, UtcNow());
+                stuckFiles.Remove(path);
+                logError($"Saved record '{key}' kept as {Path.GetFileName(kept)} before saving over it.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Refused(key, $"Not saving '{key}': {path} could not be read nor moved aside ({e.Message}), so it is left as it is.");
+            }
+        }
         try
         {
             AtomicFile.Write(path, bytes, BeforeReplace);
+            failing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            logError($"Could not save '{key}' to {path}: {e.Message}");
+            return Refused(key, $"Could not save '{key}' to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Copies the stored file of <paramref name="key"/> aside before the game writes a mended
+    /// record over it (values it had to clamp or leave out), and logs why. False when there is no
+    /// file or the copy failed.
+    /// </summary>
+    public bool KeepCopy(string key, string reason)
+    {
+        var path = PathFor(key);
+        try
+        {
+            if (!File.Exists(path)) return false;
+            var kept = AtomicFile.CopyAside(path, UtcNow());
+            logError($"Saved record '{key}' {reason}; kept the file as it was as {Path.GetFileName(kept)}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the record is still saved: leaving it unsaved would lose the whole run instead
+            logError($"Saved record '{key}' {reason}; could not keep a copy ({e.Message}).");
             return false;
         }
     }
@@ -84,6 +133,7 @@ public sealed class SaveStore
         ArgumentNullException.ThrowIfNull(existing);
         var path = PathFor(key);
         var contract = ContractOf(existing.GetType());
+        if (tempChecked.Add(path)) AtomicFile.ClearStaleTemp(path);
         byte[] bytes;
         try
         {
@@ -101,15 +151,17 @@ public sealed class SaveStore
         }
 
         List<(JsonPropertyInfo field, object? value)> staged;
+        var emptied = new List<string>();
         try
         {
-            staged = Parse(bytes, contract);
+            staged = Parse(bytes, contract, emptied);
         }
-        catch (JsonException e)
+        catch (Exception e) when (IsUnreadable(e))
         {
             SetAside(key, path, e.Message);
             return false;
         }
+        if (emptied.Count > 0) KeepCopy(key, "had empty entries in " + string.Join(", ", emptied) + " (left out)");
         // nothing is assigned until the whole file has been read, so a bad file never half-fills
         foreach (var (field, value) in staged) field.Set!(existing, value);
         return true;
@@ -143,7 +195,14 @@ public sealed class SaveStore
         return info;
     }
 
-    private static List<(JsonPropertyInfo, object?)> Parse(byte[] bytes, JsonTypeInfo contract)
+    /// <summary>
+    /// Whatever a damaged file makes the reader throw: bad JSON, bytes that are not UTF-8 (the
+    /// reader reports those when a name or text is decoded), numbers out of range.
+    /// </summary>
+    private static bool IsUnreadable(Exception e) =>
+        e is JsonException or InvalidOperationException or FormatException or ArgumentException or NotSupportedException or OverflowException;
+
+    private static List<(JsonPropertyInfo, object?)> Parse(byte[] bytes, JsonTypeInfo contract, List<string> emptied)
     {
         var staged = new List<(JsonPropertyInfo, object?)>();
         using var doc = JsonDocument.Parse(AtomicFile.SkipBom(bytes));
@@ -152,9 +211,34 @@ public sealed class SaveStore
         {
             var field = FindField(contract, member.Name);
             if (field is null) continue;
-            staged.Add((field, member.Value.Deserialize(field.PropertyType, RecordJson.Options)));
+            var value = member.Value.Deserialize(field.PropertyType, RecordJson.Options);
+            // a null inside a list has no meaning for the game and would fail every lookup over it
+            if (value is System.Collections.IList list && RemoveNulls(list)) emptied.Add("'" + member.Name + "'");
+            staged.Add((field, value));
         }
         return staged;
+    }
+
+    private static bool RemoveNulls(System.Collections.IList list)
+    {
+        bool removed = false;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is not null) continue;
+            list.RemoveAt(i);
+            removed = true;
+        }
+        return removed;
+    }
+
+    private bool Refused(string key, string message)
+    {
+        // the player hears of it once (SavingFailed); the log gets it again only after a save went through
+        if (failing) return false;
+        failing = true;
+        logError(message);
+        SavingFailed?.Invoke(message);
+        return false;
     }
 
     private static JsonPropertyInfo? FindField(JsonTypeInfo contract, string name)
@@ -168,7 +252,7 @@ public sealed class SaveStore
     {
         try
         {
-            var kept = AtomicFile.MoveAside(path, UtcNow());
+            var kept = MoveAside(path, UtcNow());
             logError($"Saved record '{key}' could not be read ({reason}); kept it as {Path.GetFileName(kept)} and starting fresh.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -240,8 +240,18 @@ public sealed class GameController : Singleton<GameController>
     {
         playerData = new PlayerData(Upgrades);
         var store = SaveStore.Current;
-        if (store.HasKey(Constants.PLAYER_DATA_KEY)) store.LoadInto(Constants.PLAYER_DATA_KEY, playerData);
+        bool loaded = store.HasKey(Constants.PLAYER_DATA_KEY) && store.LoadInto(Constants.PLAYER_DATA_KEY, playerData);
         playerData.CompleteAfterLoad(Upgrades);
+        var mended = playerData.ClampLoadedValues();
+        int guns = playerController.smallGunsParent.childCount;
+        if (guns > 0 && playerData.currentGunIndex >= guns)
+        {
+            Debug.LogError($"PlayerData: currentGunIndex {playerData.currentGunIndex} is past the last gun; using {guns - 1}.");
+            playerData.currentGunIndex = guns - 1;
+            mended.Add(nameof(PlayerData.currentGunIndex));
+        }
+        // the file as the player left it stays beside the mended one
+        if (loaded && mended.Count > 0) store.KeepCopy(Constants.PLAYER_DATA_KEY, "held values the game cannot use (" + string.Join(", ", mended) + ")");
         playerData.sessionCollectable = 0f;
         SaveData();
     }
@@ -273,7 +283,8 @@ public sealed class GameController : Singleton<GameController>
         var upgrade = GetUpgradeVariableByName(upgradeName);
         if (upgrade is null) return -1f;
         float value = upgrade.GetCurrentValue(level) + bonus;
-        if (value < upgrade.MinValue) return upgrade.MinValue;
+        // NaN compares false both ways and would pass a plain clamp
+        if (float.IsNaN(value) || value < upgrade.MinValue) return upgrade.MinValue;
         if (value > upgrade.MaxValue) return upgrade.MaxValue;
         return value;
     }

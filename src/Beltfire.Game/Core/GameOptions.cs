@@ -12,4 +12,7 @@ public sealed class GameOptions
 
     /// <summary>Shows the start screen's money button.</summary>
     public bool Cheats { get; init; }
+
+    /// <summary>One level file played on its own, in place of the game's levels and tutorial; null plays the game's own.</summary>
+    public string? LevelFile { get; init; }
 }

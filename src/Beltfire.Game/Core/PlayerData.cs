@@ -115,6 +115,67 @@ public sealed class PlayerData
             if (Find(up.UpgradeName) is null) upgrades.Add(new SimpleUpgrade(up.UpgradeName, 1));
     }
 
+    /// <summary>Highest level number a save may hold; far past any real play, and far from overflowing.</summary>
+    public const int MaxLevel = 1_000_000;
+
+    /// <summary>Highest upgrade level for an upgrade without a purchase limit.</summary>
+    public const int MaxUpgradeLevel = 10_000;
+
+    /// <summary>Most money a save may hold: beyond it a float no longer counts single coins.</summary>
+    public const float MaxMoney = 1e15f;
+
+    /// <summary>
+    /// Brings every number of a loaded record within what the game can use: money, coin progress
+    /// and the high-score mark that are NaN, infinite or negative, levels and upgrade levels below 1
+    /// or past what play can reach, a negative gun index or purchase count, bag levels below −1. Each mend
+    /// is logged by field name and returned, so the caller can keep a copy of the file first.
+    /// </summary>
+    public List<string> ClampLoadedValues()
+    {
+        var mended = new List<string>();
+        totalCollectable = Money(nameof(totalCollectable), totalCollectable, mended);
+        savedCoinAmount = Money(nameof(savedCoinAmount), savedCoinAmount, mended);
+        highestScore = Money(nameof(highestScore), highestScore, mended);
+        if (!float.IsFinite(highScoreZPosition)) highScoreZPosition = Mend(nameof(highScoreZPosition), highScoreZPosition, 0f, mended);
+        level = Whole(nameof(level), level, 1, MaxLevel, mended);
+        addBagButtonClickAmount = Whole(nameof(addBagButtonClickAmount), addBagButtonClickAmount, 0, MaxLevel, mended);
+        currentGunIndex = Whole(nameof(currentGunIndex), currentGunIndex, 0, MaxLevel, mended);
+        // not clamped to an asset's purchase limit: a limit lowered by a later tuning must not take bought levels away
+        foreach (var entry in upgrades)
+            entry.level = Whole($"upgrades '{entry.name}' level", entry.level, 1, MaxUpgradeLevel, mended);
+        BagLevels(nameof(initialZonePlacedBagIndexes), initialZonePlacedBagIndexes, mended);
+        BagLevels(nameof(gameZonePlacedBagIndexes), gameZonePlacedBagIndexes, mended);
+        return mended;
+    }
+
+    private static float Money(string field, float value, List<string> mended)
+    {
+        if (!float.IsFinite(value) || value < 0f) return Mend(field, value, 0f, mended);
+        if (value > MaxMoney) return Mend(field, value, MaxMoney, mended);
+        return value;
+    }
+
+    private static int Whole(string field, int value, int min, int max, List<string> mended)
+    {
+        if (value < min) return Mend(field, value, min, mended);
+        if (value > max) return Mend(field, value, max, mended);
+        return value;
+    }
+
+    private static void BagLevels(string field, List<int> levels, List<string> mended)
+    {
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i] < -1) levels[i] = Mend($"{field}[{i}]", levels[i], -1, mended);
+    }
+
+    private static T Mend<T>(string field, T value, T used, List<string> mended) where T : IFormattable
+    {
+        var line = $"PlayerData: {field} {value.ToString(null, System.Globalization.CultureInfo.InvariantCulture)} cannot be used; using {used.ToString(null, System.Globalization.CultureInfo.InvariantCulture)}.";
+        Debug.LogError(line);
+        mended.Add(field);
+        return used;
+    }
+
     private SimpleUpgrade? Find(string upgradeName)
     {
         if (upgrades is null) return null;

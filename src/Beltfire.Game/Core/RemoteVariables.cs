@@ -48,8 +48,16 @@ public sealed class RemoteVariables : Behaviour
         }
     }
 
+    /// <summary>Each piece as a float; NaN, infinity or a number too large for a float fail like a piece that is not a number.</summary>
     public static float[] ConvertStringArrayToFloatArray(string[] tmpArray)
-        => Array.ConvertAll(tmpArray, s => float.Parse(s, CultureInfo.InvariantCulture));
+        => Array.ConvertAll(tmpArray, ParseFinite);
+
+    private static float ParseFinite(string s)
+    {
+        float value = float.Parse(s, CultureInfo.InvariantCulture);
+        if (!float.IsFinite(value)) throw new FormatException($"'{s}' is not a finite number");
+        return value;
+    }
 
     public static int[] ConvertStringArrayToIntArray(string[] tmpArray)
         => Array.ConvertAll(tmpArray, s => int.Parse(s, CultureInfo.CurrentCulture));

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Diagnostics;
 using Beltfire.Engine.Input;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Physics2D;
@@ -67,20 +68,38 @@ public sealed partial class PlinkoController
         area.AllocateBag(bag);
     }
 
-    /// <summary>Creates the waiting-row bags of the stored layout.</summary>
+    /// <summary>
+    /// Creates the waiting-row bags of the stored layout; from now on bags may be dragged and
+    /// bought. A stored bag whose area already holds one goes to the next free area instead of on
+    /// top of it.
+    /// </summary>
     public void SetInitialBagPlacementAreas()
     {
+        var displaced = new List<int>();
         for (int i = 0; i < initialBagPlacementAreas.Count; i++)
         {
             var area = initialBagPlacementAreas[i];
-            if (initialZonePlacedBagIndexes[i] == EmptyArea) area.RemoveBag();
-            else InstantiateBagForStart(area, initialZonePlacedBagIndexes[i]);
+            int stored = i < initialZonePlacedBagIndexes.Count ? initialZonePlacedBagIndexes[i] : EmptyArea;
+            if (area.isAllocated && area.allocatedBag.IsAlive())
+            {
+                if (stored != EmptyArea) displaced.Add(stored);
+            }
+            else if (stored == EmptyArea) area.RemoveBag();
+            else InstantiateBagForStart(area, stored);
         }
+        foreach (int level in displaced)
+        {
+            if ((FirstFreeArea(initialBagPlacementAreas) ?? FirstFreeArea(gameZoneBagPlacementAreas)) is { } free) InstantiateBagForStart(free, level);
+            else Debug.LogError($"No free area for a stored bag of level {level + 1}; it is left out.");
+        }
+        isPayoutDone = true;
     }
 
-    /// <summary>Refreshes the add-bag button with the current price, count and free spot.</summary>
+    /// <summary>Refreshes the add-bag button with the current price, count and free spot (once the payout is done).</summary>
     public void SetCreateBagButton()
     {
+        // before the payout the shelf is not restored: a purchase then would save a broken layout
+        if (!isPayoutDone) return;
         bool emptySpotFound = FirstFreeInitialArea() is not null;
         int bought = Record.addBagButtonClickAmount;
         float price = CalculatePrice(bought);
@@ -98,6 +117,9 @@ public sealed partial class PlinkoController
     public void CreateNewBagButtonClicked(float price)
     {
         var game = GameController.instance!;
+        // a click the button took before the payout, or past the cap or the money
+        if (!isPayoutDone || FirstFreeInitialArea() is null || game.playerData.addBagButtonClickAmount >= addBagButtonMaxClickAmount
+            || game.playerData.totalCollectable < price) return;
         game.playerData.addBagButtonClickAmount += 1;
         game.SetCollectable(-price, true);
 
@@ -159,10 +181,12 @@ public sealed partial class PlinkoController
     private static int LayoutEntry(BagPlacementAreaController area)
         => area.isAllocated && area.allocatedBag.IsAlive() ? area.allocatedBag.currentBagIndex : EmptyArea;
 
-    private BagPlacementAreaController? FirstFreeInitialArea()
+    private BagPlacementAreaController? FirstFreeInitialArea() => FirstFreeArea(initialBagPlacementAreas);
+
+    private static BagPlacementAreaController? FirstFreeArea(List<BagPlacementAreaController> areas)
     {
-        foreach (var area in initialBagPlacementAreas)
-            if (!area.isAllocated) return area;
+        foreach (var area in areas)
+            if (!area.isAllocated && area.isUnlocked) return area;
         return null;
     }
 

@@ -28,6 +28,12 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
 
     public bool isMergeStarted;
 
+    /// <summary>
+    /// True once the earnings are paid and the waiting row is restored: only then may bags be
+    /// dragged or bought, so nothing saves the layout while the shelf is still half built.
+    /// </summary>
+    public bool isPayoutDone;
+
     /// <summary>Instance ids of the coins that have finished in this stage.</summary>
     public List<int> interactedCoins = new();
 
@@ -98,7 +104,7 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
 
     protected override void Update()
     {
-        if (isMergeStarted) ControlRayCast();
+        if (isMergeStarted && isPayoutDone) ControlRayCast();
     }
 
     /// <summary>Begins the stage with the coins waiting in the end box.</summary>

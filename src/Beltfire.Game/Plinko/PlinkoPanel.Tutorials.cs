@@ -77,8 +77,8 @@ public sealed partial class PlinkoPanel
             elapsed = 0f;
         }
 
-        var record = Game.playerData;
-        if (record.totalCollectable >= controller.CalculatePrice(record.addBagButtonClickAmount)) SetAddBagButtonUsable(true);
+        // the full test (cap, free spot, money), not the money alone: a player at the cap must not buy past it
+        controller.SetCreateBagButton();
         EndTutorial();
     }
 

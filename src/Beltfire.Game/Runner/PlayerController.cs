@@ -98,12 +98,12 @@ public sealed class PlayerController : Singleton<PlayerController>
             if (gate is null) return;
             if (gate.isDeactivated)
             {
-                this.ZX_Print("Cannot get the gate buffs because it is deactivated before.");
+                "Cannot get the gate buffs because it is deactivated before.".ZX_Print("");
                 return;
             }
             if (!gate.isGateUnlocked)
             {
-                this.ZX_Print("Cannot get the gate buffs because gate is locked.");
+                "Cannot get the gate buffs because gate is locked.".ZX_Print("");
                 return;
             }
             UpgradePlayer(gate.currentGateBuffType, gate.BuffAmount);
@@ -182,7 +182,10 @@ public sealed class PlayerController : Singleton<PlayerController>
         {
             float x = Input.mousePosition.X;
             var local = transform.localPosition;
-            local.X = Math.Clamp(local.X + sensitivity * (x - mouseStartPos) / 100f, platformLimits.MinValue, platformLimits.MaxValue);
+            // hand-edited limits may come swapped; the gun stays between the two either way
+            float min = MathF.Min(platformLimits.MinValue, platformLimits.MaxValue);
+            float max = MathF.Max(platformLimits.MinValue, platformLimits.MaxValue);
+            local.X = Math.Clamp(local.X + sensitivity * (x - mouseStartPos) / 100f, min, max);
             transform.localPosition = local;
             mouseStartPos = x;
         }
@@ -222,7 +225,8 @@ public sealed class PlayerController : Singleton<PlayerController>
     {
         var start = QuaternionUtil.Euler(0f, 0f, 0f);
         var target = QuaternionUtil.Euler(RecoilEuler);
-        float cycle = MathF.Max(shootTime * 0.5f, 0.2f);
+        // written so a NaN interval takes the floor too: a NaN cycle would spin the loop below without a yield
+        float cycle = shootTime * 0.5f > 0.2f ? shootTime * 0.5f : 0.2f;
 
         float elapsed = 0f;
         while (elapsed < cycle)
@@ -255,7 +259,7 @@ public sealed class PlayerController : Singleton<PlayerController>
                 gameController.AdditionalRange(points);
                 break;
             default:
-                this.ZX_Print("No buff type found");
+                "No buff type found".ZX_Print("");
                 break;
         }
     }
@@ -267,6 +271,11 @@ public sealed class PlayerController : Singleton<PlayerController>
         DeactivateAllGuns();
         gunSizeLevel = size;
         var parent = size == 1 ? smallGunsParent : size == 2 ? midGunsParent : largeGunsParent;
+        if (parent.childCount == 0)
+        {
+            $"No gun models under {parent.gameObject.name}; the gun is not shown.".ZX_Print("");
+            return;
+        }
         // a gun level beyond the models shows the last model
         int index = Math.Clamp(gunLevel - 1, 0, parent.childCount - 1);
         parent.GetChild(index).gameObject.SetActive(true);
@@ -274,12 +283,9 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     private void DeactivateAllGuns()
     {
-        for (int k = 0; k < smallGunsParent.childCount; k++)
-        {
-            smallGunsParent.GetChild(k).gameObject.SetActive(false);
-            midGunsParent.GetChild(k).gameObject.SetActive(false);
-            largeGunsParent.GetChild(k).gameObject.SetActive(false);
-        }
+        // the three sizes need not hold the same number of models
+        foreach (var parent in new[] { smallGunsParent, midGunsParent, largeGunsParent })
+            for (int k = 0; k < parent.childCount; k++) parent.GetChild(k).gameObject.SetActive(false);
     }
 
     private void ShowBulletBeltUpgradeText()

@@ -110,23 +110,28 @@ internal static class SceneryBuilder
     // the pieces' puffs are about a metre round: once that is a few pixels the coarsest shapes look the same
     private const float FarDetail = 0.3f;
 
-    /// <summary>A stretch's pieces baked twice, as seen near and, with the coarsest shapes, far off in the haze.</summary>
+    /// <summary>
+    /// A stretch's pieces baked three times: as seen near, with the coarse shapes from some twenty
+    /// metres on (a puff there is under 50 pixels across, where twelve sides look round), and with
+    /// the coarsest shapes far off in the haze.
+    /// </summary>
     private sealed class Chunk
     {
-        private readonly ModelMesh near = new(), far = new();
+        private readonly ModelMesh near = new(), middle = new(), far = new();
 
         public bool IsEmpty => near.IsEmpty;
 
         public void Shape(PrimitiveType type, Color color, Vector3 position, Vector3 scale, Vector3 euler = default)
         {
             near.Shape(type, color, position, scale, euler);
+            middle.Shape(type, color, position, scale, euler, detail: 2);
             far.Shape(type, color, position, scale, euler, detail: 3);
         }
 
         public Mesh Bake(string name)
         {
             var mesh = near.Bake(name);
-            PrimitiveMesh.SetDetailLevels(mesh, null, far.Bake(name + " Far"), FarDetail);
+            PrimitiveMesh.SetDetailLevels(mesh, middle.Bake(name + " Middle"), far.Bake(name + " Far"), FarDetail);
             return mesh;
         }
     }

@@ -102,7 +102,7 @@ public sealed class SliderController : Behaviour
     {
         if (fillArea is null)
         {
-            this.ZX_Print("Fill area is null");
+            "Fill area is null".ZX_Print("");
             return;
         }
         if (achievedLevelMax) return;

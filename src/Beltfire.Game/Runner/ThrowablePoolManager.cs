@@ -69,7 +69,7 @@ public sealed class ThrowablePoolManager : Behaviour
     /// <summary>The pools' discard action: logs and destroys the projectile.</summary>
     public void OnDestroyThrowable(Throwable throwableObj)
     {
-        throwableObj.name.ZX_Print("destroyed because max number of objects reached.");
+        (throwableObj.name + " destroyed because max number of objects reached.").ZX_Print("");
         Destroy(throwableObj.gameObject);
     }
 

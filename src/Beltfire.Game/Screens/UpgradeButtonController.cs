@@ -120,9 +120,12 @@ public class UpgradeButtonController : Behaviour
         // beyond the list each step grows by the base step plus a growing term, from the last listed price (or the initial one)
         int from = listed == 0 ? 1 : listed;
         float price = listed == 0 ? up.initialPrice : up.upgradePrices[listed - 1];
-        for (int level = from + 1; level <= currentUpgradeLevel; level++)
-            price += up.priceIncreasePerLevel + up.priceIncreaseOfIncrease * (level - 2);
-        return price;
+        // the sum over the levels from+1..current of (step + growth × (level − 2)), in closed form:
+        // a loop over a hand-edited level of two billion would never end
+        double steps = (double)currentUpgradeLevel - from;
+        if (steps <= 0) return price;
+        double growthTerms = steps * ((double)from - 1 + currentUpgradeLevel - 2) / 2.0;
+        return (float)(price + steps * up.priceIncreasePerLevel + growthTerms * up.priceIncreaseOfIncrease);
     }
 
     /// <summary>The pressable and greyed-out looks differ only in colour, effects and whether the button takes presses.</summary>

@@ -76,7 +76,7 @@ public sealed class EndGameManager : Behaviour
     {
         if (endGameObstaclePrefab is null)
         {
-            this.ZX_Print("You did not assign obstaclePrefab. Cannot create level end.");
+            "You did not assign obstaclePrefab. Cannot create level end.".ZX_Print("");
             return;
         }
         var p = parameters;

@@ -54,7 +54,7 @@ internal static class LayeredGateSteps
     public static bool RefuseWhileLocked(GateController gate, float remaining)
     {
         if (remaining <= 0f) return false;
-        gate.ZX_Print(RefusedLine);
+        RefusedLine.ZX_Print("");
         return true;
     }
 }

@@ -52,7 +52,7 @@ public class ObstacleController : Behaviour
     {
         if (!healthText.IsAlive())
         {
-            this.ZX_Print("Health text of object " + name + " is not assigned.");
+            ("Health text of object " + name + " is not assigned.").ZX_Print("");
             return;
         }
         healthText.text = currentHealth.ZX_ConvertNumberToString(false);

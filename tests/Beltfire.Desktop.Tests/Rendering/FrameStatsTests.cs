@@ -48,4 +48,19 @@ public sealed class FrameStatsTests
         Assert.StartsWith("bench Start: 3 frames", lines[0]);
         Assert.Equal(0, profile.Triangles);
     }
+
+    [Fact]
+    public void Counting_a_frame_allocates_nothing_once_its_stage_is_known()
+    {
+        var stats = new FrameStats();
+        var profile = new FrameProfile { Enabled = true };
+        for (int i = 0; i < FrameStats.WarmupFrames + 2; i++) Frame(stats, profile, "Level, run", 10.0, 5000);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Frame(stats, profile, "Level, run", 10.0, 5000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // the --bench figure for bytes per frame must be the game's own
+        Assert.Equal(0, allocated);
+    }
 }

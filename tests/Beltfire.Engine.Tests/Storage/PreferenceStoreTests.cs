@@ -68,6 +68,37 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(errors);
     }
 
+    [Theory]
+    [InlineData("{ \"a\u00ff\": 1 }")]
+    [InlineData("{ \"a\": 1, \"\u00c3\": 2 }")]
+    public void A_key_that_is_not_utf8_moves_the_file_aside_instead_of_throwing_at_the_first_lookup(string latin1)
+    {
+        var bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
+        File.WriteAllBytes(folder.File("prefs.json"), bytes);
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("a"));
+        Assert.Equal(bytes, File.ReadAllBytes(folder.File("prefs.json.corrupt-20240102-030405")));
+        Assert.Single(errors);
+    }
+
+    [Fact]
+    public void A_stale_temporary_file_is_cleared_and_a_refused_write_is_logged_once()
+    {
+        File.WriteAllText(folder.File(".prefs.json.tmp"), "{ \"a\": 9");
+        var prefs = Open();
+        Assert.Equal(0, prefs.GetInt("a"));
+        Assert.Empty(folder.Names());
+
+        File.WriteAllText(folder.File("blocked"), "a file where the folder should be");
+        var blocked = new PreferenceStore(Path.Combine(folder.File("blocked"), "data"), errors.Add);
+        blocked.SetInt("a", 1);
+        blocked.SetInt("a", 2);
+        blocked.SetInt("b", 3);
+        Assert.Single(errors);
+        Assert.Equal(2, blocked.GetInt("a"));
+    }
+
     [Fact]
     public void A_crash_during_a_write_keeps_the_previous_file()
     {

@@ -122,6 +122,8 @@ public sealed class SaveStoreTests : IDisposable
         File.WriteAllText(folder.File(".PlayerData.json.tmp"), "{ \"level\": 9, trunc");
 
         Assert.Equal(4, store.Load<SampleRecord>("PlayerData")!.level);
+        // cleared at the first load, not left for the next crash to find
+        Assert.Equal(new[] { "PlayerData.json" }, folder.Names());
         Assert.True(store.Save("PlayerData", new SampleRecord { level = 5 }));
 
         Assert.Equal(new[] { "PlayerData.json" }, folder.Names());
@@ -166,6 +168,73 @@ public sealed class SaveStoreTests : IDisposable
         Assert.True(errors.Count == 1, label);
     }
 
+    // a byte that is not UTF-8 fails only when the name or text holding it is decoded
+    public static TheoryData<string, byte[]> UndecodableFiles => new()
+    {
+        { "in a text value", Bytes("{ \"money\": 5, \"title\": \"gun\u00ff\" }") },
+        { "in a field name", Bytes("{ \"money\": 5, \"ti\u00fftle\": \"gun\" }") },
+        { "in a list of texts", Bytes("{ \"items\": [\"a\", \"\u00c3\"] }") },
+        { "in a nested text", Bytes("{ \"entries\": [{ \"name\": \"R\u00ffange\", \"level\": 2 }] }") },
+    };
+
+    private static byte[] Bytes(string latin1) => Encoding.Latin1.GetBytes(latin1);
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void A_file_that_is_not_utf8_is_moved_aside_like_any_damaged_one(string label, byte[] content)
+    {
+        File.WriteAllBytes(folder.File("PlayerData.json"), content);
+        var record = new SampleRecord();
+
+        Assert.False(store.LoadInto("PlayerData", record), label);
+        Assert.Equal(0, record.money);
+        Assert.Equal(content, File.ReadAllBytes(folder.File("PlayerData.json.corrupt-20240506-070809")));
+        Assert.Contains("PlayerData.json.corrupt-20240506-070809", Assert.Single(errors));
+
+        // the fresh record the game then saves goes beside the kept copy
+        Assert.True(store.Save("PlayerData", record));
+        Assert.Equal(new[] { "PlayerData.json", "PlayerData.json.corrupt-20240506-070809" }, folder.Names());
+    }
+
+    [Fact]
+    public void Null_entries_in_lists_are_left_out_and_the_file_as_it_was_is_kept()
+    {
+        const string content = "{ \"level\": 6, \"entries\": [null, { \"name\": \"Range\", \"level\": 3 }], \"items\": [\"a\", null] }";
+        File.WriteAllText(folder.File("PlayerData.json"), content);
+        var record = new SampleRecord();
+
+        Assert.True(store.LoadInto("PlayerData", record));
+        Assert.Equal(6, record.level);
+        Assert.Equal("Range", Assert.Single(record.entries).name);
+        Assert.Equal(new[] { "a" }, record.items);
+        Assert.Equal(content, File.ReadAllText(folder.File("PlayerData.json.corrupt-20240506-070809")));
+        var error = Assert.Single(errors);
+        Assert.Contains("'entries', 'items'", error);
+    }
+
+    [Fact]
+    public void A_file_that_can_be_neither_read_nor_moved_aside_is_never_saved_over()
+    {
+        File.WriteAllText(folder.File("PlayerData.json"), "{ \"money\": 77, trunc");
+        store.MoveAside = (_, _) => throw new IOException("read-only folder");
+        var failures = new List<string>();
+        store.SavingFailed += failures.Add;
+
+        Assert.False(store.LoadInto("PlayerData", new SampleRecord()));
+        Assert.False(store.Save("PlayerData", new SampleRecord { money = 1 }));
+        Assert.False(store.Save("PlayerData", new SampleRecord { money = 2 }));
+        Assert.Equal("{ \"money\": 77, trunc", File.ReadAllText(folder.File("PlayerData.json")));
+        Assert.True(store.SavingFails);
+        Assert.Single(failures);
+
+        // once the folder lets it go, the damaged file is moved aside first and then the save goes through
+        store.MoveAside = (path, now) => { var kept = path + ".kept"; File.Move(path, kept); return kept; };
+        Assert.True(store.Save("PlayerData", new SampleRecord { money = 3 }));
+        Assert.Equal("{ \"money\": 77, trunc", File.ReadAllText(folder.File("PlayerData.json.kept")));
+        Assert.Equal(3f, store.Load<SampleRecord>("PlayerData")!.money);
+        Assert.False(store.SavingFails);
+    }
+
     [Fact]
     public void Damaged_copies_are_never_overwritten()
     {
@@ -204,8 +273,29 @@ public sealed class SaveStoreTests : IDisposable
         File.WriteAllText(folder.File("blocked"), "a file where the folder should be");
         var blocked = new SaveStore(Path.Combine(folder.File("blocked"), "data"), errors.Add);
 
+        var failures = new List<string>();
+        blocked.SavingFailed += failures.Add;
+
         Assert.False(blocked.Save("PlayerData", new SampleRecord()));
+        Assert.False(blocked.Save("PlayerData", new SampleRecord()));
+        // said once, not at every save of the loop
         Assert.Contains("PlayerData", Assert.Single(errors));
+        Assert.Single(failures);
+        Assert.True(blocked.SavingFails);
+    }
+
+    [Fact]
+    public void A_directory_where_the_save_should_be_fails_the_save_once_and_reads_as_no_record()
+    {
+        Directory.CreateDirectory(folder.File("PlayerData.json"));
+        var failures = new List<string>();
+        store.SavingFailed += failures.Add;
+
+        Assert.False(store.LoadInto("PlayerData", new SampleRecord()));
+        Assert.False(store.Save("PlayerData", new SampleRecord()));
+        Assert.False(store.Save("PlayerData", new SampleRecord()));
+        Assert.Single(failures);
+        Assert.True(Directory.Exists(folder.File("PlayerData.json")));
     }
 
     [Theory]

@@ -108,6 +108,34 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Contains(VantorCore.RemoteConfigFileName, Assert.Single(log));
     }
 
+    [Theory]
+    [InlineData("{ \"upgrade_one_values\": \"3,6,9\", \"ke\u00ffy\": 1 }")]
+    [InlineData("{ \"upgrade_one_values\": \"3,6,\u00ff,9\" }")]
+    public void A_file_that_is_not_utf8_is_moved_aside_and_every_key_takes_its_default(string latin1)
+    {
+        var bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
+        File.WriteAllBytes(folder.File(VantorCore.RemoteConfigFileName), bytes);
+        VantorCore.Initialize(folder.Path, null, log.Add);
+        var config = RemoteConfig.GetInstance();
+
+        Assert.Equal("1,2", config.Get("upgrade_one_values", "1,2"));
+        Assert.Contains(VantorCore.RemoteConfigFileName, Assert.Single(log));
+        var kept = Assert.Single(Directory.GetFiles(folder.Path, VantorCore.RemoteConfigFileName + ".corrupt-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("\"-Infinity\"")]
+    [InlineData("1e39")]
+    public void A_float_that_is_not_finite_is_a_bad_value(string raw)
+    {
+        var config = Start("{ \"rate\": " + raw + " }");
+        Assert.Equal(2.5f, config.GetFloat("rate", 2.5f));
+        Assert.Single(log);
+    }
+
     [Fact]
     public void A_missing_file_means_defaults_without_a_word()
     {

@@ -241,7 +241,7 @@ public sealed class PlayerControllerTests
         Assert.Equal(0f, game.Game.additionalFireRate);
         Assert.Equal(0, gate.closed);
         Assert.True(gate.gameObject.activeSelf);
-        Assert.Contains(game.Host.Log.Entries, e => e.Message == "Player (PlayerController) " + line);
+        Assert.Contains(game.Host.Log.Entries, e => e.Message == line + " ");
     }
 
     [Fact]
@@ -251,7 +251,7 @@ public sealed class PlayerControllerTests
         GateAtGun(game, (GateBuffType)7, 27f);
         Assert.Equal(0f, game.Game.additionalFireRate);
         Assert.Equal(0f, game.Game.additionalRange);
-        Assert.Contains(game.Host.Log.Entries, e => e.Message == "Player (PlayerController) No buff type found");
+        Assert.Contains(game.Host.Log.Entries, e => e.Message == "No buff type found ");
     }
 
     [Fact]

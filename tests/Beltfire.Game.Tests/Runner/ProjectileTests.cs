@@ -184,6 +184,6 @@ public sealed class ProjectileTests
         game.StepSeconds(0.3f);
         Assert.Equal(1, player.shooter.throwablePool.CountInactive);
         Assert.Single(AllShots());
-        Assert.Contains(game.Host.Log.Entries, e => e.Message == "Shot (1 piece)(Clone) destroyed because max number of objects reached.");
+        Assert.Contains(game.Host.Log.Entries, e => e.Message == "Shot (1 piece)(Clone) destroyed because max number of objects reached. ");
     }
 }

@@ -146,7 +146,7 @@ public sealed class SliderControllerTests : IDisposable
     {
         var slider = Slider(s => s.fillArea = null);
         slider.Fill(25f, 1f, Record);
-        Assert.Contains(host.Log.Entries, e => e.Message.EndsWith(" Fill area is null", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Entries, e => e.Message == "Fill area is null ");
         Assert.Equal(0, slider.achievedLevel);
     }
 

@@ -54,7 +54,7 @@ public sealed class DoubleGateTests : IDisposable
         Assert.True(taken.IsDeactivated);
         Assert.False(partner.IsDeactivated);
         Assert.True(partner.GetComponent<Collider>()!.enabled);
-        Assert.Equal(1, fx.CountLogged("gate layer is active so gate could not be collected"));
+        Assert.Equal(1, fx.CountLine("gate layer is active so gate could not be collected "));
         fx.StepSeconds(0.5f);
         Assert.True(partner.IsAlive());
         Assert.Equal(partner.transform.localScale, Vector3.One);

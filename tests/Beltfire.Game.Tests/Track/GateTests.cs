@@ -102,7 +102,7 @@ public sealed class GateTests : IDisposable
     {
         var gate = Place<GateController>(new GateData { variant = variant, buff = GateBuffType.Range, amount = 3f, layers = 2 });
         gate.DeactivateGate(true);
-        Assert.Equal(1, fx.CountLogged("gate layer is active so gate could not be collected"));
+        Assert.Equal(1, fx.CountLine("gate layer is active so gate could not be collected "));
         Assert.False(gate.IsDeactivated);
         Assert.True(gate.GetComponent<Collider>()!.enabled);
         fx.StepSeconds(0.5f);

@@ -109,7 +109,7 @@ public sealed class ObstacleTests : IDisposable
         obstacle.DecreaseHealth(3f);
         obstacle.DecreaseHealth(9f);
 
-        Assert.Equal(3, fx.CountLogged("Health text of object Crate is not assigned."));
+        Assert.Equal(3, fx.CountLine("Health text of object Crate is not assigned. "));
         Assert.Equal(0f, obstacle.currentHealth);
     }
 

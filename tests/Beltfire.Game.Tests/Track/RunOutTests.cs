@@ -91,7 +91,7 @@ public sealed class RunOutTests : IDisposable
     {
         var manager = Authored(Rows(start: 1, increase: 1, increaseOfIncrease: 0, rows: 3), m => m.endGameObstaclePrefab = null);
         Assert.Empty(Obstacles(manager));
-        Assert.True(fx.CountLogged("You did not assign obstaclePrefab. Cannot create level end.") > 0);
+        Assert.True(fx.CountLine("You did not assign obstaclePrefab. Cannot create level end. ") > 0);
     }
 
     [Theory]

@@ -55,6 +55,9 @@ internal sealed class TrackFixture : IDisposable
     /// <summary>Log lines that contain <paramref name="text"/>.</summary>
     public int CountLogged(string text) => Host.Log.Find(text).Count;
 
+    /// <summary>Log lines that are exactly <paramref name="line"/>.</summary>
+    public int CountLine(string line) => Host.Log.Entries.Count(e => e.Message == line);
+
     // the registrations live in the host and go with it
     public void Dispose() => Host.Dispose();
 

@@ -1,0 +1,37 @@
+using Beltfire.Engine.Platform;
+
+namespace Beltfire.Engine.Replay;
+
+/// <summary>
+/// Turns what the host reads each frame into the events that changed it: a press, a move, a
+/// release, a new screen size. A frame in which nothing changed writes nothing.
+/// </summary>
+public sealed class InputRecorder : IInputTap
+{
+    private readonly Action<InputEvent> sink;
+    private PointerSample last;
+    private int width = -1, height = -1;
+
+    /// <param name="sink">Receives every event in frame order.</param>
+    public InputRecorder(Action<InputEvent> sink) => this.sink = sink;
+
+    /// <summary>The last frame the host stepped while recording.</summary>
+    public int LastFrame { get; private set; }
+
+    public void Sampled(int frame, PointerSample pointer, int screenWidth, int screenHeight)
+    {
+        LastFrame = frame;
+        if (screenWidth != width || screenHeight != height)
+        {
+            width = screenWidth;
+            height = screenHeight;
+            sink(new InputEvent(frame, InputKind.Resize, screenWidth, screenHeight));
+        }
+        if (pointer == last) return;
+        var kind = pointer.Pressed == last.Pressed ? InputKind.Move : pointer.Pressed ? InputKind.Press : InputKind.Release;
+        last = pointer;
+        sink(new InputEvent(frame, kind, pointer.Position.X, pointer.Position.Y));
+    }
+
+    public void Record(InputEvent e) => sink(e);
+}

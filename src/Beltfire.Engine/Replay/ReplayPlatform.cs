@@ -1,0 +1,71 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Platform;
+
+namespace Beltfire.Engine.Replay;
+
+/// <summary>
+/// A platform that plays recorded input back: before each frame is stepped, <see cref="Prepare"/>
+/// applies that frame's events (pointer, screen size, pauses, keys), so the host reads exactly
+/// what it read when the run was recorded.
+/// </summary>
+public sealed class ReplayPlatform : IPlatform
+{
+    private readonly IReadOnlyList<InputEvent> events;
+    private readonly HashSet<int> keysDown = new();
+    private int next;
+    private Vector2 position;
+    private bool pressed;
+
+    /// <param name="events">In frame order, as an <see cref="InputRecorder"/> wrote them.</param>
+    public ReplayPlatform(IReadOnlyList<InputEvent> events, int width, int height)
+    {
+        this.events = events;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        for (int i = 1; i < events.Count; i++)
+            if (events[i].Frame < events[i - 1].Frame) throw new ArgumentException($"Input events out of frame order at event {i}.", nameof(events));
+    }
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);
+
+    /// <summary>The frame of the last event, 0 when there are none.</summary>
+    public int LastEventFrame => events.Count == 0 ? 0 : events[^1].Frame;
+
+    public bool IsKeyDown(int key) => keysDown.Contains(key);
+
+    public PointerSample ReadPointer() => new(position, pressed);
+
+    /// <summary>Applies the events of <paramref name="frame"/> (and any skipped before it); call just before the host steps that frame.</summary>
+    public void Prepare(EngineHost host, int frame)
+    {
+        while (next < events.Count && events[next].Frame <= frame)
+        {
+            var e = events[next++];
+            switch (e.Kind)
+            {
+                case InputKind.Press:
+                case InputKind.Move:
+                case InputKind.Release:
+                    position = new Vector2(e.X, e.Y);
+                    pressed = e.Kind == InputKind.Press || (e.Kind == InputKind.Move && pressed);
+                    break;
+                case InputKind.Resize:
+                    ScreenWidth = (int)e.X;
+                    ScreenHeight = (int)e.Y;
+                    break;
+                case InputKind.Pause:
+                case InputKind.Resume:
+                    host.SetApplicationPaused(e.Kind == InputKind.Pause);
+                    break;
+                case InputKind.KeyDown:
+                    keysDown.Add(e.Key);
+                    break;
+                case InputKind.KeyUp:
+                    keysDown.Remove(e.Key);
+                    break;
+            }
+        }
+    }
+}

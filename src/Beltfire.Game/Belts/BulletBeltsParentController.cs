@@ -1,5 +1,5 @@
-using Beltfire.Engine.Platform;
 using Beltfire.Engine.Physics;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.Tweening;

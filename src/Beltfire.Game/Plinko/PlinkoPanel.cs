@@ -1,6 +1,6 @@
-using Beltfire.Engine.Platform;
 using System.Globalization;
 using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;

@@ -1,5 +1,5 @@
-using Beltfire.Engine.Platform;
 using Beltfire.Engine.Physics;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Pooling;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;

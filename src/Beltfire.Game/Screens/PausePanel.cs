@@ -1,5 +1,5 @@
-using Beltfire.Engine.Platform;
 using Beltfire.Engine.Audio;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;

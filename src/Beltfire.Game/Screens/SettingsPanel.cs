@@ -1,5 +1,5 @@
-using Beltfire.Engine.Platform;
 using Beltfire.Engine.Audio;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;

@@ -1,5 +1,5 @@
-using Beltfire.Engine.Platform;
 using System.Globalization;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;

@@ -1,5 +1,5 @@
-using Beltfire.Engine.Platform;
 using System.Collections;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 

@@ -1,12 +1,12 @@
 using System.Text.Json;
+using Beltfire.Autopilot;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Storage;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
-using Beltfire.Autopilot;
 using Beltfire.Game.Flow;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
 using Beltfire.Game.Tests.Plinko;
 using VantorSDK;
 

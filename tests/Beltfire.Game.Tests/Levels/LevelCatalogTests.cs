@@ -4,13 +4,13 @@ using Beltfire.Engine.Physics;
 using Beltfire.Engine.Storage;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Levels;
-using Beltfire.Game.Track;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
+using Beltfire.Game.Screens;
 using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Tests.Track;
-using Beltfire.Game.Screens;
+using Beltfire.Game.Track;
 using Xunit.Abstractions;
 
 namespace Beltfire.Game.Tests.Levels;

@@ -2,10 +2,10 @@ using System.Globalization;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Levels;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
 using VantorSDK;
 
 namespace Beltfire.Game.Tests.Levels;

@@ -3,10 +3,10 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Storage;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Plinko;
-using Beltfire.Game.Tests.Core;
+using Beltfire.Game.Scenes;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Plinko;
 

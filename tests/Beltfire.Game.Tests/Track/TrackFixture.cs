@@ -2,8 +2,8 @@ using System.Reflection;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Tests.Track;
 

@@ -3,10 +3,10 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
-using Beltfire.Game.Track;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
+using Beltfire.Game.Track;
 using VantorSDK;
 
 namespace Beltfire.Game.Tests.Track;

@@ -1,7 +1,7 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Plinko;
+using Beltfire.Game.Scenes;
 using BenchmarkDotNet.Attributes;
 using VantorSDK;
 

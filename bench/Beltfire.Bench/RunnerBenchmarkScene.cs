@@ -3,9 +3,9 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Splines;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Levels;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
 using VantorSDK;
 
 namespace Beltfire.Bench;

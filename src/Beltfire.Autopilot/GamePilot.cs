@@ -40,11 +40,26 @@ public sealed class GamePilot : EngineSystem
     private RunPilot? run;
     private MergePilot? merge;
     private PlinkoController? mergeFor;
+    private PilotPlan plan = PilotPlan.Balanced;
+    private System.Random dice = new(1);
+    private SteeringHand? hand;
 
     public override FrameStage Stage => FrameStage.AfterLateUpdate;
 
     // after the camera and the particles: the frame is final when the pilot looks at it
     public override int Order => 1000;
+
+    /// <summary>What the pilot buys and how well it steers; set it before the first run.</summary>
+    public PilotPlan Plan
+    {
+        get => plan;
+        set
+        {
+            plan = value;
+            dice = new System.Random(value.Seed);
+            hand = null;
+        }
+    }
 
     /// <summary>Steering and buying; the desktop and the tests read these to report.</summary>
     public int RunsStarted { get; private set; }
@@ -133,9 +148,11 @@ public sealed class GamePilot : EngineSystem
     private void StartScreen()
     {
         if (inStage < StartScreenLookTime) return;
-        if (!upgradeTried)
+        if (inStage < nextMoveAt) return;
+        if (!upgradeTried && plan.Upgrades != UpgradeHabit.Never)
         {
-            upgradeTried = true;
+            // the greedy player comes back for the next one after each purchase
+            upgradeTried = plan.Upgrades == UpgradeHabit.OneAVisit;
             if (CheapestAffordableUpgrade() is { } upgrade)
             {
                 Tap(ScreenPoints.CentreOf(upgrade));
@@ -143,8 +160,8 @@ public sealed class GamePilot : EngineSystem
                 nextMoveAt = inStage + MovePause;
                 return;
             }
+            upgradeTried = true;
         }
-        if (inStage < nextMoveAt) return;
         var w = Host.Platform.ScreenWidth;
         var h = Host.Platform.ScreenHeight;
         Tap(new Vector2(w * 0.5f, h * 0.55f));
@@ -167,9 +184,14 @@ public sealed class GamePilot : EngineSystem
         var player = PlayerController.instance;
         var level = GameController.instance?.GetComponent<LevelManager>()?.curLevel;
         if (player is null || !level.IsAlive()) return;
-        if (run is null || !ReferenceEquals(run.Level, level)) run = new RunPilot(player, level!);
+        if (run is null || !ReferenceEquals(run.Level, level))
+        {
+            run = new RunPilot(player, level!) { GateMissChance = plan.GateMissChance, Dice = dice };
+            hand = new SteeringHand(plan, dice);
+        }
 
-        float target = run.ChooseLane();
+        var limits = player.platformLimits;
+        float target = Math.Clamp(hand!.Aim(run.ChooseLane(), Host.Time.deltaTime), limits.MinValue, limits.MaxValue);
         var centre = new Vector2(Host.Platform.ScreenWidth * 0.5f, Host.Platform.ScreenHeight * 0.45f);
         if (!finger!.IsPressed)
         {
@@ -198,7 +220,7 @@ public sealed class GamePilot : EngineSystem
         if (!ReferenceEquals(mergeFor, plinko))
         {
             mergeFor = plinko;
-            merge = new MergePilot();
+            merge = new MergePilot(plan.Bags);
         }
         // the camera swings over to the board first
         if (inStage < LookTime || inStage < nextMoveAt) return;

@@ -10,10 +10,19 @@ namespace Beltfire.Autopilot;
 /// the board first), move a waiting bag onto a free board spot (the one the tutorial's hand points
 /// at while it runs), and buy a bag, at most <see cref="PurchasesPerStage"/> a stage: the one the
 /// tutorial asks for, or one that still leaves the price of the cheapest upgrade for the start screen.
+/// Other habits buy only the tutorial's bag, or every bag the button sells.
 /// </summary>
 public sealed class MergePilot
 {
-    public int PurchasesPerStage { get; set; } = 1;
+    public MergePilot(BagHabit habit = BagHabit.Thrifty)
+    {
+        Habit = habit;
+        PurchasesPerStage = habit == BagHabit.Greedy ? int.MaxValue : 1;
+    }
+
+    public BagHabit Habit { get; }
+
+    public int PurchasesPerStage { get; set; }
 
     public int Purchases { get; private set; }
 
@@ -49,13 +58,15 @@ public sealed class MergePilot
         return null;
     }
 
-    private static bool WorthBuying(PlinkoController plinko)
+    private bool WorthBuying(PlinkoController plinko)
     {
         var game = GameController.instance;
         if (game is null) return false;
         var record = game.playerData;
         // the placement tutorial holds the way out until its bag is bought
         if (!PlinkoPanel.addBagButtonClicked) return true;
+        if (Habit == BagHabit.TutorialOnly) return false;
+        if (Habit == BagHabit.Greedy) return true;
         float left = record.totalCollectable - plinko.CalculatePrice(record.addBagButtonClickAmount);
         return left >= CheapestUpgradePrice(game);
     }

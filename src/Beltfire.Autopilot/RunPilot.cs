@@ -28,6 +28,8 @@ public sealed class RunPilot
     private readonly List<Component> targets = new();
     private readonly List<(float x, float halfWidth, float worth)> row = new();
     private float lastTarget = float.NaN;
+    private Component? rowLead;
+    private bool rowMissed;
 
     public RunPilot(PlayerController player, GameObject level)
     {
@@ -47,6 +49,17 @@ public sealed class RunPilot
     public GameObject Level { get; }
 
     public LaneHazards Hazards { get; }
+
+    /// <summary>Chance to take the worse side of a row of gates, rolled once per row.</summary>
+    public float GateMissChance { get; init; }
+
+    /// <summary>Rolls the gate misses; none without one.</summary>
+    public System.Random? Dice { get; init; }
+
+    /// <summary>Rows of gates met, and those where the worse side was taken on purpose.</summary>
+    public int RowsMet { get; private set; }
+
+    public int RowsMissed { get; private set; }
 
     /// <summary>The lane chosen last.</summary>
     public float Target { get; private set; }
@@ -83,7 +96,8 @@ public sealed class RunPilot
             float worth = 0f;
             foreach (var (gx, half, w) in row)
                 if (MathF.Abs(x - gx) <= half - 0.15f) worth = w;
-            score += worth * 10f;
+            // a missed choice: the player goes for the worse side
+            score += (rowMissed ? -worth : worth) * 10f;
         }
         else if (shootAt is { } t && MathF.Abs(x - t.x) <= MathF.Max(t.halfWidth - 0.1f, 0.15f))
         {
@@ -99,19 +113,35 @@ public sealed class RunPilot
     {
         row.Clear();
         float nearest = float.PositiveInfinity;
+        Component? lead = null;
         foreach (var gate in gates)
         {
             if (!gate.IsAlive() || gate.IsDeactivated || !gate.gameObject.activeInHierarchy) continue;
             float ahead = Ahead(gate.transform.position, out _);
-            if (ahead > 0.3f && ahead <= DecideWithin) nearest = MathF.Min(nearest, ahead);
+            if (ahead > 0.3f && ahead <= DecideWithin && ahead < nearest)
+            {
+                nearest = ahead;
+                lead = gate;
+            }
         }
         foreach (var gate in beltGates)
         {
             if (!BeltGateOpen(gate)) continue;
             float ahead = Ahead(gate.transform.position, out _);
-            if (ahead > 0.3f && ahead <= DecideWithin) nearest = MathF.Min(nearest, ahead);
+            if (ahead > 0.3f && ahead <= DecideWithin && ahead < nearest)
+            {
+                nearest = ahead;
+                lead = gate;
+            }
         }
         if (float.IsPositiveInfinity(nearest)) return;
+        if (!ReferenceEquals(lead, rowLead))
+        {
+            rowLead = lead;
+            RowsMet++;
+            rowMissed = Dice is not null && GateMissChance > 0f && Dice.NextDouble() < GateMissChance;
+            if (rowMissed) RowsMissed++;
+        }
         foreach (var gate in gates)
         {
             if (!gate.IsAlive() || gate.IsDeactivated || !gate.gameObject.activeInHierarchy) continue;

@@ -26,6 +26,9 @@ public sealed class GameController : Singleton<GameController>
         onUI = 1,
     }
 
+    /// <summary>Shown once on screen when the data folder refuses the save.</summary>
+    public const string SavingFailedText = "Progress is not being saved:\nthe data folder cannot be written.";
+
     /// <summary>Raised with (totalCollectable, sessionCollectable) whenever the money changes.</summary>
     public static event Action<float, float>? OnCollectableChanged;
 
@@ -67,6 +70,15 @@ public sealed class GameController : Singleton<GameController>
         additionalFireRate = 0f;
         AudioListener.volume = playerData.soundEnabled ? 1f : 0f;
         SetCurrentBulletBeltParent();
+    }
+
+    // checked each frame rather than at the failing save: the first save runs before the screens exist
+    protected override void Update()
+    {
+        var store = SaveStore.Current;
+        if (!store.SavingFails || store.FailureShown) return;
+        store.FailureShown = true;
+        PanelManager.AskInfoText(SavingFailedText, 6f);
     }
 
     protected override void OnDestroy()

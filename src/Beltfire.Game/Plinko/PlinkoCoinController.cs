@@ -156,6 +156,7 @@ public sealed class PlinkoCoinController : Behaviour
     {
         if (!collidedBagArea.isAllocated || collidedBagArea.allocatedBag is not { } bag) return;
         finished = true;
+        Controller.bagCoinAmount++;
         float value = BagValue(type) + bag.ShakeBagAndGetBagEarning();
         SpawnMoneyText(value);
         Controller.CoinInteracted(gameObject);

@@ -77,6 +77,9 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     public float earnedCoinAmount;
     public int collectedObjectCount;
     public int boxCoinAmount;
+
+    /// <summary>Coins that landed in a bag in this stage.</summary>
+    public int bagCoinAmount;
     public float savedCoinAmount;
     public int currentGunIndex;
     public bool isGunUpgraded;

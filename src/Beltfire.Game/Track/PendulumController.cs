@@ -32,6 +32,12 @@ public sealed class PendulumController : Behaviour
     public float speed;
     public bool startedToMove;
     public bool destroyed;
+
+    /// <summary>Coins this pendulum has let fall so far.</summary>
+    public int coinsDropped;
+
+    /// <summary>Raised for every coin a pendulum lets fall (the balance lab counts them).</summary>
+    public static event Action<PendulumController>? OnCoinDropped;
     public Transform playerTransform = null!;
 
     /// <summary>Health by level, speed at rest, player taken.</summary>
@@ -131,6 +137,8 @@ public sealed class PendulumController : Behaviour
         var holder = arm.transform.GetChild(1);
         for (int c = 0; c < 3; c++)
         {
+            coinsDropped++;
+            OnCoinDropped?.Invoke(this);
             var coin = holder.GetChild(c);
             var copy = Instantiate(coin.gameObject, coin.position, coin.rotation);
             copy.transform.localScale = new Vector3(0.625f);

@@ -128,6 +128,13 @@ public sealed class RunCrashTests : IDisposable
         game.StepSeconds(1.5f);
         var levelName = game.Game.GetComponent<LevelManager>()!.curLevel!.name;
 
+        // the screen says what the restart costs: how far the run got, the money it leaves behind
+        var screen = game.Panel<GameOverPanel>();
+        int percent = int.Parse(screen.distanceText!.text.Split('%')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(percent, 1, 99);
+        Assert.Equal(percent / 100f, screen.distanceFill!.fillAmount, 1);
+        Assert.Contains("-35", screen.moneyLostText!.text, StringComparison.Ordinal);
+
         game.Tap(game.Panel<GameOverPanel>().tapToRestartButton);
         game.Step(2);
 

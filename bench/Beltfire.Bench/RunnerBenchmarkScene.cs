@@ -27,7 +27,6 @@ public sealed class RunnerBenchmarkScene : IDisposable
     public RunnerBenchmarkScene(string objects)
     {
         dataDir = Directory.CreateTempSubdirectory("beltfire-bench-").FullName;
-        TuningAssets.ResetForTests();
         Host = HeadlessHost.Create(out var platform, seed: 5);
         Host.RethrowExceptions = true;
         var content = GameBootstrap.Register(Host, new GameOptions { DataDir = dataDir });
@@ -70,7 +69,6 @@ public sealed class RunnerBenchmarkScene : IDisposable
     {
         Host.Dispose();
         VantorCore.Shutdown();
-        TuningAssets.ResetForTests();
         try
         {
             Directory.Delete(dataDir, recursive: true);

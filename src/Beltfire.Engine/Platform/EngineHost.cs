@@ -51,6 +51,7 @@ public sealed class EngineHost : IDisposable
     public SceneCatalog Scenes { get; }
     internal SceneLifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
+    internal HostLocals Locals { get; } = new();
 
     /// <summary>Sees the input of every frame (a replay being recorded); null when nothing records.</summary>
     public Replay.IInputTap? InputTap { get; set; }

@@ -30,7 +30,12 @@ public sealed class GameController : Singleton<GameController>
     public const string SavingFailedText = "Progress is not being saved:\nthe data folder cannot be written.";
 
     /// <summary>Raised with (totalCollectable, sessionCollectable) whenever the money changes.</summary>
-    public static event Action<float, float>? OnCollectableChanged;
+    private static readonly HostLocal<Action<float, float>?> onCollectableChanged = new();
+    public static event Action<float, float>? OnCollectableChanged
+    {
+        add => onCollectableChanged.Value += value;
+        remove => onCollectableChanged.Value -= value;
+    }
 
     public VirtualCamera startPanelCamera = null!;
     public VirtualCamera ingameCamera = null!;
@@ -106,7 +111,7 @@ public sealed class GameController : Singleton<GameController>
         {
             playerData.sessionCollectable += Amount;
         }
-        OnCollectableChanged?.Invoke(playerData.totalCollectable, playerData.sessionCollectable);
+        onCollectableChanged.Value?.Invoke(playerData.totalCollectable, playerData.sessionCollectable);
         SaveData();
     }
 

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Pooling;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
@@ -10,7 +11,12 @@ public sealed class Shooter : Behaviour
     public ObjectPool<Throwable> throwablePool = null!;
 
     /// <summary>Raised after every shot, for the gun's effects (muzzle flash, smoke, shells).</summary>
-    public static event Action<Shooter>? OnShot;
+    private static readonly HostLocal<Action<Shooter>?> onShot = new();
+    public static event Action<Shooter>? OnShot
+    {
+        add => onShot.Value += value;
+        remove => onShot.Value -= value;
+    }
 
     /// <summary>Fires one projectile to <paramref name="range"/> at <paramref name="projectileSpeed"/> units per second.</summary>
     public void Shoot(float range, float projectileSpeed)
@@ -19,7 +25,7 @@ public sealed class Shooter : Behaviour
         var t = transform;
         var start = t.position;
         throwable.MoveTowards(start, start + t.forward * range, projectileSpeed, Ease.Linear, false);
-        OnShot?.Invoke(this);
+        onShot.Value?.Invoke(this);
     }
 
     public void SetCurrentThrowablePool() => throwablePool = GetComponent<ThrowablePoolManager>()!.CurrentThrowablePool;

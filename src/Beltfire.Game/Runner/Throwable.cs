@@ -1,4 +1,5 @@
 using Beltfire.Engine.Physics;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Pooling;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
@@ -20,10 +21,20 @@ public sealed class Throwable : Behaviour
     public ObjectPool<Throwable> throwablePool = null!;
 
     /// <summary>Raised with the projectile and its pool when a flight ends, by reaching the range or by a hit.</summary>
-    public static event Action<Throwable, ObjectPool<Throwable>>? OnMovementCompleted;
+    private static readonly HostLocal<Action<Throwable, ObjectPool<Throwable>>?> onMovementCompleted = new();
+    public static event Action<Throwable, ObjectPool<Throwable>>? OnMovementCompleted
+    {
+        add => onMovementCompleted.Value += value;
+        remove => onMovementCompleted.Value -= value;
+    }
 
     /// <summary>Raised when a projectile hits something that takes its damage, after the hit is dealt and before the projectile ends (for sparks and numbers).</summary>
-    public static event Action<Throwable, Collider>? OnHit;
+    private static readonly HostLocal<Action<Throwable, Collider>?> onHit = new();
+    public static event Action<Throwable, Collider>? OnHit
+    {
+        add => onHit.Value += value;
+        remove => onHit.Value -= value;
+    }
 
     public PlayerController playerController = null!;
     public List<ShootableBulletPieceController> bulletPieceControllers = new();
@@ -95,7 +106,7 @@ public sealed class Throwable : Behaviour
         {
             return;
         }
-        OnHit?.Invoke(this, other);
+        onHit.Value?.Invoke(this, other);
         DestroyThrowable();
     }
 
@@ -136,7 +147,7 @@ public sealed class Throwable : Behaviour
         return total + gun - 1;
     }
 
-    private void RaiseMovementCompleted() => OnMovementCompleted?.Invoke(this, throwablePool);
+    private void RaiseMovementCompleted() => onMovementCompleted.Value?.Invoke(this, throwablePool);
 
     /// <summary>End by a hit: trails off, tweens killed, haptic, completion event, object off.</summary>
     private void DestroyThrowable()

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Util;
 
@@ -6,7 +7,12 @@ namespace Beltfire.Game.Screens;
 /// <summary>The game-over screen: how far the run got and the money it leaves behind; its button asks for a restart.</summary>
 public sealed class GameOverPanel : Panel
 {
-    public static event Action? OnRestartButtonPressed;
+    private static readonly HostLocal<Action?> onRestartButtonPressed = new();
+    public static event Action? OnRestartButtonPressed
+    {
+        add => onRestartButtonPressed.Value += value;
+        remove => onRestartButtonPressed.Value -= value;
+    }
 
     public Button tapToRestartButton = null!;
     public Text? distanceText;
@@ -37,5 +43,5 @@ public sealed class GameOverPanel : Panel
 
     public override void Initialize() => tapToRestartButton.onClick.AddListener(TapToRestartButtonClicked);
 
-    public void TapToRestartButtonClicked() => OnRestartButtonPressed?.Invoke();
+    public void TapToRestartButtonClicked() => onRestartButtonPressed.Value?.Invoke();
 }

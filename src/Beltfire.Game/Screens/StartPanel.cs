@@ -1,3 +1,4 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 
@@ -6,7 +7,12 @@ namespace Beltfire.Game.Screens;
 /// <summary>The start screen: a touch starts the run; an optional money button.</summary>
 public sealed class StartPanel : Panel
 {
-    public static event Action? OnLevelStarted;
+    private static readonly HostLocal<Action?> onLevelStarted = new();
+    public static event Action? OnLevelStarted
+    {
+        add => onLevelStarted.Value += value;
+        remove => onLevelStarted.Value -= value;
+    }
 
     public PointerDownTrigger startGameButton = null!;
     public Button increaseMoneyButton = null!;
@@ -45,7 +51,7 @@ public sealed class StartPanel : Panel
         }
         PanelManager.ShowPanel<GamePlayPanel>(false, true);
         EventController.SendLevelStartedEvent(GameController.instance!.playerData.level);
-        OnLevelStarted?.Invoke();
+        onLevelStarted.Value?.Invoke();
     }
 
     public void IncreaseMoneyButtonClicked() => GameController.instance!.SetCollectable(100, true);

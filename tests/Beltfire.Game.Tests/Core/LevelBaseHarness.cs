@@ -55,8 +55,6 @@ public sealed class LevelBaseHarness : IDisposable
 
     private void Start()
     {
-        // tuning assets are shared for a program run and remote values change them; every game starts from the files
-        TuningAssets.ResetForTests();
         Host = HeadlessHost.Create(out var platform);
         Platform = platform;
         GameBootstrap.Register(Host, new GameOptions { DataDir = DataDir, Cheats = cheats });
@@ -107,7 +105,6 @@ public sealed class LevelBaseHarness : IDisposable
     {
         Host.Dispose();
         VantorCore.Shutdown();
-        TuningAssets.ResetForTests();
         try
         {
             Directory.Delete(DataDir, recursive: true);

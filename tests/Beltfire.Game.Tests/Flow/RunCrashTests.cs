@@ -1,12 +1,12 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Flow;
-using Beltfire.Game.Track;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Tests.Core;
+using Beltfire.Game.Scenes;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Core;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Flow;
 

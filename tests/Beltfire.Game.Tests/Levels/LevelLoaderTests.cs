@@ -4,9 +4,9 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Levels;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
 using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Tests.Runner;
 

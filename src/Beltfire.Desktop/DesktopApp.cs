@@ -67,6 +67,8 @@ public sealed class DesktopApp : IDisposable
         // a replay is watched at the size it was recorded at: the interface lays out the same
         InitWindow(replayFile?.Header.Width ?? options.Width ?? 540, replayFile?.Header.Height ?? options.Height ?? 960, "Beltfire");
         windowOpen = true;
+        // Esc belongs to the game (it opens the pause screen); quitting is the pause screen's button or the window's close
+        SetExitKey(KeyboardKey.Null);
         if (options.Width is null && replayFile is null) FitToMonitor();
         platform.Refresh();
 
@@ -109,6 +111,7 @@ public sealed class DesktopApp : IDisposable
         host.Services.Register<ITextMeasurer>(renderer.TextMeasurer);
         audio = RaylibAudioOutput.TryCreate(host.Log);
         host.Services.Register(audio);
+        host.Services.Register<IKeySource>(new RaylibKeys());
         var haptics = host.Services.GetOrAdd(() => new HapticsService(host));
         haptics.ShakeEnabled = !options.NoShake;
         haptics.Pulsed += renderer.Shake.OnPulse;
@@ -152,7 +155,7 @@ public sealed class DesktopApp : IDisposable
         // scene is torn down and the log finished instead of the process dying mid-frame
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
-        while (!WindowShouldClose() && !closeRequested)
+        while (!WindowShouldClose() && !closeRequested && !h.QuitRequested)
         {
             int rate = options.Bench ? 0 : Math.Max(h.TargetFrameRate, 0);
             if (rate != appliedRate)
@@ -185,6 +188,7 @@ public sealed class DesktopApp : IDisposable
                 foreach (var o in observers) o.Stepped(h);
             }
             renderer.Profile.Mark(FrameProfile.Update);
+            if (h.Keys.WentDown(Beltfire.Engine.Input.KeyCode.F11)) ToggleBorderlessWindowed();
             frame++;
             string? shot = null;
             foreach (var o in observers) shot ??= o.PictureDue(frame);

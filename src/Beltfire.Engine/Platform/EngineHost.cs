@@ -48,6 +48,7 @@ public sealed class EngineHost : IDisposable
     public TimeState Time { get; } = new();
     public RandomSource Random { get; }
     public PointerState Pointer { get; } = new();
+    public KeyState Keys { get; } = new();
     public SceneCatalog Scenes { get; }
     internal SceneLifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
@@ -64,6 +65,9 @@ public sealed class EngineHost : IDisposable
 
     public int TargetFrameRate { get; set; } = 60;
     public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>Set by <see cref="Application.Quit"/>: the desktop closes the window after this frame.</summary>
+    public bool QuitRequested { get; set; }
 
     /// <summary>When true, exceptions thrown by component callbacks propagate instead of being logged (tests want them loud).</summary>
     public bool RethrowExceptions { get; set; }
@@ -94,7 +98,7 @@ public sealed class EngineHost : IDisposable
     public T? FindSystem<T>() where T : EngineSystem => systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>
-    /// One frame, in this order: pending scene load → time → input (pointer, user interface) →
+    /// One frame, in this order: pending scene load → time → input (keys, pointer, user interface) →
     /// Start of new behaviours → fixed steps (physics, then its callbacks) → Update → routines →
     /// tweens → bones → LateUpdate → cameras, trails, particles → end-of-frame destroys.
     /// Rendering happens after this returns (desktop only).
@@ -106,6 +110,7 @@ public sealed class EngineHost : IDisposable
         Scenes.ApplyPendingLoad();
 
         Time.Advance(deltaSeconds);
+        Keys.Sample(Services.Get<IKeySource>());
 
         var sample = Platform.ReadPointer();
         Pointer.Sample(sample.Position, sample.Pressed);

@@ -19,6 +19,7 @@ internal static class EndScreensBuilder
         button.targetGraphic = dim;
         button.colorTint = false;
         panel.tapToContinue = button;
+        MainButton.Mark(button);
 
         // the content lets presses through to the dim under it
         var content = ScreenKit.PopInContent(root, fromScale: 0.85f);
@@ -27,6 +28,8 @@ internal static class EndScreensBuilder
         ScreenKit.Label(content, "Title", "PAUSED", 150f, ScreenKit.Middle, new Vector2(900f, 200f), new Vector2(0f, 90f));
         var hint = ScreenKit.Label(content, "Tap To Continue", "TAP TO CONTINUE", 66f, ScreenKit.Middle, new Vector2(900f, 100f), new Vector2(0f, -80f));
         ScreenKit.Breathe(hint.transform, 1.07f, 1.2f);
+        // Esc opens this screen, so quitting lives here (and on the window's close button)
+        panel.quitButton = ScreenKit.TextButton(root, "Quit Button", "QUIT", Palette.ButtonRed, Anchors.BottomCenter, new Vector2(420f, 160f), new Vector2(0f, 260f), 64f);
         return panel;
     }
 
@@ -50,6 +53,7 @@ internal static class EndScreensBuilder
         panel.distanceFill.raycastTarget = false;
         panel.moneyLostText = ScreenKit.Label(card.transform, "Money Lost", "", 56f, ScreenKit.Middle, new Vector2(700f, 80f), new Vector2(0f, -105f));
         panel.tapToRestartButton = ScreenKit.TextButton(content, "Restart Button", "TRY AGAIN", Palette.ButtonGreen, ScreenKit.Middle, new Vector2(600f, 200f), new Vector2(0f, -290f), 80f);
+        MainButton.Mark(panel.tapToRestartButton);
         ScreenKit.Breathe(panel.tapToRestartButton.transform, 1.05f, 1.2f);
         return panel;
     }
@@ -81,6 +85,7 @@ internal static class EndScreensBuilder
             ScreenKit.Breathe(s.transform, 1.1f, 1.3f + i * 0.15f);
         }
         panel.nextLevelButton = ScreenKit.TextButton(content, "Next Button", "NEXT", Palette.ButtonGreen, ScreenKit.Middle, new Vector2(520f, 190f), new Vector2(0f, -180f), 80f);
+        MainButton.Mark(panel.nextLevelButton);
         ScreenKit.Breathe(panel.nextLevelButton.transform, 1.05f, 1.2f);
         return panel;
     }

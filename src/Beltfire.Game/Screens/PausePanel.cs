@@ -24,8 +24,13 @@ public sealed class PausePanel : Panel
     }
 
     public Button tapToContinue = null!;
+    public Button? quitButton;
 
-    public override void Initialize() => tapToContinue.onClick.AddListener(TapToContinueButtonClicked);
+    public override void Initialize()
+    {
+        tapToContinue.onClick.AddListener(TapToContinueButtonClicked);
+        quitButton?.onClick.AddListener(Application.Quit);
+    }
 
     protected override void OnEnable()
     {

@@ -18,6 +18,7 @@ internal static class StartScreenBuilder
         // the whole screen is the start trigger; the upgrade buttons and the top bar sit above it
         var tapArea = ScreenKit.Cover(root, "Tap Area", Color.clear);
         panel.startGameButton = tapArea.gameObject.AddComponent<PointerDownTrigger>();
+        MainButton.Mark(panel.startGameButton);
 
         var tap = ScreenKit.Label(root, "Tap To Play", "TAP TO PLAY", 104f, Anchors.BottomCenter, new Vector2(900f, 140f), new Vector2(0f, 600f));
         ScreenKit.Breathe(tap.transform, 1.08f, 1.1f);

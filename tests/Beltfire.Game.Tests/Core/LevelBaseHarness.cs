@@ -36,6 +36,8 @@ public sealed class LevelBaseHarness : IDisposable
 
     public HeadlessPlatform Platform { get; private set; } = null!;
 
+    public HeadlessKeys Keys { get; private set; } = null!;
+
     public GameController Game => GameController.instance!;
 
     public PlayerData Record => Game.playerData;
@@ -57,6 +59,7 @@ public sealed class LevelBaseHarness : IDisposable
     {
         Host = HeadlessHost.Create(out var platform);
         Platform = platform;
+        Keys = HeadlessKeys.AttachTo(Host);
         GameBootstrap.Register(Host, new GameOptions { DataDir = DataDir, Cheats = cheats });
         Host.Scenes.LoadNow(GameBootstrap.FirstScene);
         // the loading scene asks for the gameplay scene, which the next frame builds and starts
@@ -81,6 +84,13 @@ public sealed class LevelBaseHarness : IDisposable
         Platform.PointerDown(at.X, at.Y);
         Step();
         Platform.PointerUp(at.X, at.Y);
+        Step();
+    }
+
+    /// <summary>A keystroke between two frames, then the frame that sees it.</summary>
+    public void Key(Beltfire.Engine.Input.KeyCode key)
+    {
+        Keys.Tap(key);
         Step();
     }
 

@@ -113,6 +113,8 @@ public sealed class DesktopApp : IDisposable
         }
 
         renderer.Profile.Enabled = options.Bench;
+        renderer.DumpWorldPath = options.DumpWorldPath;
+        renderer.DumpWorldFrame = options.Frames ?? 0;
         renderer.Load(Path.Combine(ContentPaths.Fonts, "NotoSans-Bold.ttf"), host.Log);
         host.Services.Register<ITextMeasurer>(renderer.TextMeasurer);
         audio = RaylibAudioOutput.TryCreate(host.Log);

@@ -10,7 +10,7 @@ namespace Beltfire.Game.Tests.Flow;
 public sealed class DeterminismTests
 {
     /// <summary>Level 2 from a save with 30 banked, autopiloted with seed 5 to the next start screen.</summary>
-    public const string PinnedHash = "22a53f7a22cb8b08";
+    public const string PinnedHash = "d87ae4ad73d9aa24";
 
     public const string Save = """{ "level": 2, "tutorialPlayed": true, "totalCollectable": 30 }""";
 

@@ -1,7 +1,7 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Plinko;
+using Beltfire.Game.Scenes;
 using BenchmarkDotNet.Attributes;
 using VantorSDK;
 
@@ -42,7 +42,6 @@ public class PlinkoBenchmarks : ISampleFilter
     public void Setup()
     {
         dataDir = Directory.CreateTempSubdirectory("beltfire-bench-plinko-").FullName;
-        TuningAssets.ResetForTests();
         host = HeadlessHost.Create(out _, seed: 11);
         host.RethrowExceptions = true;
         GameBootstrap.Register(host, new GameOptions { DataDir = dataDir });
@@ -111,7 +110,6 @@ public class PlinkoBenchmarks : ISampleFilter
         foreach (var line in report) Console.WriteLine("  " + line);
         host.Dispose();
         VantorCore.Shutdown();
-        TuningAssets.ResetForTests();
         try
         {
             Directory.Delete(dataDir, recursive: true);

@@ -3,9 +3,9 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Splines;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Levels;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
 using VantorSDK;
 
 namespace Beltfire.Bench;
@@ -27,7 +27,6 @@ public sealed class RunnerBenchmarkScene : IDisposable
     public RunnerBenchmarkScene(string objects)
     {
         dataDir = Directory.CreateTempSubdirectory("beltfire-bench-").FullName;
-        TuningAssets.ResetForTests();
         Host = HeadlessHost.Create(out var platform, seed: 5);
         Host.RethrowExceptions = true;
         var content = GameBootstrap.Register(Host, new GameOptions { DataDir = dataDir });
@@ -70,7 +69,6 @@ public sealed class RunnerBenchmarkScene : IDisposable
     {
         Host.Dispose();
         VantorCore.Shutdown();
-        TuningAssets.ResetForTests();
         try
         {
             Directory.Delete(dataDir, recursive: true);

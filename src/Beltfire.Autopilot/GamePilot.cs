@@ -1,8 +1,8 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
-using Beltfire.Game.Flow;
 using Beltfire.Game.Core;
+using Beltfire.Game.Flow;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Screens;

@@ -1,9 +1,9 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Flow;
-using Beltfire.Game.Track;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Autopilot;
 

@@ -1,8 +1,8 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
-using Beltfire.Game.Track;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Autopilot;
 

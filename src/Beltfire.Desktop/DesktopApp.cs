@@ -6,9 +6,11 @@ using Beltfire.Desktop.Rendering;
 using Beltfire.Engine.Audio;
 using Beltfire.Engine.Haptics;
 using Beltfire.Engine.Platform;
+using Beltfire.Engine.Replay;
 using Beltfire.Engine.Storage;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
+using Beltfire.Game.Flow;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -25,6 +27,9 @@ public sealed class DesktopApp : IDisposable
     private readonly RaylibRenderer renderer = new();
     private EngineHost? host;
     private List<FrameObserver> observers = [];
+    private RunRecording? recording;
+    private ReplayDriver? replay;
+    private string? scratchDir;
     private IAudioOutput? audio;
     private bool windowOpen;
     private volatile bool closeRequested;
@@ -44,6 +49,7 @@ public sealed class DesktopApp : IDisposable
         {
             if (host is not null) host.Log.Error($"The game stopped on an unexpected error: {e}");
             else Console.Error.WriteLine($"Beltfire: the game stopped on an unexpected error: {e}");
+            if (host is not null) recording?.Crashed(host);
             return 1;
         }
     }
@@ -56,31 +62,70 @@ public sealed class DesktopApp : IDisposable
         Beltfire.Game.Screens.ScreenWarmUp.WarmInBackground();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: on software GL it costs a third of the frame, and the textures and text carry their own smooth edges
+        var replayFile = options.ReplayPath is null ? null : ReplayFile.Read(options.ReplayPath);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(options.Width ?? 540, options.Height ?? 960, "Beltfire");
+        // a replay is watched at the size it was recorded at: the interface lays out the same
+        InitWindow(replayFile?.Header.Width ?? options.Width ?? 540, replayFile?.Header.Height ?? options.Height ?? 960, "Beltfire");
         windowOpen = true;
-        if (options.Width is null) FitToMonitor();
+        // Esc belongs to the game (it opens the pause screen); quitting is the pause screen's button or the window's close
+        SetExitKey(KeyboardKey.Null);
+        if (options.Width is null && replayFile is null) FitToMonitor();
         platform.Refresh();
 
-        string dataDir = DataFolder.Resolve(options.DataDir);
+        // a replay and a level played on its own keep their record in a scratch folder unless one is given
+        if (options.DataDir is null && (replayFile is not null || options.LevelFile is not null))
+            scratchDir = Directory.CreateTempSubdirectory("beltfire-").FullName;
+        string dataDir = DataFolder.Resolve(options.DataDir ?? scratchDir);
+        string? levelFile = options.LevelFile is null ? null : Path.GetFullPath(options.LevelFile);
+        ReplayPlatform? replayPlatform = null;
+        ReplayHeader? header = null;
+        if (replayFile is not null)
+        {
+            levelFile = ReplaySetup.Restore(replayFile.Header, dataDir);
+            replayPlatform = new ReplayPlatform(replayFile.Events, replayFile.Header.Width, replayFile.Header.Height);
+        }
+        else
+        {
+            header = ReplaySetup.Capture(dataDir, options.RemoteConfigPath, options.Seed, platform.ScreenWidth, platform.ScreenHeight, options.Scene, options.Cheats, levelFile, options.Autoplay ? 0 : 1);
+        }
         // with --autoplay the engine reads the autopilot's finger instead of the mouse
         var autopilotFinger = options.Autoplay ? new AutopilotPlatform(platform) : null;
-        host = new EngineHost(autopilotFinger ?? (IPlatform)platform, options.Seed);
+        host = new EngineHost(replayPlatform ?? autopilotFinger ?? (IPlatform)platform, replayFile?.Header.Seed ?? options.Seed);
+        // raylib reads the input just after presenting a frame, so the next sample also holds what
+        // happened while that frame was made; the autopilot's finger has no such lag, and a replay
+        // reads its input as it was recorded
+        host.InputLagFrames = replayFile?.Header.InputLagFrames ?? (autopilotFinger is null ? 1 : 0);
         host.Log.WriteToConsole = true;
         host.Log.OpenFile(Path.Combine(dataDir, "beltfire.log"));
         DataFolder.Use(dataDir);
+        if (replayFile is not null)
+        {
+            foreach (var warning in ReplayIdentity.Differences(replayFile.Header, ReplayIdentity.ContentHash(ContentPaths.Root))) host.Log.Warning(warning);
+            foreach (var skipped in replayFile.Skipped) host.Log.Warning(skipped);
+            replay = new ReplayDriver(host, replayFile, replayPlatform!);
+        }
+        else
+        {
+            // kept in the real data folder even when the record lives in a scratch one
+            recording = new RunRecording(host, header!, DataFolder.Resolve(options.DataDir), options.RecordPath);
+        }
 
         renderer.Profile.Enabled = options.Bench;
+        renderer.DumpWorldPath = options.DumpWorldPath;
+        renderer.DumpWorldFrame = options.Frames ?? 0;
         renderer.Load(Path.Combine(ContentPaths.Fonts, "NotoSans-Bold.ttf"), host.Log);
         host.Services.Register<ITextMeasurer>(renderer.TextMeasurer);
         audio = RaylibAudioOutput.TryCreate(host.Log);
         host.Services.Register(audio);
+        host.Services.Register<IKeySource>(new RaylibKeys());
         var haptics = host.Services.GetOrAdd(() => new HapticsService(host));
         haptics.ShakeEnabled = !options.NoShake;
         haptics.Pulsed += renderer.Shake.OnPulse;
 
-        GameEntry.Register(host, new GameOptions { DataDir = dataDir, RemoteConfigPath = options.RemoteConfigPath, Cheats = options.Cheats });
-        var start = GameEntry.ChooseStartScene(host, options.Scene, out var error);
+        bool cheats = replayFile?.Header.Cheats ?? options.Cheats;
+        string? remoteConfig = replayFile is null ? options.RemoteConfigPath : null;
+        GameEntry.Register(host, new GameOptions { DataDir = dataDir, RemoteConfigPath = remoteConfig, Cheats = cheats, LevelFile = levelFile });
+        var start = GameEntry.ChooseStartScene(host, replayFile is null ? options.Scene : replayFile.Header.Scene, out var error);
         if (start is null)
         {
             Console.Error.WriteLine($"Beltfire: {error}");
@@ -116,7 +161,7 @@ public sealed class DesktopApp : IDisposable
         // scene is torn down and the log finished instead of the process dying mid-frame
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
-        while (!WindowShouldClose() && !closeRequested)
+        while (!WindowShouldClose() && !closeRequested && !h.QuitRequested)
         {
             int rate = options.Bench ? 0 : Math.Max(h.TargetFrameRate, 0);
             if (rate != appliedRate)
@@ -132,21 +177,24 @@ public sealed class DesktopApp : IDisposable
             hadFocus |= focused;
             // a window that never had focus (a display without a window manager) is not paused
             bool shouldPause = IsWindowMinimized() || (hadFocus && !focused);
-            if (shouldPause != paused)
+            // a replay pauses where the recording did, not where this window loses focus
+            if (replay is null && shouldPause != paused)
             {
                 paused = shouldPause;
                 h.SetApplicationPaused(paused);
             }
 
             float dt = frame == 0 ? 1f / 60f : GetFrameTime();
-            // fast-forward steps whole 60 Hz frames, so the game plays as it does at full speed
-            float step = options.Speed > 1 ? 1f / 60f : dt;
-            for (int i = 0; i < options.Speed; i++)
+            // the game steps whole frames of 1/60 s whatever the drawn frame took (fast-forward steps
+            // several), so a run with the same seed and input plays the same in any window and headless
+            for (int i = 0; i < options.Speed && !StopsStepping(h); i++)
             {
-                h.Step(step);
+                foreach (var o in observers) o.Stepping(h);
+                h.Step(ReplayHeader.FrameStep);
                 foreach (var o in observers) o.Stepped(h);
             }
             renderer.Profile.Mark(FrameProfile.Update);
+            if (h.Keys.WentDown(Beltfire.Engine.Input.KeyCode.F11)) ToggleBorderlessWindowed();
             frame++;
             string? shot = null;
             foreach (var o in observers) shot ??= o.PictureDue(frame);
@@ -159,7 +207,15 @@ public sealed class DesktopApp : IDisposable
         }
         h.Log.Info($"Closed after {frame} frames");
         foreach (var o in observers) o.Closed(h);
-        return screenshotSaved ? 0 : 4;
+        if (!screenshotSaved) return 4;
+        return replay?.ExitCode ?? 0;
+    }
+
+    private bool StopsStepping(EngineHost h)
+    {
+        foreach (var o in observers)
+            if (o.StopsStepping(h)) return true;
+        return false;
     }
 
     // the first observer that ends the loop has the last word; those after it are not asked
@@ -174,6 +230,8 @@ public sealed class DesktopApp : IDisposable
     private List<FrameObserver> Observers()
     {
         var list = new List<FrameObserver>();
+        if (replay is not null) list.Add(replay);
+        if (recording is not null) list.Add(recording);
         if (options.Bench) list.Add(new BenchObserver(renderer.Profile));
         list.Add(new StartupLog());
         // a stage picture is taken before the last frame's screenshot
@@ -191,7 +249,20 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        recording?.Dispose();
+        replay?.Dispose();
         host?.Dispose();
+        if (scratchDir is not null)
+        {
+            try
+            {
+                Directory.Delete(scratchDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // a scratch folder left in the temporary directory
+            }
+        }
         renderer.Dispose();
         audio?.Dispose();
         if (windowOpen) CloseWindow();

@@ -17,6 +17,7 @@ public sealed class DesktopOptions
         DesktopOption.Number("--seed", "seed of the game's random numbers", int.MinValue, int.MaxValue, "a whole number", (o, n) => o.Seed = n),
         DesktopOption.Number("--frames", "quit after N frames", 1, int.MaxValue, "a positive whole number", (o, n) => o.Frames = n),
         DesktopOption.Text("--screenshot", "FILE", "save the last frame as a PNG just before quitting (with --frames)", (o, v) => o.ScreenshotPath = v),
+        DesktopOption.Text("--dump-world", "FILE", "write the last frame's opaque world pass to FILE for bench/References/RaylibReplay\n(with --frames)", (o, v) => o.DumpWorldPath = v),
         DesktopOption.Size("--size", "window size in pixels (default: 9:16, 85% of the monitor's height)", (o, w, h) => (o.Width, o.Height) = (w, h)),
         DesktopOption.Text("--scene", "NAME", "start this registered scene instead of the loading scene", (o, v) => o.Scene = v),
         DesktopOption.Flag("--no-shake", "no camera shake on haptic pulses", o => o.NoShake = true),
@@ -27,6 +28,10 @@ public sealed class DesktopOptions
         DesktopOption.Text("--shots", "DIR", "save a picture of each stage of one level (start, run, run-out, Plinko drop,\nearnings, merge, next start) into DIR, then quit", (o, v) => o.ShotsDir = v),
         DesktopOption.Number("--levels", "quit once N levels were played round the loop (back to the start screen)", 1, int.MaxValue, "a positive whole number", (o, n) => o.Levels = n),
         DesktopOption.Number("--speed", "fast-forward: N game frames of 1/60 s per drawn frame (1 to 8)", 1, 8, "a whole number from 1 to 8", (o, n) => o.Speed = n),
+        DesktopOption.Text("--record", "FILE", "record this run into FILE (without it, every run is kept as\nreplays/last-run.jsonl in the data folder)", (o, v) => o.RecordPath = v),
+        DesktopOption.Text("--replay", "FILE", "play a recorded run back and print the final state's hash", (o, v) => o.ReplayPath = v),
+        DesktopOption.Flag("--headless", "no window: with --replay, or with --autoplay and --frames or --levels", o => o.Headless = true),
+        DesktopOption.OptionalText("--check-levels", "DIR", "check every level file in DIR (default: the game's), one line per\nproblem; exits 0 when all are fine, 1 otherwise", (o, v) => (o.CheckLevels, o.CheckLevelsDir) = (true, v)),
         DesktopOption.Flag("--help", "show this help", o => o.Help = true, alias: "-h"),
     ];
 
@@ -37,6 +42,7 @@ public sealed class DesktopOptions
     public int Seed { get; private set; }
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public string? DumpWorldPath { get; private set; }
     public int? Width { get; private set; }
     public int? Height { get; private set; }
     public string? Scene { get; private set; }
@@ -53,6 +59,21 @@ public sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
+    public bool Headless { get; private set; }
+
+    /// <summary>A level file played on its own.</summary>
+    public string? LevelFile { get; private set; }
+
+    public bool CheckLevels { get; private set; }
+
+    /// <summary>The folder <c>--check-levels</c> reads; null is the game's levels.</summary>
+    public string? CheckLevelsDir { get; private set; }
+
+    public string? LevelMapFile { get; private set; }
+    public string? LevelMapOut { get; private set; }
+
     /// <summary>Reads the arguments; returns null and sets <paramref name="error"/> for a line it cannot use.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -65,9 +86,10 @@ public sealed class DesktopOptions
                 error = $"unknown option {args[i]}";
                 return null;
             }
-            string? value = null;
-            if (option.Placeholder is not null && i + 1 < args.Count) value = args[++i];
-            error = option.Apply(o, value);
+            var values = new List<string>();
+            while (values.Count < option.ValueCount && i + 1 < args.Count && !(option.ValueOptional && args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                values.Add(args[++i]);
+            error = option.Apply(o, values);
             if (error is not null) return null;
         }
         if (o.ScreenshotPath is not null && o.Frames is null)
@@ -75,9 +97,24 @@ public sealed class DesktopOptions
             error = "--screenshot needs --frames";
             return null;
         }
+        if (o.DumpWorldPath is not null && o.Frames is null)
+        {
+            error = "--dump-world needs --frames";
+            return null;
+        }
+        if (o.ReplayPath is not null && (o.Autoplay || o.RecordPath is not null || o.LevelFile is not null))
+        {
+            error = "--replay plays what was recorded: it goes without --autoplay, --record and --level";
+            return null;
+        }
         error = null;
         return o;
     }
+
+    /// <summary>Why a headless run could not end or has nothing to play, or null (a whole command line, so not checked per option).</summary>
+    public string? HeadlessProblem() => Headless && ReplayPath is null && !(Autoplay && (Frames is not null || Levels is not null))
+        ? "--headless needs --replay, or --autoplay with --frames or --levels"
+        : null;
 
     private static string BuildUsage()
     {

@@ -12,6 +12,12 @@ internal abstract class FrameObserver
     /// <summary>Before the frame's input and steps; <paramref name="frame"/> is the frame about to run.</summary>
     public virtual void FrameStarting(EngineHost host, int frame) { }
 
+    /// <summary>True stops the drawn frame's remaining steps (a replay at its last frame).</summary>
+    public virtual bool StopsStepping(EngineHost host) => false;
+
+    /// <summary>Just before each game step (a replay sets that frame's input here).</summary>
+    public virtual void Stepping(EngineHost host) { }
+
     /// <summary>After each game step (several per drawn frame when fast-forwarding).</summary>
     public virtual void Stepped(EngineHost host) { }
 

@@ -11,6 +11,13 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.CheckLevels) return Beltfire.Game.Levels.LevelCheck.Run(options.CheckLevelsDir ?? Beltfire.Game.Core.ContentPaths.Levels, Console.Out);
+if (options.HeadlessProblem() is { } headless)
+{
+    Console.Error.WriteLine($"Beltfire: {headless}. Try --help.");
+    return 2;
+}
+if (options.Headless) return new HeadlessApp(options, Console.Out).Run();
 if (DisplayCheck.Problem() is { } noWindow)
 {
     Console.Error.WriteLine($"Beltfire: {noWindow}; cannot open a window.");

@@ -44,9 +44,7 @@ public sealed class LabGame
         try
         {
             if (Save is not null) File.Copy(Save, Path.Combine(dataDir, Constants.PLAYER_DATA_KEY + ".json"));
-            // a new program run: tuning from the files, no tutorial state left from the last player
-            TuningAssets.ResetForTests();
-            ResetTutorialState();
+            // a new host is a new program run: tuning from the files, no tutorial state left from the last player
             var finger = new AutopilotPlatform(new HeadlessPlatform(1080, 1920));
             using var host = new EngineHost(finger, Seed) { RethrowExceptions = true };
             GameBootstrap.Register(host, new GameOptions { DataDir = dataDir });
@@ -84,8 +82,6 @@ public sealed class LabGame
         finally
         {
             VantorCore.Shutdown();
-            TuningAssets.ResetForTests();
-            ResetTutorialState();
             try
             {
                 Directory.Delete(dataDir, recursive: true);
@@ -96,11 +92,5 @@ public sealed class LabGame
             }
         }
         return rows;
-    }
-
-    private static void ResetTutorialState()
-    {
-        PlinkoPanel.firstBag = PlinkoPanel.secondBag = PlinkoPanel.firstEmptyZone = null;
-        PlinkoPanel.addBagButtonClicked = PlinkoPanel.secondAddBagButtonClicked = PlinkoPanel.firstBagPlaced = PlinkoPanel.bagsMerged = false;
     }
 }

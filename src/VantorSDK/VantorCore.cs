@@ -4,14 +4,16 @@ namespace VantorSDK;
 /// The publisher services of this machine: analytics appended to <c>analytics.jsonl</c> and
 /// remote values read from <c>remote-config.json</c>, both in the game's data folder (or a remote
 /// file given at start). Nothing leaves the machine. <see cref="Instance"/> is null until
-/// <see cref="Initialize"/> runs; events sent before that are dropped.
+/// <see cref="Initialize"/> runs; events sent before that are dropped. The services belong to the
+/// thread that started them, the one a game runs its frames on, so two games running side by side
+/// on two threads each report to their own folder.
 /// </summary>
 public sealed class VantorCore
 {
     public const string AnalyticsFileName = "analytics.jsonl";
     public const string RemoteConfigFileName = "remote-config.json";
 
-    private static VantorCore? instance;
+    [ThreadStatic] private static VantorCore? instance;
 
     private VantorCore(string dataFolder, string remoteConfigPath, Action<string> log)
     {
@@ -22,7 +24,7 @@ public sealed class VantorCore
         Remote = RemoteConfig.Load(remoteConfigPath, Log, moveAsideIn: dataFolder);
     }
 
-    public static VantorCore? Instance => Volatile.Read(ref instance);
+    public static VantorCore? Instance => instance;
 
     public string DataFolder { get; }
 
@@ -51,10 +53,10 @@ public sealed class VantorCore
             ? Path.Combine(folder, RemoteConfigFileName)
             : Path.GetFullPath(remoteConfigPath);
         var core = new VantorCore(folder, remote, log ?? (line => Console.Error.WriteLine(line)));
-        Volatile.Write(ref instance, core);
+        instance = core;
         return core;
     }
 
-    /// <summary>Stops the services; <see cref="Instance"/> is null again.</summary>
-    public static void Shutdown() => Volatile.Write(ref instance, null);
+    /// <summary>Stops the services of this thread; <see cref="Instance"/> is null again.</summary>
+    public static void Shutdown() => instance = null;
 }

@@ -26,4 +26,36 @@ public sealed class SessionOptionsTests
         Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.Contains(args[0], error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("--replay plays what was recorded", "--replay", "r.jsonl", "--autoplay")]
+    [InlineData("--replay plays what was recorded", "--replay", "r.jsonl", "--record", "s.jsonl")]
+    [InlineData("--record needs a value", "--record")]
+    public void Replay_options_that_cannot_go_together_are_refused(string message, params string[] args)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.StartsWith(message, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--autoplay")]
+    [InlineData("--headless", "--frames", "10")]
+    public void A_headless_run_needs_a_replay_or_the_autopilot_with_an_end(params string[] args)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal("--headless needs --replay, or --autoplay with --frames or --levels", o!.HeadlessProblem());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--replay", "r.jsonl" }, "r.jsonl", null, true)]
+    [InlineData(new[] { "--headless", "--autoplay", "--levels", "2", "--record", "o.jsonl" }, null, "o.jsonl", true)]
+    [InlineData(new[] { "--replay", "r.jsonl", "--speed", "8" }, "r.jsonl", null, false)]
+    public void Recording_and_replaying_read_their_files_and_the_headless_switch(string[] args, string? replay, string? record, bool headless)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal((replay, record, headless), (o!.ReplayPath, o.RecordPath, o.Headless));
+    }
 }

@@ -15,7 +15,7 @@ namespace Beltfire.Engine.Input;
 /// <see cref="EngineHost.SetApplicationPaused"/> with true (and with false when it comes back), which
 /// reaches the behaviours' OnApplicationPause.
 /// </remarks>
-public static class Input
+public static partial class Input
 {
     private static PointerState Pointer => EngineHost.Current.Pointer;
 

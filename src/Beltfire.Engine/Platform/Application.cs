@@ -14,4 +14,7 @@ public static class Application
     public static bool isEditor => false;
 
     public static bool isPaused => EngineHost.Current.IsApplicationPaused;
+
+    /// <summary>Asks the program to close once the current frame is done (the desktop closes its window).</summary>
+    public static void Quit() => EngineHost.Current.QuitRequested = true;
 }

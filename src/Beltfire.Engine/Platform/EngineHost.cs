@@ -48,9 +48,11 @@ public sealed class EngineHost : IDisposable
     public TimeState Time { get; } = new();
     public RandomSource Random { get; }
     public PointerState Pointer { get; } = new();
+    public KeyState Keys { get; } = new();
     public SceneCatalog Scenes { get; }
     internal SceneLifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
+    internal HostLocals Locals { get; } = new();
 
     /// <summary>Sees the input of every frame (a replay being recorded); null when nothing records.</summary>
     public Replay.IInputTap? InputTap { get; set; }
@@ -64,8 +66,21 @@ public sealed class EngineHost : IDisposable
     public int TargetFrameRate { get; set; } = 60;
     public bool IsApplicationPaused { get; private set; }
 
+    /// <summary>Set by <see cref="Application.Quit"/>: the desktop closes the window after this frame.</summary>
+    public bool QuitRequested { get; set; }
+
     /// <summary>When true, exceptions thrown by component callbacks propagate instead of being logged (tests want them loud).</summary>
     public bool RethrowExceptions { get; set; }
+
+    /// <summary>
+    /// Frames by which the platform's pointer lags what is on screen: 0 when a sample holds only
+    /// what happened after the last frame was shown (tests), 1 for a window that reads its input
+    /// just after presenting a frame, so the next sample also holds what happened while that frame
+    /// was being made. A press seen within that many frames of something appearing began before it.
+    /// </summary>
+    public int InputLagFrames { get; set; }
+
+    private int framesSinceLoad = int.MaxValue;
 
     /// <summary>Frames stepped so far.</summary>
     public int FrameCount => Time.frameCount;
@@ -93,7 +108,7 @@ public sealed class EngineHost : IDisposable
     public T? FindSystem<T>() where T : EngineSystem => systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>
-    /// One frame, in this order: pending scene load → time → input (pointer, user interface) →
+    /// One frame, in this order: pending scene load → time → input (keys, pointer, user interface) →
     /// Start of new behaviours → fixed steps (physics, then its callbacks) → Update → routines →
     /// tweens → bones → LateUpdate → cameras, trails, particles → end-of-frame destroys.
     /// Rendering happens after this returns (desktop only).
@@ -102,12 +117,18 @@ public sealed class EngineHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         MakeCurrent();
-        Scenes.ApplyPendingLoad();
+        FindSystem<UI.EventSystem>()?.NoteShownTargets(InputLagFrames);
+        if (Scenes.ApplyPendingLoad()) framesSinceLoad = 0;
+        else if (framesSinceLoad < int.MaxValue) framesSinceLoad++;
 
         Time.Advance(deltaSeconds);
+        Keys.Sample(Services.Get<IKeySource>());
 
         var sample = Platform.ReadPointer();
-        Pointer.Sample(sample.Position, sample.Pressed);
+        Pointer.Sample(sample.Position, sample.Pressed, sample.Presses, sample.Releases);
+        // pressed while the scene was being built or before its first picture (a second tap on the
+        // button that loaded it): nobody had seen this scene yet
+        if (framesSinceLoad <= InputLagFrames && Pointer.downThisFrame) Pointer.MarkPredatesScreen();
         InputTap?.Sampled(Time.frameCount, sample, Platform.ScreenWidth, Platform.ScreenHeight);
         RunStage(FrameStage.Input);
 

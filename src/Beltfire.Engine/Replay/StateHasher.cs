@@ -9,7 +9,8 @@ namespace Beltfire.Engine.Replay;
 /// <summary>
 /// A fingerprint of a run's state: one line per value, hashed. Two runs that played alike give the
 /// same text and hash; the text shows where two that did not first part. Numbers are rounded to
-/// thousandths so the hash speaks of play, not of the last bits of a float.
+/// thousandths so the hash speaks of play, not of the last bits of a float. Canvases (screens and
+/// world labels) are left out.
 /// </summary>
 public sealed class StateHasher
 {
@@ -48,6 +49,10 @@ public sealed class StateHasher
     {
         var go = t.gameObject;
         if (!go.IsAlive()) return;
+        // an interface is laid out by the font it is drawn with (the window's, or a headless
+        // stand-in), so its rects speak of the screen, not of play; the buttons it feeds are seen
+        // through what they change
+        if (go.GetComponent<UI.Canvas>() is not null) return;
         string at = path + go.name;
         var r = t.rotation;
         text.Append(at).Append(go.activeSelf ? " on " : " off ")

@@ -60,6 +60,9 @@ public sealed class SaveStore
     /// <summary>True from a save the disk refused until the next one that goes through.</summary>
     public bool SavingFails => failing;
 
+    /// <summary>Whether the player has been told of the current run of refused saves (cleared when a save goes through).</summary>
+    public bool FailureShown { get; set; }
+
     /// <summary>Raised once when saving starts failing (not at every refused save), with the log line.</summary>
     public event Action<string>? SavingFailed;
 
@@ -91,6 +94,7 @@ public sealed class SaveStore
         {
             AtomicFile.Write(path, bytes, BeforeReplace);
             failing = false;
+            FailureShown = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

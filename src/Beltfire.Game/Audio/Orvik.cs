@@ -18,9 +18,26 @@ public static class Orvik
     }
 
     internal static readonly WaitForSeconds secondForVibration = new(1f);
-    internal static bool vibrateBool;
-    internal static Coroutine? vibrationCoroutine;
-    internal static VibrationState currentVibrationType = VibrationState.Soft;
+    private static readonly HostLocal<bool> vibrateBoolSlot = new();
+    internal static bool vibrateBool
+    {
+        get => vibrateBoolSlot.Value;
+        set => vibrateBoolSlot.Value = value;
+    }
+
+    private static readonly HostLocal<Coroutine?> vibrationCoroutineSlot = new();
+    internal static Coroutine? vibrationCoroutine
+    {
+        get => vibrationCoroutineSlot.Value;
+        set => vibrationCoroutineSlot.Value = value;
+    }
+
+    private static readonly HostLocal<VibrationState> currentVibrationTypeSlot = new(() => VibrationState.Soft);
+    internal static VibrationState currentVibrationType
+    {
+        get => currentVibrationTypeSlot.Value;
+        set => currentVibrationTypeSlot.Value = value;
+    }
 
     public static void VibrateSoft() => Vibrate(HapticPreset.SoftImpact, static v => v.Pop());
 

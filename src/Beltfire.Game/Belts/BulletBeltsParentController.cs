@@ -1,4 +1,5 @@
 using Beltfire.Engine.Physics;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.Tweening;
@@ -22,7 +23,12 @@ namespace Beltfire.Game.Belts;
 public sealed partial class BulletBeltsParentController : Behaviour
 {
     /// <summary>Bullet power of belt i of the current rig; shared by every rig and the game, never saved.</summary>
-    public static List<int> BulletBeltPowers = new();
+    private static readonly HostLocal<List<int>> BulletBeltPowersSlot = new(() => new List<int>());
+    public static List<int> BulletBeltPowers
+    {
+        get => BulletBeltPowersSlot.Value;
+        set => BulletBeltPowersSlot.Value = value;
+    }
 
     public List<BulletBeltController> bulletBeltsControllers = new();
 

@@ -26,8 +26,16 @@ public sealed class GameController : Singleton<GameController>
         onUI = 1,
     }
 
+    /// <summary>Shown once on screen when the data folder refuses the save.</summary>
+    public const string SavingFailedText = "Progress is not being saved:\nthe data folder cannot be written.";
+
     /// <summary>Raised with (totalCollectable, sessionCollectable) whenever the money changes.</summary>
-    public static event Action<float, float>? OnCollectableChanged;
+    private static readonly HostLocal<Action<float, float>?> onCollectableChanged = new();
+    public static event Action<float, float>? OnCollectableChanged
+    {
+        add => onCollectableChanged.Value += value;
+        remove => onCollectableChanged.Value -= value;
+    }
 
     public VirtualCamera startPanelCamera = null!;
     public VirtualCamera ingameCamera = null!;
@@ -69,6 +77,15 @@ public sealed class GameController : Singleton<GameController>
         SetCurrentBulletBeltParent();
     }
 
+    // checked each frame rather than at the failing save: the first save runs before the screens exist
+    protected override void Update()
+    {
+        var store = SaveStore.Current;
+        if (!store.SavingFails || store.FailureShown) return;
+        store.FailureShown = true;
+        PanelManager.AskInfoText(SavingFailedText, 6f);
+    }
+
     protected override void OnDestroy()
     {
         GameOverPanel.OnRestartButtonPressed -= RestartGame;
@@ -94,7 +111,7 @@ public sealed class GameController : Singleton<GameController>
         {
             playerData.sessionCollectable += Amount;
         }
-        OnCollectableChanged?.Invoke(playerData.totalCollectable, playerData.sessionCollectable);
+        onCollectableChanged.Value?.Invoke(playerData.totalCollectable, playerData.sessionCollectable);
         SaveData();
     }
 

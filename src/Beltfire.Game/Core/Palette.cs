@@ -36,6 +36,16 @@ public static class Palette
     public static readonly Color GateNegative = Color.Hex("#FF4D5E");
     public static readonly Color GateNegativeDeep = Color.Hex("#C81E3A");
     public static readonly Color GateLocked = Color.Hex("#8E7CC3");
+    // the badges that say good or bad besides the gate's colour and sign
+    public static readonly Color GateGoodBadge = Color.Hex("#1FBF5F");
+    public static readonly Color GateBadBadge = Color.Hex("#E8283C");
+    // what ends a run: a dark slab with warning stripes, never the cheerful colours of the rest
+    public static readonly Color Hazard = Color.Hex("#3A3F4C");
+    public static readonly Color HazardDeep = Color.Hex("#23262F");
+    public static readonly Color HazardStripe = Color.Hex("#FFC21A");
+    public static readonly Color HazardSign = Color.Hex("#E8283C");
+    // the run-out's stretch on the run's progress bar
+    public static readonly Color RunOutStretch = Color.Hex("#9B5CFFCC");
     public static readonly Color Obstacle = Color.Hex("#FF9F43");
     public static readonly Color ObstacleDeep = Color.Hex("#E0701E");
     public static readonly Color Wood = Color.Hex("#C98B4E");

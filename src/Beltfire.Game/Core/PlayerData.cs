@@ -34,6 +34,12 @@ public sealed class PlayerData
     public bool tutorialPlayed;
     public bool soundEnabled;
     public bool vibrationEnabled;
+    public float musicVolume;
+    public float effectsVolume;
+    public float steeringSensitivity;
+    public bool reducedMotion;
+    public bool largerText;
+    public bool colorBlindGates;
     public int gunLevel;
     public List<SimpleUpgrade> upgrades;
     public int addBagButtonClickAmount;
@@ -69,6 +75,9 @@ public sealed class PlayerData
         level = 1;
         soundEnabled = true;
         vibrationEnabled = true;
+        musicVolume = DefaultVolume;
+        effectsVolume = DefaultVolume;
+        steeringSensitivity = 1f;
         upgrades = new List<SimpleUpgrade>(ups.Length);
         foreach (var up in ups) upgrades.Add(new SimpleUpgrade(up.UpgradeName, 1));
         initialZonePlacedBagIndexes = new List<int>();
@@ -77,6 +86,16 @@ public sealed class PlayerData
         ownedItems = new List<string>();
         shownItems = new List<string>();
     }
+
+    public const float DefaultVolume = 0.8f;
+    public const float MinSteering = 0.5f;
+    public const float MaxSteering = 2f;
+
+    /// <summary>A steering setting inside its range; an unreadable one is the tuned feel.</summary>
+    public static float ClampSteering(float scale) => float.IsFinite(scale) ? Math.Clamp(scale, MinSteering, MaxSteering) : 1f;
+
+    /// <summary>A volume inside 0..1; an unreadable one is the default.</summary>
+    public static float ClampVolume(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : DefaultVolume;
 
     public void IncrementLevel() => level += 1;
 
@@ -113,6 +132,10 @@ public sealed class PlayerData
         shownItems ??= new List<string>();
         foreach (var up in ups)
             if (Find(up.UpgradeName) is null) upgrades.Add(new SimpleUpgrade(up.UpgradeName, 1));
+        // a hand-edited copy may hold anything in the settings' numbers
+        musicVolume = ClampVolume(musicVolume);
+        effectsVolume = ClampVolume(effectsVolume);
+        steeringSensitivity = ClampSteering(steeringSensitivity);
     }
 
     /// <summary>Highest level number a save may hold; far past any real play, and far from overflowing.</summary>

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 
 namespace Beltfire.Game.Core;
@@ -10,22 +11,24 @@ namespace Beltfire.Game.Core;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    private static T? registered;
+    // one registration per host, so games on hosts side by side each reach their own instance
+    private static readonly HostLocal<T?> registered = new();
 
     /// <summary>The registered instance, or null when none is alive.</summary>
-    public static T? instance => registered.IsAlive() ? registered : null;
+    public static T? instance => registered.Value is { } r && r.IsAlive() ? r : null;
 
     protected override void Awake() => RegisterSingleton();
 
     /// <summary>Registers this component; returns false (and destroys this component) when another instance is alive.</summary>
     protected bool RegisterSingleton()
     {
-        if (registered.IsAlive() && !ReferenceEquals(registered, this))
+        var current = registered.Value;
+        if (current.IsAlive() && !ReferenceEquals(current, this))
         {
             Destroy(this);
             return false;
         }
-        registered = (T)this;
+        registered.Value = (T)this;
         return true;
     }
 }

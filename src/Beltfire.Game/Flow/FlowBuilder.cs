@@ -1,13 +1,19 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Rendering.Textures;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Screens;
 
 namespace Beltfire.Game.Flow;
 
 /// <summary>
 /// The glue that closes the loop in the gameplay scene: the rule that ends a run (the gun crashing
 /// into a standing obstacle calls the game controller's <c>GameOver</c>), and the Plinko stage's
-/// way out for a player who cannot buy a first bag. Runs last, when the player and the Plinko
+/// way out for a player who cannot buy a first bag, the game-over screen's account of the run and the run's progress bar. Runs last, when the player and the Plinko
 /// screen exist.
 /// </summary>
 public static class FlowBuilder
@@ -21,5 +27,34 @@ public static class FlowBuilder
 
         if (ctx.PanelManager?._panels.OfType<PlinkoPanel>().FirstOrDefault() is { } screen)
             screen.gameObject.AddComponent<PlinkoExitGuard>().screen = screen;
+        if (ctx.PanelManager?._panels.OfType<GameOverPanel>().FirstOrDefault() is { } gameOver)
+            gameOver.gameObject.AddComponent<GameOverSummary>().panel = gameOver;
+        if (ctx.PanelManager?._panels.OfType<GamePlayPanel>().FirstOrDefault() is { } gamePlay)
+            BuildProgressBar(gamePlay.transform);
+    }
+
+    /// <summary>The run's progress bar under the belt bar: a dark track, the fill, the run-out's stretch, the best mark's star and the gun's knob.</summary>
+    private static void BuildProgressBar(Transform screen)
+    {
+        const float width = 640f, height = 26f;
+        var holder = screen.CreateChild("Run Progress", Anchors.TopCenter, new Vector2(width + 40f, 60f), new Vector2(0f, -352f), ScreenKit.Middle);
+        ScreenKit.Panel(holder, "Back", new Color(0.07f, 0.1f, 0.2f, 0.94f), ScreenKit.Middle, new Vector2(width + 30f, height + 22f));
+        var track = holder.CreateChild("Track", ScreenKit.Middle, new Vector2(width, height));
+        var fill = track.CreateImage("Fill", SpriteLibrary.Panel, Palette.Positive, ScreenKit.Middle, new Vector2(width, height));
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        var runOut = track.CreateImage("Run-out", SpriteLibrary.Panel, Palette.RunOutStretch, Anchors.MiddleLeft, new Vector2(0f, height), Vector2.Zero);
+        runOut.rectTransform.pivot = new Vector2(0f, 0.5f);
+        runOut.raycastTarget = false;
+        var best = ScreenKit.Icon(track, "Best", SpriteLibrary.Icon(IconKind.Star), Anchors.MiddleLeft, new Vector2(54f, 54f), Vector2.Zero, Palette.Gold);
+        var knob = ScreenKit.Icon(track, "Gun", SpriteLibrary.CircleButton, Anchors.MiddleLeft, new Vector2(46f, 46f), Vector2.Zero, Color.white);
+        var bar = holder.gameObject.AddComponent<RunProgressBar>();
+        bar.track = track;
+        bar.fill = fill;
+        bar.runOut = runOut.rectTransform;
+        bar.best = best.rectTransform;
+        bar.knob = knob.rectTransform;
     }
 }

@@ -29,6 +29,15 @@ public static class LevelLoader
 
     public const float MaxWidth = 16f;
 
+    /// <summary>Track points lie within this of the level's origin on every axis: far beyond it a float no longer places objects on a frame.</summary>
+    public const float MaxCoordinate = 10_000f;
+
+    /// <summary>The longest track a run can ride to its end (about twenty minutes at the gun's speed).</summary>
+    public const float MaxTrackLength = 20_000f;
+
+    /// <summary>A point rises or falls at most this many units per unit along z: the gun cannot climb a wall.</summary>
+    public const float MaxSlope = 1f;
+
     private static readonly HashSet<string> TopFields = new(StringComparer.Ordinal) { "name", "track", "objects", "end" };
     private static readonly HashSet<string> ObjectFields = new(StringComparer.Ordinal) { "kind", "distance", "x", "settings" };
 
@@ -73,8 +82,13 @@ public static class LevelLoader
     {
         var spline = root.AddComponent<Spline>();
         spline.SetPoints(track.points);
+        if (!(float.IsFinite(spline.length) && spline.length <= MaxTrackLength))
+            throw JsonFieldReader.Error(file, "track", "points", string.Create(CultureInfo.InvariantCulture, $"make a track {spline.length:0.##} long; a run can reach the end of at most {MaxTrackLength:0}"));
         if (!(end.distance > 0f && end.distance <= spline.length))
             throw JsonFieldReader.Error(file, "end", "distance", Range(0f, spline.length, end.distance, exclusiveMin: true));
+        var endPoint = spline.EvaluatePosition(end.distance);
+        if (!(float.IsFinite(endPoint.X) && float.IsFinite(endPoint.Y) && float.IsFinite(endPoint.Z)))
+            throw JsonFieldReader.Error(file, "end", "distance", "lies on no point of the track the gun can reach");
 
         var objectsRoot = new GameObject("Objects", root.transform);
         var build = new LevelBuild
@@ -145,10 +159,19 @@ public static class LevelLoader
     private static void CheckTrack(string file, LevelTrackSettings track)
     {
         if (track.points.Count < 2) throw JsonFieldReader.Error(file, "track", "points", "should hold at least two points");
-        for (int i = 1; i < track.points.Count; i++)
+        for (int i = 0; i < track.points.Count; i++)
         {
-            if (!(track.points[i].Z > track.points[i - 1].Z))
-                throw JsonFieldReader.Error(file, "track", string.Create(CultureInfo.InvariantCulture, $"points[{i}]"), "should lie further along z than the point before it");
+            var p = track.points[i];
+            string at = string.Create(CultureInfo.InvariantCulture, $"points[{i}]");
+            // NaN fails every comparison, so each test is written to pass only for a playable number
+            if (!(MathF.Abs(p.X) <= MaxCoordinate && MathF.Abs(p.Y) <= MaxCoordinate && MathF.Abs(p.Z) <= MaxCoordinate))
+                throw JsonFieldReader.Error(file, "track", at, string.Create(CultureInfo.InvariantCulture, $"should lie within {MaxCoordinate:0} of the origin on every axis, not [{p.X:0.##}, {p.Y:0.##}, {p.Z:0.##}]"));
+            if (i == 0) continue;
+            var before = track.points[i - 1];
+            if (!(p.Z > before.Z))
+                throw JsonFieldReader.Error(file, "track", at, "should lie further along z than the point before it");
+            if (!(MathF.Abs(p.Y - before.Y) <= MaxSlope * (p.Z - before.Z)))
+                throw JsonFieldReader.Error(file, "track", at, "climbs or drops more steeply than the gun can ride");
         }
         if (!(track.width >= MinWidth && track.width <= MaxWidth))
             throw JsonFieldReader.Error(file, "track", "width", Range(MinWidth, MaxWidth, track.width, exclusiveMin: false));

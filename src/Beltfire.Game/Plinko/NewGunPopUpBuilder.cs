@@ -41,6 +41,7 @@ internal static class NewGunPopUpBuilder
         root.gameObject.AddComponent<GunPortraitPainter>().image = panel.gunImage;
         panel.powerText = ScreenKit.Label(card.transform, "Power", "POWER 1 -> 2", 84f, new Vector2(0.5f, 0.5f), new Vector2(820f, 120f), new Vector2(0f, -130f));
         panel.continueButton = ScreenKit.TextButton(card.transform, "Continue", "CONTINUE", Palette.ButtonGreen, new Vector2(0.5f, 0f), new Vector2(560f, 180f), new Vector2(0f, 90f), 72f);
+        MainButton.Mark(panel.continueButton);
         root.gameObject.SetActive(false);
         return panel;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
@@ -32,13 +33,54 @@ public sealed partial class PlinkoPanel : Panel
     public Button addBagButton = null!;
 
     // tutorial state shared with the controller and the bags; outlives the scene
-    public static Transform? firstBag;
-    public static Transform? secondBag;
-    public static Transform? firstEmptyZone;
-    public static bool addBagButtonClicked;
-    public static bool secondAddBagButtonClicked;
-    public static bool firstBagPlaced;
-    public static bool bagsMerged;
+    private static readonly HostLocal<Transform?> firstBagSlot = new();
+    public static Transform? firstBag
+    {
+        get => firstBagSlot.Value;
+        set => firstBagSlot.Value = value;
+    }
+
+    private static readonly HostLocal<Transform?> secondBagSlot = new();
+    public static Transform? secondBag
+    {
+        get => secondBagSlot.Value;
+        set => secondBagSlot.Value = value;
+    }
+
+    private static readonly HostLocal<Transform?> firstEmptyZoneSlot = new();
+    public static Transform? firstEmptyZone
+    {
+        get => firstEmptyZoneSlot.Value;
+        set => firstEmptyZoneSlot.Value = value;
+    }
+
+    private static readonly HostLocal<bool> addBagButtonClickedSlot = new();
+    public static bool addBagButtonClicked
+    {
+        get => addBagButtonClickedSlot.Value;
+        set => addBagButtonClickedSlot.Value = value;
+    }
+
+    private static readonly HostLocal<bool> secondAddBagButtonClickedSlot = new();
+    public static bool secondAddBagButtonClicked
+    {
+        get => secondAddBagButtonClickedSlot.Value;
+        set => secondAddBagButtonClickedSlot.Value = value;
+    }
+
+    private static readonly HostLocal<bool> firstBagPlacedSlot = new();
+    public static bool firstBagPlaced
+    {
+        get => firstBagPlacedSlot.Value;
+        set => firstBagPlacedSlot.Value = value;
+    }
+
+    private static readonly HostLocal<bool> bagsMergedSlot = new();
+    public static bool bagsMerged
+    {
+        get => bagsMergedSlot.Value;
+        set => bagsMergedSlot.Value = value;
+    }
 
     /// <summary>The hand: its own image is the open hand, its first child's image the pressing hand.</summary>
     public RectTransform tutorialHand = null!;

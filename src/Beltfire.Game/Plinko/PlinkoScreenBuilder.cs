@@ -37,6 +37,7 @@ internal static class PlinkoScreenBuilder
         panel.earnedMoneyText.color = Palette.Gold;
         panel.earnedCollectablePanelContinueButton = ScreenKit.TextButton(box.transform, "Continue", "CONTINUE", Palette.ButtonGreen, new Vector2(0.5f, 0f),
             new Vector2(520f, 170f), new Vector2(0f, 60f), 70f);
+        MainButton.Mark(panel.earnedCollectablePanelContinueButton);
 
         panel.moneyExplosionEffect = MoneyBurst(root, new Vector2(0f, 140f));
 
@@ -50,6 +51,7 @@ internal static class PlinkoScreenBuilder
             new Vector2(0f, 2f));
         panel.addBagButtonAmountText = ScreenKit.Label(add.transform, "Amount", "0 / 0", 34f, new Vector2(0.5f, 0f), new Vector2(420f, 44f), new Vector2(0f, 34f));
         panel.finalContinueButton = ScreenKit.TextButton(root, "Next Level", "NEXT", Palette.ButtonGreen, new Vector2(0.5f, 0f), new Vector2(400f, 200f), new Vector2(270f, 185f), 76f);
+        MainButton.Mark(panel.finalContinueButton);
         // both pop up in place when the merge controls come (in place: the tutorial's hand is put on the add-bag button at once)
         add.gameObject.AddComponent<PopIn>().fromScale = 0.3f;
         var nextPop = panel.finalContinueButton.gameObject.AddComponent<PopIn>();

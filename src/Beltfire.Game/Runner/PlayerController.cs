@@ -41,6 +41,18 @@ public sealed class PlayerController : Singleton<PlayerController>
     public float mouseStartPos;
     public bool isGameStarted;
     public float sensitivity;
+
+    /// <summary>Sideways speed when steering with keys or a stick, in track units a second at steering sensitivity 1.</summary>
+    public float keySteerSpeed = 3.2f;
+
+    /// <summary>How quickly key steering reaches that speed and comes to rest again (per second).</summary>
+    public float keySteerEase = 12f;
+
+    public float keySteerVelocity;
+
+    /// <summary>The player's steering sensitivity setting, scaling both the drag and the keys.</summary>
+    public float steeringScale = 1f;
+
     public SplineFollower follower = null!;
     public float playerSpeed;
     public float shootTimer;
@@ -73,7 +85,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         gameController = GameController.instance!;
         playerSpeed = gameController.basePlayerSpeed;
         platformLimits = gameController.platformLimits;
-        sensitivity = gameController.sensitivity;
+        ApplySteeringSetting(gameController.playerData.steeringSensitivity);
         isGameStarted = false;
         isShooting = true;
     }
@@ -116,6 +128,13 @@ public sealed class PlayerController : Singleton<PlayerController>
             PlinkoController.instance?.endBox.LevelEndTrigered();
             gameController.SetCameraTargetsNull();
         }
+    }
+
+    /// <summary>Scales the drag and the key steering by the player's setting (1 is the tuned feel).</summary>
+    public void ApplySteeringSetting(float scale)
+    {
+        steeringScale = PlayerData.ClampSteering(scale);
+        sensitivity = (gameController ?? GameController.instance!).sensitivity * steeringScale;
     }
 
     public void SetGunLevel(int newGunLevel)
@@ -189,6 +208,30 @@ public sealed class PlayerController : Singleton<PlayerController>
             transform.localPosition = local;
             mouseStartPos = x;
         }
+        SteerWithKeys();
+    }
+
+    /// <summary>A/D, the arrows or the stick: a fixed sideways speed, eased in and out like a finger's drag.</summary>
+    private void SteerWithKeys()
+    {
+        float axis = 0f;
+        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.Left)) axis -= 1f;
+        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.Right)) axis += 1f;
+        if (axis == 0f) axis = Input.gamepadStick.X;
+        float target = Math.Clamp(axis, -1f, 1f) * keySteerSpeed * steeringScale;
+        float dt = Time.deltaTime;
+        keySteerVelocity += (target - keySteerVelocity) * (1f - MathF.Exp(-keySteerEase * dt));
+        if (MathF.Abs(keySteerVelocity) < 1e-3f && target == 0f)
+        {
+            keySteerVelocity = 0f;
+            return;
+        }
+        var local = transform.localPosition;
+        float x = Math.Clamp(local.X + keySteerVelocity * dt, platformLimits.MinValue, platformLimits.MaxValue);
+        // at the edge the gun stops instead of pressing on and sticking there when turned back
+        if (x == platformLimits.MinValue && keySteerVelocity < 0f || x == platformLimits.MaxValue && keySteerVelocity > 0f) keySteerVelocity = 0f;
+        local.X = x;
+        transform.localPosition = local;
     }
 
     private void ShootWithTimer()

@@ -19,11 +19,10 @@ public static class ProjectileBuilder
     /// <summary>Length of the trigger along the flight: more than a shot travels in one physics step.</summary>
     public const float TriggerLength = 1.4f;
 
-    private static Material? trailMaterial;
+    private static readonly Lazy<Material> trailMaterial = new(() => new Material("Shot Trail") { color = Color.white, mainTexture = EffectSprites.Trail });
 
     public static Throwable[] BuildTemplates()
     {
-        trailMaterial ??= new Material("Shot Trail") { color = Color.white, mainTexture = EffectSprites.Trail };
         var templates = new Throwable[BeltRigBuilder.MaxBelts];
         for (int n = 1; n <= templates.Length; n++) templates[n - 1] = Build(n);
         return templates;
@@ -51,7 +50,7 @@ public static class ProjectileBuilder
                 var piece = RunnerShapes.Part(go.transform, "Piece " + k, PrimitiveType.Capsule, slug, at, new Vector3(0.17f, 0.2f, 0.17f) * size, new Vector3(90f, 0f, 0f));
                 piece.AddComponent<ShootableBulletPieceController>();
                 var trail = piece.AddComponent<TrailRenderer>();
-                trail.sharedMaterial = trailMaterial;
+                trail.sharedMaterial = trailMaterial.Value;
                 trail.time = 0.12f;
                 trail.startWidth = 0.24f * size;
                 trail.endWidth = 0.02f;

@@ -12,7 +12,9 @@ namespace Beltfire.Game.Runner;
 /// <summary>
 /// What every landed shot shows: a burst of sparks in the target's colour with a white impact puff,
 /// the target's flash, and a number floating up from the hit — the amount a gate gains in its own
-/// colour, the damage a block, box or pendulum takes in white. Bursts and numbers come from small
+/// colour, the damage a block, box or pendulum takes in white. A stream of hits on one target adds
+/// up in one number that keeps rising beside the target (the side the shots land on), clear of the
+/// target's own label and of the numbers of its neighbours. Bursts and numbers come from small
 /// pools that are reused oldest first, so a long run of fire allocates nothing.
 /// </summary>
 public sealed class RunFeedback : Behaviour
@@ -23,8 +25,13 @@ public sealed class RunFeedback : Behaviour
     public readonly List<ParticleEffect> puffs = new();
     public readonly List<Text> numbers = new();
 
+    /// <summary>How long after its last hit a target's number still takes the next one into its total.</summary>
+    public const float MergeWindow = 0.4f;
+
     private readonly float[] numberAge = new float[16];
     private readonly Vector3[] numberFrom = new Vector3[16];
+    private readonly float[] numberTotal = new float[16];
+    private readonly GameObject?[] numberTarget = new GameObject?[16];
     private int nextBurst;
     private int nextNumber;
     private Action<Throwable, Collider>? onHit;
@@ -64,6 +71,7 @@ public sealed class RunFeedback : Behaviour
             if (numberAge[i] >= NumberLife)
             {
                 label.gameObject.SetActive(false);
+                numberTarget[i] = null;
                 continue;
             }
             float t = numberAge[i] / NumberLife;
@@ -113,7 +121,7 @@ public sealed class RunFeedback : Behaviour
 
         bool immune = target.GetComponent<ObstacleController>() is { isObstacleImmune: true };
         bool counts = gain || target.GetComponent<ObstacleController>() is not null || target.GetComponent<BulletBoxController>() is not null || target.GetComponent<PendulumController>() is not null;
-        if (counts && !immune) Number(at, shot.damage, gain, gain ? color : Color.white);
+        if (counts && !immune) Number(at, other, shot.damage, gain, gain ? color : Color.white, above: target.GetComponent<GateController>() is not null);
     }
 
     private void Burst(Vector3 at, Color color)
@@ -133,23 +141,47 @@ public sealed class RunFeedback : Behaviour
         }
     }
 
-    private void Number(Vector3 at, float amount, bool gain, Color color)
+    private void Number(Vector3 at, Collider other, float amount, bool gain, Color color, bool above)
     {
         if (numbers.Count == 0) return;
-        int i = nextNumber;
+        var target = other.gameObject;
+        int i = Array.IndexOf(numberTarget, target);
+        if (i >= 0 && i < numbers.Count && numberAge[i] < MergeWindow)
+        {
+            // the same target again: one running total, its rise started over
+            numberTotal[i] += amount;
+            numbers[i].text = NumberText(numberTotal[i], gain);
+            numberAge[i] = 0.12f;
+            return;
+        }
+        i = nextNumber;
         nextNumber = (nextNumber + 1) % numbers.Count;
         var label = numbers[i];
+        numberTarget[i] = target;
+        numberTotal[i] = amount;
         label.text = NumberText(amount, gain);
         label.color = color;
         label.effectColor = Palette.TextOutline;
-        // a little to the side of the hit, so a stream of numbers fans out instead of stacking
-        float side = (i % 3 - 1) * 0.35f;
-        numberFrom[i] = at + new Vector3(side, 0.3f, -0.4f);
+        numberFrom[i] = Start(at, other.bounds, above);
         numberAge[i] = 0f;
         var canvas = label.transform.parent!;
         canvas.position = numberFrom[i];
         canvas.localScale = new Vector3(0.6f);
         label.gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Where a target's number starts, never over the target's own label: over a gate's top (its
+    /// amount stands in the middle of the gate, its slider just above it), else just outside the target's side nearer the hit.
+    /// </summary>
+    public static Vector3 Start(Vector3 hit, Bounds bounds, bool above)
+    {
+        // a target whose last hit just switched its collider off: beside its position
+        if (bounds.size.X <= 0f) return new Vector3(bounds.center.X + (hit.X >= bounds.center.X ? 1.1f : -1.1f), hit.Y + 0.3f, hit.Z - 0.4f);
+        if (above) return new Vector3(hit.X, bounds.max.Y + 0.95f, bounds.min.Z - 0.3f);
+        float side = hit.X >= bounds.center.X ? 1f : -1f;
+        float x = bounds.center.X + side * (bounds.extents.X + 0.55f);
+        return new Vector3(x, bounds.max.Y - 0.2f, bounds.min.Z - 0.3f);
     }
 
     private static readonly string[] plus = new string[1000];

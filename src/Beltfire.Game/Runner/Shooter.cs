@@ -1,3 +1,4 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Pooling;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
@@ -9,17 +10,26 @@ public sealed class Shooter : Behaviour
 {
     public ObjectPool<Throwable> throwablePool = null!;
 
-    /// <summary>Raised after every shot, for the gun's effects (muzzle flash, smoke, shells).</summary>
-    public static event Action<Shooter>? OnShot;
+    /// <summary>The gun this muzzle belongs to: its belts and gun level load each shot.</summary>
+    public PlayerController player = null!;
 
-    /// <summary>Fires one projectile to <paramref name="range"/> at <paramref name="projectileSpeed"/> units per second.</summary>
+    /// <summary>Raised after every shot, for the gun's effects (muzzle flash, smoke, shells).</summary>
+    private static readonly HostLocal<Action<Shooter>?> onShot = new();
+    public static event Action<Shooter>? OnShot
+    {
+        add => onShot.Value += value;
+        remove => onShot.Value -= value;
+    }
+
+    /// <summary>Fires one projectile, loaded with the power of the gun's belts, to <paramref name="range"/> at <paramref name="projectileSpeed"/> units per second.</summary>
     public void Shoot(float range, float projectileSpeed)
     {
         var throwable = throwablePool.Get();
+        throwable.Load(player.currentBulletBeltParent.bulletBeltsControllers, player.gunLevel);
         var t = transform;
         var start = t.position;
         throwable.MoveTowards(start, start + t.forward * range, projectileSpeed, Ease.Linear, false);
-        OnShot?.Invoke(this);
+        onShot.Value?.Invoke(this);
     }
 
     public void SetCurrentThrowablePool() => throwablePool = GetComponent<ThrowablePoolManager>()!.CurrentThrowablePool;

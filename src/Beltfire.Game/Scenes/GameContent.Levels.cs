@@ -1,10 +1,14 @@
+using Beltfire.Engine.Diagnostics;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
 
 namespace Beltfire.Game.Scenes;
 
-/// <summary>The level templates: every content/levels/level_*.json in name order, and an optional tutorial level.</summary>
+/// <summary>
+/// The level templates: every content/levels/level_*.json in name order, and an optional tutorial
+/// level. A file with a mistake is named in the log and left out; the others still play.
+/// </summary>
 public sealed partial class GameContent
 {
     public const string LevelFilePattern = "level_*.json";
@@ -25,20 +29,38 @@ public sealed partial class GameContent
             if (tutorialLoaded) return tutorialLevelTemplate;
             tutorialLoaded = true;
             string path = Path.Combine(ContentPaths.Levels, TutorialLevelFile);
-            tutorialLevelTemplate = File.Exists(path) ? LevelLoader.Load(path, this) : null;
+            tutorialLevelTemplate = File.Exists(path) ? TryLoad(path) : null;
             return tutorialLevelTemplate;
         }
     }
 
-    private List<GameObject> LoadLevels()
+    private List<GameObject> LoadLevels() => LoadLevelsFrom(ContentPaths.Levels);
+
+    /// <summary>The levels of <paramref name="folder"/> that load, in file-name order; possibly none.</summary>
+    internal List<GameObject> LoadLevelsFrom(string folder)
     {
-        var folder = ContentPaths.Levels;
         if (!Directory.Exists(folder)) throw new ContentException($"{JsonFieldReader.Describe(folder)}: the levels folder is missing.");
         var files = Directory.GetFiles(folder, LevelFilePattern);
         Array.Sort(files, StringComparer.Ordinal);
         if (files.Length == 0) throw new ContentException($"{JsonFieldReader.Describe(folder)}: holds no level files ({LevelFilePattern}).");
         var list = new List<GameObject>(files.Length);
-        foreach (var file in files) list.Add(LevelLoader.Load(file, this));
+        foreach (var file in files)
+            if (TryLoad(file) is { } level) list.Add(level);
+        if (list.Count == 0) Debug.LogError($"{JsonFieldReader.Describe(folder)}: no level could be loaded.");
         return list;
+    }
+
+    /// <summary>The level of <paramref name="file"/>, or null (logged) when the file has a mistake.</summary>
+    private GameObject? TryLoad(string file)
+    {
+        try
+        {
+            return LevelLoader.Load(file, this);
+        }
+        catch (ContentException e)
+        {
+            Debug.LogError(e.Message + " The level is left out.");
+            return null;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Plinko;
 
@@ -7,7 +8,12 @@ namespace Beltfire.Game.Screens;
 public class AdditionalPanel : Panel
 {
     /// <summary>Raised with an object a side panel has just switched on; shared by all side panels.</summary>
-    public static event Action<GameObject>? OnObjectActivated;
+    private static readonly HostLocal<Action<GameObject>?> onObjectActivated = new();
+    public static event Action<GameObject>? OnObjectActivated
+    {
+        add => onObjectActivated.Value += value;
+        remove => onObjectActivated.Value -= value;
+    }
 
     /// <summary>For each entry of <see cref="panelObjects"/>, the main panels that switch it.</summary>
     public SidePanels[] activationPanels = [];
@@ -44,7 +50,7 @@ public class AdditionalPanel : Panel
         {
             if (!IsSelected(oppeningPanel, activationPanels[i])) continue;
             panelObjects[i].SetActive(true);
-            OnObjectActivated?.Invoke(panelObjects[i]);
+            onObjectActivated.Value?.Invoke(panelObjects[i]);
         }
     }
 

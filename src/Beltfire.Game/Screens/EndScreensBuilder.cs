@@ -19,6 +19,7 @@ internal static class EndScreensBuilder
         button.targetGraphic = dim;
         button.colorTint = false;
         panel.tapToContinue = button;
+        MainButton.Mark(button);
 
         // the content lets presses through to the dim under it
         var content = ScreenKit.PopInContent(root, fromScale: 0.85f);
@@ -27,6 +28,8 @@ internal static class EndScreensBuilder
         ScreenKit.Label(content, "Title", "PAUSED", 150f, ScreenKit.Middle, new Vector2(900f, 200f), new Vector2(0f, 90f));
         var hint = ScreenKit.Label(content, "Tap To Continue", "TAP TO CONTINUE", 66f, ScreenKit.Middle, new Vector2(900f, 100f), new Vector2(0f, -80f));
         ScreenKit.Breathe(hint.transform, 1.07f, 1.2f);
+        // Esc opens this screen, so quitting lives here (and on the window's close button)
+        panel.quitButton = ScreenKit.TextButton(root, "Quit Button", "QUIT", Palette.ButtonRed, Anchors.BottomCenter, new Vector2(420f, 160f), new Vector2(0f, 260f), 64f);
         return panel;
     }
 
@@ -36,9 +39,21 @@ internal static class EndScreensBuilder
         var panel = root.gameObject.AddComponent<GameOverPanel>();
         ScreenKit.Cover(root, "Dim", new Color(0.22f, 0.03f, 0.08f, 0.72f));
         var content = ScreenKit.PopInContent(root, Audio.SoundBank.GameOver);
-        ScreenKit.Label(content, "Title", "GAME OVER", 150f, ScreenKit.Middle, new Vector2(1000f, 200f), new Vector2(0f, 260f));
-        ScreenKit.Label(content, "Subtitle", "So close! Try once more.", 58f, ScreenKit.Middle, new Vector2(1000f, 90f), new Vector2(0f, 120f));
-        panel.tapToRestartButton = ScreenKit.TextButton(content, "Restart Button", "TRY AGAIN", Palette.ButtonGreen, ScreenKit.Middle, new Vector2(560f, 190f), new Vector2(0f, -120f), 72f);
+        ScreenKit.Label(content, "Title", "GAME OVER", 150f, ScreenKit.Middle, new Vector2(1000f, 200f), new Vector2(0f, 380f));
+        ScreenKit.Label(content, "Subtitle", "So close! Try once more.", 58f, ScreenKit.Middle, new Vector2(1000f, 90f), new Vector2(0f, 250f));
+        // how far the run got and what it leaves behind, on a card of their own
+        var card = ScreenKit.Panel(content, "Run Card", new Color(0.07f, 0.1f, 0.2f, 0.85f), ScreenKit.Middle, new Vector2(760f, 330f), new Vector2(0f, 20f));
+        ScreenKit.Label(card.transform, "Distance Caption", "DISTANCE", 44f, ScreenKit.Middle, new Vector2(700f, 60f), new Vector2(0f, 115f));
+        panel.distanceText = ScreenKit.Label(card.transform, "Distance", "0%", 84f, ScreenKit.Middle, new Vector2(700f, 100f), new Vector2(0f, 45f));
+        var track = ScreenKit.Panel(card.transform, "Distance Track", new Color(0f, 0f, 0f, 0.45f), ScreenKit.Middle, new Vector2(600f, 30f), new Vector2(0f, -25f));
+        panel.distanceFill = track.transform.CreateImage("Fill", SpriteLibrary.Panel, Palette.GunAccent, ScreenKit.Middle, new Vector2(590f, 22f));
+        panel.distanceFill.type = ImageType.Filled;
+        panel.distanceFill.fillMethod = FillMethod.Horizontal;
+        panel.distanceFill.fillAmount = 0f;
+        panel.distanceFill.raycastTarget = false;
+        panel.moneyLostText = ScreenKit.Label(card.transform, "Money Lost", "", 56f, ScreenKit.Middle, new Vector2(700f, 80f), new Vector2(0f, -105f));
+        panel.tapToRestartButton = ScreenKit.TextButton(content, "Restart Button", "TRY AGAIN", Palette.ButtonGreen, ScreenKit.Middle, new Vector2(600f, 200f), new Vector2(0f, -290f), 80f);
+        MainButton.Mark(panel.tapToRestartButton);
         ScreenKit.Breathe(panel.tapToRestartButton.transform, 1.05f, 1.2f);
         return panel;
     }
@@ -70,6 +85,7 @@ internal static class EndScreensBuilder
             ScreenKit.Breathe(s.transform, 1.1f, 1.3f + i * 0.15f);
         }
         panel.nextLevelButton = ScreenKit.TextButton(content, "Next Button", "NEXT", Palette.ButtonGreen, ScreenKit.Middle, new Vector2(520f, 190f), new Vector2(0f, -180f), 80f);
+        MainButton.Mark(panel.nextLevelButton);
         ScreenKit.Breathe(panel.nextLevelButton.transform, 1.05f, 1.2f);
         return panel;
     }

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
 
@@ -6,7 +7,12 @@ namespace Beltfire.Game.Screens;
 /// <summary>The screen of the run: restores game time; an optional pause button.</summary>
 public sealed class GamePlayPanel : Panel
 {
-    public static event Action? OnPauseButtonPressed;
+    private static readonly HostLocal<Action?> onPauseButtonPressed = new();
+    public static event Action? OnPauseButtonPressed
+    {
+        add => onPauseButtonPressed.Value += value;
+        remove => onPauseButtonPressed.Value -= value;
+    }
 
     public Button pauseButton = null!;
     public bool showPauseButton;
@@ -26,6 +32,6 @@ public sealed class GamePlayPanel : Panel
     public void PauseButtonClicked()
     {
         PanelManager.ShowPanel<PausePanel>(true, true);
-        OnPauseButtonPressed?.Invoke();
+        onPauseButtonPressed.Value?.Invoke();
     }
 }

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 
 namespace Beltfire.Game.Screens;
@@ -18,8 +19,19 @@ public abstract class Panel : Behaviour
         PlinkoPanel = 32,
     }
 
-    public static event Action<Panel>? OnPanelShown;
-    public static event Action<Panel>? OnPanelHiden;
+    private static readonly HostLocal<Action<Panel>?> onPanelShown = new();
+    public static event Action<Panel>? OnPanelShown
+    {
+        add => onPanelShown.Value += value;
+        remove => onPanelShown.Value -= value;
+    }
+
+    private static readonly HostLocal<Action<Panel>?> onPanelHiden = new();
+    public static event Action<Panel>? OnPanelHiden
+    {
+        add => onPanelHiden.Value += value;
+        remove => onPanelHiden.Value -= value;
+    }
 
     /// <summary>Wires the screen's buttons and listeners; called once by the panel manager at scene begin.</summary>
     public abstract void Initialize();
@@ -27,12 +39,12 @@ public abstract class Panel : Behaviour
     public virtual void Hide()
     {
         gameObject.SetActive(false);
-        OnPanelHiden?.Invoke(this);
+        onPanelHiden.Value?.Invoke(this);
     }
 
     public virtual void Show()
     {
         gameObject.SetActive(true);
-        OnPanelShown?.Invoke(this);
+        onPanelShown.Value?.Invoke(this);
     }
 }

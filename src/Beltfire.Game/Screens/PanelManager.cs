@@ -1,3 +1,4 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Storage;
 using Beltfire.Engine.Time;
 using Beltfire.Game.Core;
@@ -12,7 +13,12 @@ public sealed class PanelManager : Singleton<PanelManager>
     /// <summary>Every panel of the scene; type lookups take the first match in this order.</summary>
     public Panel[] _panels = [];
 
-    public static InfoTextPopup? _infoTextPopup;
+    private static readonly HostLocal<InfoTextPopup?> _infoTextPopupSlot = new();
+    public static InfoTextPopup? _infoTextPopup
+    {
+        get => _infoTextPopupSlot.Value;
+        set => _infoTextPopupSlot.Value = value;
+    }
     public Panel? _currentPanel;
     public Stack<Panel> _history = new();
 

@@ -1,4 +1,5 @@
 using Beltfire.Engine.Audio;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
@@ -8,12 +9,28 @@ namespace Beltfire.Game.Screens;
 /// <summary>The pause screen: stops game time and sound while shown.</summary>
 public sealed class PausePanel : Panel
 {
-    public static event Action? OnPausePanelShown;
-    public static event Action? OnPausePanelHide;
+    private static readonly HostLocal<Action?> onPausePanelShown = new();
+    public static event Action? OnPausePanelShown
+    {
+        add => onPausePanelShown.Value += value;
+        remove => onPausePanelShown.Value -= value;
+    }
+
+    private static readonly HostLocal<Action?> onPausePanelHide = new();
+    public static event Action? OnPausePanelHide
+    {
+        add => onPausePanelHide.Value += value;
+        remove => onPausePanelHide.Value -= value;
+    }
 
     public Button tapToContinue = null!;
+    public Button? quitButton;
 
-    public override void Initialize() => tapToContinue.onClick.AddListener(TapToContinueButtonClicked);
+    public override void Initialize()
+    {
+        tapToContinue.onClick.AddListener(TapToContinueButtonClicked);
+        quitButton?.onClick.AddListener(Application.Quit);
+    }
 
     protected override void OnEnable()
     {
@@ -31,13 +48,13 @@ public sealed class PausePanel : Panel
     public override void Show()
     {
         base.Show();
-        OnPausePanelShown?.Invoke();
+        onPausePanelShown.Value?.Invoke();
     }
 
     public override void Hide()
     {
         base.Hide();
-        OnPausePanelHide?.Invoke();
+        onPausePanelHide.Value?.Invoke();
     }
 
     public void TapToContinueButtonClicked() => PanelManager.ShowLastPanelOnHistory();

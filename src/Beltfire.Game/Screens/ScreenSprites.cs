@@ -68,4 +68,14 @@ public static class ScreenSprites
         r.Fill(Shape, Color.white);
         return Sprite.Create(r.ToTexture("Sparkle"));
     });
+
+    /// <summary>A rounded yellow frame with a dark edge, so it shows on light and dark screens, nine-sliced (the keyboard focus).</summary>
+    public static Sprite FocusFrame => Cached("focus", () =>
+    {
+        var r = new Raster(96, 96);
+        float Frame(Vector2 p) => MathF.Abs(Sdf.RoundedBox(p, new(48f, 48f), new(38f, 38f), 24f)) - 4f;
+        r.Fill(p => MathF.Abs(Sdf.RoundedBox(p, new(48f, 48f), new(38f, 38f), 24f)) - 7f, new Color(0.05f, 0.08f, 0.16f, 0.85f));
+        r.Fill(Frame, Color.Hex("#FFE14D"));
+        return Sprite.Create(r.ToTexture("Focus Frame", filter: FilterMode.Bilinear), 100f, new Vector4(34f, 34f, 34f, 34f));
+    });
 }

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
@@ -16,6 +17,7 @@ public static class ScreensBuilder
     public const int ScreensOrder = 0;
     public const int TopBarOrder = 5;
     public const int OverlayOrder = 10;
+    public const int FocusOrder = 20;
 
     public static void Build(LevelBaseContext ctx)
     {
@@ -39,12 +41,27 @@ public static class ScreensBuilder
         var recording = OverlayScreensBuilder.BuildRecording(overlay);
 
         var manager = new GameObject("Panel Manager").AddComponent<PanelManager>();
+        manager.gameObject.AddComponent<KeyboardControls>();
+        BuildFocusRing();
         // side panels first: they subscribe while the manager initialises them, so the hides of the
         // main panels that follow reach them and switch their objects to the starting state
         manager._panels = [top, slider, upgrades, recording, start, gamePlay, pause, gameOver, levelCompleted, settings, info];
         manager._startingPanel = start;
         ctx.Canvas = screens.gameObject;
         ctx.PanelManager = manager;
+    }
+
+    /// <summary>The keyboard focus's frame, above everything; it takes no presses.</summary>
+    private static void BuildFocusRing()
+    {
+        var canvas = UIFactory.CreateCanvas("Focus Canvas", RenderMode.ScreenSpaceOverlay, FocusOrder);
+        var ring = canvas.transform.CreateImage("Focus Frame", ScreenSprites.FocusFrame, Color.white, Anchors.BottomLeft, new Vector2(100f, 100f));
+        ring.raycastTarget = false;
+        ring.enabled = false;
+        ring.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var focus = canvas.gameObject.AddComponent<FocusRing>();
+        focus.ring = ring;
+        focus.canvas = canvas;
     }
 
     /// <summary>A child of the canvas filling it, fitted into the safe area; screens go under it.</summary>

@@ -1,4 +1,5 @@
 using Beltfire.Engine.Audio;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
@@ -10,9 +11,26 @@ namespace Beltfire.Game.Screens;
 /// <summary>The settings screen: sound and vibration switches saved in the record; stops game time while open.</summary>
 public sealed class SettingsPanel : Panel
 {
-    public static event Action? OnSoundButtonPressed;
-    public static event Action? OnVibrationButtonPressed;
-    public static event Action? OnCloseButtonPressed;
+    private static readonly HostLocal<Action?> onSoundButtonPressed = new();
+    public static event Action? OnSoundButtonPressed
+    {
+        add => onSoundButtonPressed.Value += value;
+        remove => onSoundButtonPressed.Value -= value;
+    }
+
+    private static readonly HostLocal<Action?> onVibrationButtonPressed = new();
+    public static event Action? OnVibrationButtonPressed
+    {
+        add => onVibrationButtonPressed.Value += value;
+        remove => onVibrationButtonPressed.Value -= value;
+    }
+
+    private static readonly HostLocal<Action?> onCloseButtonPressed = new();
+    public static event Action? OnCloseButtonPressed
+    {
+        add => onCloseButtonPressed.Value += value;
+        remove => onCloseButtonPressed.Value -= value;
+    }
 
     public Button soundButton = null!;
     public Button vibrationButton = null!;
@@ -66,19 +84,19 @@ public sealed class SettingsPanel : Panel
     public void SoundButtonClicked()
     {
         SoundToggle();
-        OnSoundButtonPressed?.Invoke();
+        onSoundButtonPressed.Value?.Invoke();
     }
 
     public void VibrationButtonClicked()
     {
         VibrationToggle();
-        OnVibrationButtonPressed?.Invoke();
+        onVibrationButtonPressed.Value?.Invoke();
     }
 
     public void CloseButtonClicked()
     {
         PanelManager.ShowLastPanelOnHistory();
-        OnCloseButtonPressed?.Invoke();
+        onCloseButtonPressed.Value?.Invoke();
     }
 
     private void ShowSound(bool on)

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 
@@ -6,7 +7,12 @@ namespace Beltfire.Game.Screens;
 /// <summary>The start screen: a touch starts the run; an optional money button.</summary>
 public sealed class StartPanel : Panel
 {
-    public static event Action? OnLevelStarted;
+    private static readonly HostLocal<Action?> onLevelStarted = new();
+    public static event Action? OnLevelStarted
+    {
+        add => onLevelStarted.Value += value;
+        remove => onLevelStarted.Value -= value;
+    }
 
     public PointerDownTrigger startGameButton = null!;
     public Button increaseMoneyButton = null!;
@@ -18,19 +24,34 @@ public sealed class StartPanel : Panel
         increaseMoneyButton.onClick.AddListener(IncreaseMoneyButtonClicked);
     }
 
+    public void AdjustIncreaseMoneyButton() => increaseMoneyButton.gameObject.SetActive(activateIncreaseMoneyButton);
+
+    /// <summary>Shown instead of the run when every level file had a mistake.</summary>
+    // a day: the text stays for as long as anyone looks
+    private const float NoLevelSeconds = 86400f;
+
+    public const string NoLevelText = "No level could be loaded.\nSee beltfire.log for the files and their mistakes.";
+
     public override void Show()
     {
         base.Show();
         AdjustIncreaseMoneyButton();
+        if (!HasLevel) PanelManager.AskInfoText(NoLevelText, NoLevelSeconds);
     }
 
-    public void AdjustIncreaseMoneyButton() => increaseMoneyButton.gameObject.SetActive(activateIncreaseMoneyButton);
+    private static bool HasLevel => GameController.instance?.GetComponent<LevelManager>()?.curLevel is not null;
 
     public void StartGameButtonClicked()
     {
+        // without a level the gun would ride an empty meadow for ever
+        if (!HasLevel)
+        {
+            PanelManager.AskInfoText(NoLevelText, NoLevelSeconds);
+            return;
+        }
         PanelManager.ShowPanel<GamePlayPanel>(false, true);
         EventController.SendLevelStartedEvent(GameController.instance!.playerData.level);
-        OnLevelStarted?.Invoke();
+        onLevelStarted.Value?.Invoke();
     }
 
     public void IncreaseMoneyButtonClicked() => GameController.instance!.SetCollectable(100, true);

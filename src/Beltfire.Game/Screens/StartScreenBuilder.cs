@@ -18,6 +18,7 @@ internal static class StartScreenBuilder
         // the whole screen is the start trigger; the upgrade buttons and the top bar sit above it
         var tapArea = ScreenKit.Cover(root, "Tap Area", Color.clear);
         panel.startGameButton = tapArea.gameObject.AddComponent<PointerDownTrigger>();
+        MainButton.Mark(panel.startGameButton);
 
         var tap = ScreenKit.Label(root, "Tap To Play", "TAP TO PLAY", 104f, Anchors.BottomCenter, new Vector2(900f, 140f), new Vector2(0f, 600f));
         ScreenKit.Breathe(tap.transform, 1.08f, 1.1f);
@@ -45,14 +46,13 @@ internal static class StartScreenBuilder
         panel.pauseButton = ScreenKit.RoundButton(root, "Pause Button", ScreenSprites.PauseIcon, Palette.ButtonBlue, Anchors.TopRight, 130f, new Vector2(-100f, -95f));
         panel.showPauseButton = true;
 
-        // the words under the belt bar, the swiping hand under the gun: neither hides the track ahead
-        var hint = ScreenKit.Label(root, "Steer Hint", "DRAG TO STEER", 64f, Anchors.TopCenter, new Vector2(800f, 100f), new Vector2(0f, -360f));
+        // the words under the belt and progress bars, the swiping hand under the gun: neither hides the track ahead
+        var hint = ScreenKit.Label(root, "Steer Hint", "DRAG TO STEER", 64f, Anchors.TopCenter, new Vector2(800f, 100f), new Vector2(0f, -470f));
         var hand = ScreenKit.Icon(root, "Steer Hand", SpriteLibrary.Hand(true), Anchors.BottomCenter, new Vector2(150f, 150f), new Vector2(-120f, 30f));
         var handRect = UIUtility.RectOf(hand.gameObject);
         handRect.TweenAnchorPosX(120f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        // the hint is for the first seconds of a run only
-        var hintGroup = new[] { hint.gameObject, hand.gameObject };
-        root.gameObject.AddComponent<TimedHint>().Set(hintGroup, 2.5f);
+        // the hint stays until the player has steered once
+        root.gameObject.AddComponent<SteerHint>().Set([hint.gameObject, hand.gameObject]);
         return panel;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
@@ -11,7 +12,12 @@ namespace Beltfire.Game.Screens;
 /// <summary>The top bar: coin counter, level number, settings button, and coin pictures that fly into the counter.</summary>
 public sealed class TopPanel : AdditionalPanel
 {
-    public static event Action? OnSettingsButtonPressed;
+    private static readonly HostLocal<Action?> onSettingsButtonPressed = new();
+    public static event Action? OnSettingsButtonPressed
+    {
+        add => onSettingsButtonPressed.Value += value;
+        remove => onSettingsButtonPressed.Value -= value;
+    }
 
     public Button settingsButton = null!;
     public Text collectableCounterText = null!;
@@ -79,6 +85,6 @@ public sealed class TopPanel : AdditionalPanel
     public void SettingButtonClicked()
     {
         PanelManager.ShowPanel<SettingsPanel>(true, true);
-        OnSettingsButtonPressed?.Invoke();
+        onSettingsButtonPressed.Value?.Invoke();
     }
 }

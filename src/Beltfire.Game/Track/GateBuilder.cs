@@ -86,7 +86,7 @@ public static class GateBuilder
                 layer.layerStepCount = data.layers;
                 layer.layerMaterial = m.GateLocked;
                 layer.layerGradientMaterial = m.GateLockedGradient;
-                layer.layerModel = Frame(root.transform, "Locked Model", w, m.GateLocked, m, spikes: false);
+                layer.layerModel = Frame(root.transform, "Locked Model", w, m.GateLocked, m, spikes: false, badge: false);
                 RunnerShapes.Part(layer.layerModel.transform, "Lock", PrimitiveType.Quad, m.Lock, new Vector3(0f, 0f, -0.26f), new Vector3(0.62f, 0.62f, 1f));
                 layer.layerModel.SetActive(false);
                 AddSlider(root.transform, w, data.slider, out layer.isSliderActive, out layer.sliderParent, out layer.slider);
@@ -118,9 +118,10 @@ public static class GateBuilder
 
     /// <summary>
     /// Two posts with white caps and feet and a top bar with a white trim line; the first renderer (the
-    /// bar) is the one the gate recolours. A negative gate wears spikes along its bar.
+    /// bar) is the one the gate recolours. A negative gate wears spikes along its bar and a red cross
+    /// badge, a positive one a green tick; a locked one tells nothing yet.
     /// </summary>
-    private static GameObject Frame(Transform parent, string name, float w, Material material, TrackMaterials m, bool spikes)
+    private static GameObject Frame(Transform parent, string name, float w, Material material, TrackMaterials m, bool spikes, bool badge = true)
     {
         var bar = RunnerShapes.Block(parent, name, new Vector3(w + Post, Bar, Bar), 0.18f, material, new Vector3(0f, Height - Bar * 0.5f, 0f));
         var t = bar.transform;
@@ -133,6 +134,13 @@ public static class GateBuilder
             RunnerShapes.Block(t, "Post Trim", new Vector3(0.06f, Height - Bar - 0.5f, 0.04f), 0.025f, m.GateCap, new Vector3(side * (half - Post * 0.5f + 0.06f), postY + 0.1f, -Post * 0.5f - 0.005f));
             RunnerShapes.Part(t, "Cap", PrimitiveType.Sphere, m.GateCap, new Vector3(side * half, Bar * 0.6f, 0f), new Vector3(0.46f));
             RunnerShapes.CastShadow(RunnerShapes.Block(t, "Foot", new Vector3(Post + 0.24f, 0.18f, Post + 0.24f), 0.07f, m.GateCap, new Vector3(side * half, -Height + Bar * 0.5f + 0.09f, 0f)));
+        }
+        // good or bad said by a badge too, not by the colour alone
+        if (badge)
+        {
+            float bx = -half + 0.42f;
+            RunnerShapes.Part(t, "Badge Plate", PrimitiveType.Cylinder, m.GateCap, new Vector3(bx, 0f, -Bar * 0.5f - 0.02f), new Vector3(0.4f, 0.03f, 0.4f), new Vector3(90f, 0f, 0f));
+            RunnerShapes.Part(t, "Badge", PrimitiveType.Quad, spikes ? m.BadBadge : m.GoodBadge, new Vector3(bx, 0f, -Bar * 0.5f - 0.06f), new Vector3(0.32f, 0.32f, 1f));
         }
         if (spikes)
         {

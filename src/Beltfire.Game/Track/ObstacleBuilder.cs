@@ -23,7 +23,8 @@ public static class ObstacleBuilder
         root.transform.localPosition = localPosition;
         var s = data.size;
         var obstacle = root.AddComponent<GameObstacleController>();
-        var block = Body(root.transform, s, data.immune ? m.Metal : m.Obstacle, data.immune ? m.MetalLight : m.ObstacleDeep, data.immune);
+        var block = Body(root.transform, s, data.immune ? m.Hazard : m.Obstacle, data.immune ? m.HazardDeep : m.ObstacleDeep, data.immune);
+        if (data.immune) WarningMarks(block, s, m);
         obstacle.colliders = [Hitbox(root, s, new Vector3(0f, s.Y * 0.5f, 0f))];
         obstacle.maxHealth = data.health;
         obstacle.isObstacleImmune = data.immune;
@@ -85,6 +86,21 @@ public static class ObstacleBuilder
                     new Vector3(i * s.X * 0.27f, s.Y * 0.5f - 0.03f, j * s.Z * 0.27f), new Vector3(s.X * 0.22f, 0.06f, s.X * 0.22f));
         }
         return block;
+    }
+
+    /// <summary>
+    /// A wall cannot be shot down and ends the run: yellow and black warning bands across its front
+    /// and top edge and a red cross on a white plate, so it reads as deadly from afar.
+    /// </summary>
+    private static void WarningMarks(Transform block, Vector3 s, TrackMaterials m)
+    {
+        float front = -s.Z * 0.5f - 0.02f;
+        float h = s.Y - 0.16f;
+        foreach (float y in new[] { -h * 0.5f + 0.32f, h * 0.5f - 0.26f })
+            RunnerShapes.Part(block, "Warning Band", PrimitiveType.Quad, m.HazardStripes, new Vector3(0f, y, front), new Vector3(s.X - 0.2f, 0.3f, 1f)).GetComponent<MeshRenderer>()!.castShadows = false;
+        float plate = MathF.Min(0.9f, MathF.Min(s.X, h) * 0.45f);
+        RunnerShapes.Part(block, "Sign Plate", PrimitiveType.Cylinder, m.GateCap, new Vector3(0f, 0.05f, front - 0.01f), new Vector3(plate, 0.03f, plate), new Vector3(90f, 0f, 0f));
+        RunnerShapes.Part(block, "Sign", PrimitiveType.Quad, m.HazardSign, new Vector3(0f, 0.05f, front - 0.05f), new Vector3(plate * 0.72f, plate * 0.72f, 1f)).GetComponent<MeshRenderer>()!.castShadows = false;
     }
 
     /// <summary>The big health number on the block's front, which pops with the block at every change.</summary>

@@ -17,6 +17,17 @@ public sealed class TrackMaterials
     public readonly Material GateLockedGradient = Gradient("Gate Locked Gradient", Palette.GateLocked);
     public readonly Material GateCap = Lit("Gate Cap", Color.Hex("#FFFFFF"), 0.05f);
     public readonly Material Lock = Icon("Lock", IconKind.Lock);
+    public readonly Material GoodBadge = Icon("Gate Good", IconKind.Check, Palette.GateGoodBadge);
+    public readonly Material BadBadge = Icon("Gate Bad", IconKind.Close, Palette.GateBadBadge);
+    public readonly Material Hazard = Lit("Hazard", Palette.Hazard, 0f);
+    public readonly Material HazardDeep = Lit("Hazard Deep", Palette.HazardDeep, 0f);
+    public readonly Material HazardStripes = new("Hazard Stripes")
+    {
+        color = Color.white,
+        mainTexture = TextureLibrary.Stripes(Palette.HazardStripe, Palette.HazardDeep),
+        emission = Palette.HazardStripe * 0.12f,
+    };
+    public readonly Material HazardSign = Icon("Hazard Sign", IconKind.Close, Palette.HazardSign);
     public readonly Material SliderBack = Lit("Slider Back", Palette.TextOutline, 0f);
     public readonly Material Wood = Lit("Wood", Palette.Wood, 0f);
     public readonly Material WoodDark = Lit("Wood Dark", Color.Lerp(Palette.Wood, Color.black, 0.35f), 0f);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 
@@ -9,18 +10,19 @@ public static partial class OrvikExtensions
     private const string CoroutineStarterName = "ZX Coroutine Starter";
 
     // Not kept across scene loads: a load destroys it with its routines, and the next request builds a new one.
-    private static GameObject? coroutineStarterObj;
+    private static readonly HostLocal<GameObject?> coroutineStarterObj = new();
 
     private static CoroutineStarter coroutineStarter
     {
         get
         {
-            if (!coroutineStarterObj.IsAlive())
+            ref var starter = ref coroutineStarterObj.Value;
+            if (!starter.IsAlive())
             {
-                coroutineStarterObj = new GameObject(CoroutineStarterName);
-                coroutineStarterObj.AddComponent<CoroutineStarter>();
+                starter = new GameObject(CoroutineStarterName);
+                starter.AddComponent<CoroutineStarter>();
             }
-            return coroutineStarterObj.GetComponent<CoroutineStarter>()!;
+            return starter!.GetComponent<CoroutineStarter>()!;
         }
     }
 

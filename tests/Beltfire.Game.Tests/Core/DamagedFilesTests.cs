@@ -104,6 +104,26 @@ public sealed class DamagedFilesTests
     }
 
     [Fact]
+    public void A_data_folder_that_refuses_the_save_is_told_once_on_screen_and_logged_once()
+    {
+        // a directory where the save should be: every write of the record fails
+        using var game = new LevelBaseHarness(prepareDataFolder: dir => Directory.CreateDirectory(Path.Combine(dir, SaveFile)));
+        game.Step(2);
+        var info = PanelManager._infoTextPopup!.infoText;
+        Assert.Equal(GameController.SavingFailedText, info.text);
+        Assert.True(info.transform.parent!.gameObject.activeInHierarchy);
+
+        info.text = "";
+        game.Game.SetCollectable(10f, true);
+        game.Game.SaveData();
+        game.StartRun();
+        game.Step(5);
+        Assert.Equal("", info.text);
+        Assert.Single(game.Host.Log.Errors(), e => e.Message.StartsWith("Could not save", StringComparison.Ordinal));
+        Assert.Empty(Escaped(game));
+    }
+
+    [Fact]
     public void Swapped_steering_limits_keep_the_gun_between_them()
     {
         using var game = new LevelBaseHarness(pastTutorial: true);

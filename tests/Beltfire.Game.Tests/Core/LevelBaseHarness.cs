@@ -36,6 +36,8 @@ public sealed class LevelBaseHarness : IDisposable
 
     public HeadlessPlatform Platform { get; private set; } = null!;
 
+    public HeadlessKeys Keys { get; private set; } = null!;
+
     public GameController Game => GameController.instance!;
 
     public PlayerData Record => Game.playerData;
@@ -55,10 +57,9 @@ public sealed class LevelBaseHarness : IDisposable
 
     private void Start()
     {
-        // tuning assets are shared for a program run and remote values change them; every game starts from the files
-        TuningAssets.ResetForTests();
         Host = HeadlessHost.Create(out var platform);
         Platform = platform;
+        Keys = HeadlessKeys.AttachTo(Host);
         GameBootstrap.Register(Host, new GameOptions { DataDir = DataDir, Cheats = cheats });
         Host.Scenes.LoadNow(GameBootstrap.FirstScene);
         // the loading scene asks for the gameplay scene, which the next frame builds and starts
@@ -86,6 +87,13 @@ public sealed class LevelBaseHarness : IDisposable
         Step();
     }
 
+    /// <summary>A keystroke between two frames, then the frame that sees it.</summary>
+    public void Key(Beltfire.Engine.Input.KeyCode key)
+    {
+        Keys.Tap(key);
+        Step();
+    }
+
     public static Vector2 CentreOf(Component element)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
@@ -107,7 +115,6 @@ public sealed class LevelBaseHarness : IDisposable
     {
         Host.Dispose();
         VantorCore.Shutdown();
-        TuningAssets.ResetForTests();
         try
         {
             Directory.Delete(DataDir, recursive: true);

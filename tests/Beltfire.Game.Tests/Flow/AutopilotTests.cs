@@ -1,8 +1,8 @@
+using Beltfire.Autopilot;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
-using Beltfire.Autopilot;
 using Beltfire.Game.Flow;
+using Beltfire.Game.Scenes;
 using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Flow;

@@ -56,13 +56,8 @@ public sealed class AutoplayRecording : IDisposable
         return hash;
     }
 
-    /// <summary>What a fresh program starts with: tuning from the files, no tutorial state of an earlier game.</summary>
-    public static void ResetProgramState()
-    {
-        VantorCore.Shutdown();
-        TuningAssets.ResetForTests();
-        PlinkoStageFixture.ResetTutorialState();
-    }
+    /// <summary>What a fresh program starts with; tuning and tutorial state come fresh with each new host.</summary>
+    public static void ResetProgramState() => VantorCore.Shutdown();
 
     public void Dispose()
     {

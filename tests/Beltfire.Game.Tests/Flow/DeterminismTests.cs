@@ -10,7 +10,15 @@ namespace Beltfire.Game.Tests.Flow;
 public sealed class DeterminismTests
 {
     /// <summary>Level 2 from a save with 30 banked, autopiloted with seed 5 to the next start screen.</summary>
-    public const string PinnedHash = "d87ae4ad73d9aa24";
+    public const string PinnedHash = "a4cb204282091e2d";
+
+    /// <summary>
+    /// Fixtures/tutorial-and-level-1.jsonl: a new player's tutorial and first level, autopiloted with
+    /// seed 3 and recorded by <c>--headless --autoplay --levels 2 --seed 3 --size 540x960 --data-dir EMPTY --record FILE</c>.
+    /// When play changes on purpose, update this pin; when the recorded finger no longer makes sense
+    /// for the level (a gate moved), record the file again with that line.
+    /// </summary>
+    public const string PinnedReplayHash = "9cee356cdb8054e5";
 
     public const string Save = """{ "level": 2, "tutorialPlayed": true, "totalCollectable": 30 }""";
 
@@ -42,5 +50,25 @@ public sealed class DeterminismTests
             Directory.Delete(dir, recursive: true);
         }
         Assert.Equal(recorded, replayed);
+    }
+
+    [Fact]
+    public void The_recorded_tutorial_and_first_level_replay_headless_to_the_pinned_hash()
+    {
+        var replay = ReplayFile.Read(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tutorial-and-level-1.jsonl"));
+        var dir = Directory.CreateTempSubdirectory("beltfire-fixture-").FullName;
+        try
+        {
+            AutoplayRecording.ResetProgramState();
+            using var runner = new ReplayRunner(replay, dir);
+            string hash = runner.PlayToEnd();
+            Assert.Equal(PinnedReplayHash, hash);
+            Assert.Equal(3, Beltfire.Game.Core.GameController.instance!.playerData.level);
+        }
+        finally
+        {
+            AutoplayRecording.ResetProgramState();
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -1,12 +1,12 @@
 using System.Text.Json;
+using Beltfire.Autopilot;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Storage;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
-using Beltfire.Autopilot;
 using Beltfire.Game.Flow;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
 using Beltfire.Game.Tests.Plinko;
 using VantorSDK;
 
@@ -80,9 +80,7 @@ public sealed class LoopSession : IDisposable
 
     private void Launch()
     {
-        // a new program run: shared tuning from the files, blank class-level tutorial state
-        TuningAssets.ResetForTests();
-        PlinkoStageFixture.ResetTutorialState();
+        // a new host is a new program run: tuning from the files, blank class-level tutorial state
         Hand = new HeadlessPlatform(1080, 1920);
         Finger = new AutopilotPlatform(Hand);
         Host = new EngineHost(Finger, seed) { RethrowExceptions = true };
@@ -111,8 +109,6 @@ public sealed class LoopSession : IDisposable
     {
         Host.Dispose();
         VantorCore.Shutdown();
-        TuningAssets.ResetForTests();
-        PlinkoStageFixture.ResetTutorialState();
         try
         {
             Directory.Delete(DataDir, recursive: true);

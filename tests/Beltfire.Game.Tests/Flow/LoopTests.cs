@@ -2,10 +2,10 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Beltfire.Engine.Audio;
 using Beltfire.Engine.Storage;
-using Beltfire.Game.Flow;
 using Beltfire.Game.Core;
-using Beltfire.Game.Track;
+using Beltfire.Game.Flow;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Track;
 using Xunit.Abstractions;
 
 namespace Beltfire.Game.Tests.Flow;

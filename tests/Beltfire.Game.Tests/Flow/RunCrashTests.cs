@@ -1,12 +1,12 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Flow;
-using Beltfire.Game.Track;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Tests.Core;
+using Beltfire.Game.Scenes;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Core;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Flow;
 
@@ -127,6 +127,13 @@ public sealed class RunCrashTests : IDisposable
         DriveBy();
         game.StepSeconds(1.5f);
         var levelName = game.Game.GetComponent<LevelManager>()!.curLevel!.name;
+
+        // the screen says what the restart costs: how far the run got, the money it leaves behind
+        var screen = game.Panel<GameOverPanel>();
+        int percent = int.Parse(screen.distanceText!.text.Split('%')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(percent, 1, 99);
+        Assert.Equal(percent / 100f, screen.distanceFill!.fillAmount, 1);
+        Assert.Contains("-35", screen.moneyLostText!.text, StringComparison.Ordinal);
 
         game.Tap(game.Panel<GameOverPanel>().tapToRestartButton);
         game.Step(2);

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
 using Beltfire.Game.Belts;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Levels;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
 using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Tests.Runner;
 

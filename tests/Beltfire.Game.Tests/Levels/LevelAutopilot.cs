@@ -2,8 +2,8 @@ using Beltfire.Engine.Physics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
-using Beltfire.Game.Track;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Levels;
 

@@ -4,13 +4,13 @@ using Beltfire.Engine.Physics;
 using Beltfire.Engine.Storage;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Levels;
-using Beltfire.Game.Track;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
+using Beltfire.Game.Screens;
 using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Tests.Track;
-using Beltfire.Game.Screens;
+using Beltfire.Game.Track;
 using Xunit.Abstractions;
 
 namespace Beltfire.Game.Tests.Levels;
@@ -24,7 +24,7 @@ public sealed class LevelCatalogTests(ITestOutputHelper output)
     /// <summary>Centre to centre, things to drive through in the same lane need this much room to steer between them.</summary>
     private const float MinDriveThroughSpacing = 10f;
 
-    private static readonly List<string> Files = Directory.GetFiles(ContentPaths.Levels, GameContent.LevelFilePattern)
+    internal static readonly List<string> Files = Directory.GetFiles(ContentPaths.Levels, GameContent.LevelFilePattern)
         .Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToList();
 
     public static TheoryData<string> LevelFiles => new(Files);
@@ -143,23 +143,6 @@ public sealed class LevelCatalogTests(ITestOutputHelper output)
         // later levels run longer: each half's mean length is above the one before
         var lengths = templates.Select(t => t.GetComponent<LevelTrack>()!.endDistance).ToList();
         Assert.True(lengths[half..].Average() > lengths[..half].Average());
-    }
-
-    [Theory]
-    [MemberData(nameof(LevelFiles))]
-    public void Each_level_played_by_the_autopilot_reaches_its_end_without_errors_and_pays_coins_where_pendulums_hang(string file)
-    {
-        int index = Files.IndexOf(file);
-        // a player who bought a little on the way: every upgrade one level up for every second level
-        using var session = new LevelSession(level: index + 1, upgradeLevel: 1 + index / 2);
-        bool pendulums = session.Level.GetComponentsInChildren<PendulumController>().Count > 0;
-        var result = session.PlayToEnd();
-        output.WriteLine(file + ": " + result);
-
-        Assert.True(result.Ended, $"the gun did not reach the end in 70 s ({result})");
-        Assert.Empty(session.Host.Log.Errors());
-        if (pendulums) Assert.True(result.CoinsInEndBox > 0, "no pendulum coin reached the end box");
-        if (pendulums) Assert.True(result.PlinkoEarnings > 0f, "the Plinko drop paid nothing");
     }
 
     [Fact]

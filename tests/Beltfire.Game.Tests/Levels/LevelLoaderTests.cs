@@ -4,9 +4,9 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Levels;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
 using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Tests.Runner;
 
@@ -46,6 +46,12 @@ public sealed class LevelLoaderTests : IDisposable
         { LevelText.Straight("""{ "kind": "beltGate", "distance": 6, "settings": { "belts": 5, "levels": 4, "firstLevelCost": 3, "costGrowth": 1 } }"""), "field 'objects[0] (beltGate).settings.belts' should be from 1 to 4, not 5" },
         { LevelText.Straight("""{ "kind": "beltGate", "distance": 6, "settings": { "belts": 2, "levels": 21, "firstLevelCost": 3, "costGrowth": 1 } }"""), "field 'objects[0] (beltGate).settings.levels' should be from 2 to 20, not 21" },
         { LevelText.Straight("""{ "kind": "stackable", "distance": 6, "settings": { "maxStacks": 3, "showBar": true, "showCount": true, "colour": 1 } }"""), "field 'objects[0] (stackable).settings.colour' is not a field of Settings" },
+        // coordinates no run can play, and ends no run can reach
+        { """{ "name": "L", "track": { "points": [[0,0,0],[0,1e19,0]], "width": 6 }, "objects": [], "end": { "distance": 5 } }""", "field 'track.points[1]' should lie within 10000 of the origin on every axis" },
+        { """{ "name": "L", "track": { "points": [[0,0,0],[0,0,1e6]], "width": 6 }, "objects": [], "end": { "distance": 5 } }""", "field 'track.points[1]' should lie within 10000" },
+        { """{ "name": "L", "track": { "points": [[-20000,0,0],[0,0,10]], "width": 6 }, "objects": [], "end": { "distance": 5 } }""", "field 'track.points[0]' should lie within 10000" },
+        { """{ "name": "L", "track": { "points": [[0,0,0],[0,0,10],[0,40,20]], "width": 6 }, "objects": [], "end": { "distance": 5 } }""", "field 'track.points[2]' climbs or drops more steeply than the gun can ride" },
+        { """{ "name": "L", "track": { "points": [[0,0,0],[9000,0,1],[-9000,0,2],[9000,0,3]], "width": 6 }, "objects": [], "end": { "distance": 5 } }""", "field 'track.points' make a track" },
     };
 
     [Theory]

@@ -2,10 +2,10 @@ using System.Globalization;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Levels;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
 using VantorSDK;
 
 namespace Beltfire.Game.Tests.Levels;
@@ -29,7 +29,6 @@ public sealed class LevelSession : IDisposable
               "upgrades": [ {{upgrades}} ] }
             """));
         if (remoteConfig is not null) File.WriteAllText(Path.Combine(DataDir, VantorCore.RemoteConfigFileName), remoteConfig);
-        TuningAssets.ResetForTests();
         Host = HeadlessHost.Create(out var platform, seed: seed);
         Platform = platform;
         GameBootstrap.Register(Host, new GameOptions { DataDir = DataDir });
@@ -105,7 +104,6 @@ public sealed class LevelSession : IDisposable
     {
         Host.Dispose();
         VantorCore.Shutdown();
-        TuningAssets.ResetForTests();
         try
         {
             Directory.Delete(DataDir, recursive: true);

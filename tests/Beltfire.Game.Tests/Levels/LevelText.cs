@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Levels;
+using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Tests.Levels;
 

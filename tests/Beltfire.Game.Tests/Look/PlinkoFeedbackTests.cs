@@ -2,8 +2,8 @@ using Beltfire.Engine.Audio;
 using Beltfire.Engine.Rendering;
 using Beltfire.Game.Audio;
 using Beltfire.Game.Plinko;
-using Beltfire.Game.Tests.Plinko;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Plinko;
 
 namespace Beltfire.Game.Tests.Look;
 

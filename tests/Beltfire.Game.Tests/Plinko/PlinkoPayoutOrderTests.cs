@@ -78,7 +78,6 @@ public sealed class PlinkoPayoutOrderTests
     [Fact]
     public void At_the_purchase_cap_the_end_of_the_placement_tutorial_leaves_the_add_bag_button_disabled()
     {
-        PlinkoStageFixture.ResetTutorialState();
         using var f = new PlinkoStageFixture(r =>
         {
             // the first bag was bought and never placed, and that was the last purchase allowed

@@ -3,10 +3,10 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Storage;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Plinko;
-using Beltfire.Game.Tests.Core;
+using Beltfire.Game.Scenes;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Plinko;
 
@@ -23,7 +23,6 @@ public sealed class PlinkoStageFixture : IDisposable
 
     public PlinkoStageFixture(Action<PlayerData>? storedRecord = null)
     {
-        ResetTutorialState();
         harness = new LevelBaseHarness(prepareDataFolder: dir => StoreRecord(dir, storedRecord));
     }
 
@@ -128,16 +127,8 @@ public sealed class PlinkoStageFixture : IDisposable
     /// <summary>Quits and starts the game again on the same data folder, as a second launch would.</summary>
     public void Restart()
     {
-        // a new program starts with blank class-level state
-        ResetTutorialState();
+        // a new host starts with blank class-level state, as a new program would
         harness.Restart();
-    }
-
-    /// <summary>The class-level tutorial state outlives scenes; every test starts from a blank one.</summary>
-    public static void ResetTutorialState()
-    {
-        PlinkoPanel.firstBag = PlinkoPanel.secondBag = PlinkoPanel.firstEmptyZone = null;
-        PlinkoPanel.addBagButtonClicked = PlinkoPanel.secondAddBagButtonClicked = PlinkoPanel.firstBagPlaced = PlinkoPanel.bagsMerged = false;
     }
 
     public void Dispose() => harness.Dispose();

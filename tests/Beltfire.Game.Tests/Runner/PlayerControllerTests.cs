@@ -2,10 +2,10 @@ using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Track;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Tests.Core;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Runner;
 

@@ -1,5 +1,5 @@
-using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Screens;
 

@@ -2,8 +2,8 @@ using Beltfire.Engine.Audio;
 using Beltfire.Engine.Storage;
 using Beltfire.Engine.Time;
 using Beltfire.Game.Core;
-using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Screens;
 

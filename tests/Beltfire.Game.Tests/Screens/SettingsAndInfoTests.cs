@@ -1,8 +1,8 @@
 using Beltfire.Engine.Audio;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
-using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Screens;
 

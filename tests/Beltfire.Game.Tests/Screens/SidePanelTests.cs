@@ -1,7 +1,7 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Plinko;
-using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Core;
 using static Beltfire.Game.Screens.Panel;
 
 namespace Beltfire.Game.Tests.Screens;

@@ -1,7 +1,7 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
-using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Screens;
 

@@ -1,8 +1,8 @@
 using Beltfire.Engine.Haptics;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
-using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Core;
 
 namespace Beltfire.Game.Tests.Screens;
 

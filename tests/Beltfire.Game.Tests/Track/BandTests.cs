@@ -1,8 +1,8 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Track;
 using Beltfire.Game.Plinko;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Track;
 

@@ -1,8 +1,8 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
-using Beltfire.Game.Track;
 using Beltfire.Game.Tests.Track;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Track;
 

@@ -1,9 +1,9 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
-using Beltfire.Game.Track;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Track;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Beltfire.Engine.Rendering;
-using Beltfire.Game.Levels;
 using Beltfire.Game.Belts;
+using Beltfire.Game.Levels;
 
 namespace Beltfire.Game.Tests.Track;
 

@@ -2,8 +2,8 @@ using System.Reflection;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Tests.Track;
 
@@ -11,7 +11,7 @@ namespace Beltfire.Game.Tests.Track;
 /// A headless host with the game's content and stand-ins for the two singletons the track objects
 /// read: a game controller holding a record at a chosen level and a fire-rate upgrade at a chosen
 /// value, and a player whose transform tests move. The stand-ins stay inactive, so neither runs
-/// its own start-up; they are registered directly.
+/// its own start-up; they are registered as their own wake-up would.
 /// </summary>
 internal sealed class TrackFixture : IDisposable
 {
@@ -58,17 +58,10 @@ internal sealed class TrackFixture : IDisposable
     /// <summary>Log lines that are exactly <paramref name="line"/>.</summary>
     public int CountLine(string line) => Host.Log.Entries.Count(e => e.Message == line);
 
-    public void Dispose()
-    {
-        Unregister<GameController>();
-        Unregister<PlayerController>();
-        Host.Dispose();
-    }
+    // the registrations live in the host and go with it
+    public void Dispose() => Host.Dispose();
 
-    private static FieldInfo Slot<T>() where T : Singleton<T>
-        => typeof(Singleton<T>).GetField("registered", BindingFlags.NonPublic | BindingFlags.Static)!;
-
-    private static void Register<T>(T instance) where T : Singleton<T> => Slot<T>().SetValue(null, instance);
-
-    private static void Unregister<T>() where T : Singleton<T> => Slot<T>().SetValue(null, null);
+    // the stand-ins never wake, so they register as their own Awake would
+    private static void Register<T>(T instance) where T : Singleton<T>
+        => typeof(Singleton<T>).GetMethod("RegisterSingleton", BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(instance, null);
 }

@@ -2,8 +2,8 @@ using System.Text.Json;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
-using Beltfire.Game.Track;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Track;
 

@@ -3,10 +3,10 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
-using Beltfire.Game.Track;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Scenes;
+using Beltfire.Game.Track;
 using VantorSDK;
 
 namespace Beltfire.Game.Tests.Track;
@@ -23,7 +23,6 @@ public sealed class TrackLevelPlayTests : IDisposable
     {
         host.Dispose();
         VantorCore.Shutdown();
-        TuningAssets.ResetForTests();
         try
         {
             Directory.Delete(dataDir, recursive: true);
@@ -42,7 +41,6 @@ public sealed class TrackLevelPlayTests : IDisposable
               "upgrades": [ { "name": "Range", "level": 10 }, { "name": "FireRate", "level": 10 },
                             { "name": "BulletPower", "level": 12 }, { "name": "BeltCount", "level": 1 } ] }
             """);
-        TuningAssets.ResetForTests();
         host = HeadlessHost.Create(out platform, seed: 99);
         GameBootstrap.Register(host, new GameOptions { DataDir = dataDir });
         host.Scenes.LoadNow(GameBootstrap.FirstScene);

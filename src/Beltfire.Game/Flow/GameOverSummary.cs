@@ -1,0 +1,17 @@
+using Beltfire.Engine.Scene;
+using Beltfire.Game.Core;
+using Beltfire.Game.Screens;
+
+namespace Beltfire.Game.Flow;
+
+/// <summary>Fills the game-over screen with the run that just ended each time the screen comes up.</summary>
+public sealed class GameOverSummary : Behaviour
+{
+    public GameOverPanel panel = null!;
+
+    protected override void OnEnable()
+    {
+        float money = GameController.instance?.playerData?.sessionCollectable ?? 0f;
+        panel.ShowRun(LoopStages.RunProgress(), money);
+    }
+}

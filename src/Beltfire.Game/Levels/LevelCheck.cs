@@ -1,0 +1,53 @@
+using Beltfire.Engine.Platform;
+using Beltfire.Game.Core;
+using Beltfire.Game.Scenes;
+
+namespace Beltfire.Game.Levels;
+
+/// <summary>
+/// Loads every level file of a folder without a window, as the game would, and reports each file
+/// the loader refuses in one line (the loader's message names the file, the object and the field).
+/// </summary>
+public static class LevelCheck
+{
+    /// <summary>Checks every *.json in <paramref name="dir"/>; returns 0 when all load, 1 when one does not or the folder holds none.</summary>
+    public static int Run(string dir, TextWriter output)
+    {
+        if (!Directory.Exists(dir))
+        {
+            output.WriteLine($"{dir}: no such folder");
+            return 1;
+        }
+        var files = Directory.GetFiles(dir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        if (files.Length == 0)
+        {
+            output.WriteLine($"{dir}: holds no level files");
+            return 1;
+        }
+        int bad = 0;
+        using var host = new EngineHost(new HeadlessPlatform(), 0);
+        GameLayers.Define();
+        var content = new GameContent(new GameOptions());
+        host.Services.Register(content);
+        foreach (var file in files)
+        {
+            try
+            {
+                var template = LevelLoader.Load(file, content);
+                Engine.Scene.Object.DestroyImmediate(template);
+                var limits = content.PlatformLimits;
+                var problems = LevelPlayability.Check(file, File.ReadAllText(file), limits.MinValue, limits.MaxValue);
+                foreach (var p in problems) output.WriteLine(p);
+                if (problems.Count > 0) bad++;
+            }
+            catch (ContentException e)
+            {
+                bad++;
+                output.WriteLine(e.Message);
+            }
+        }
+        output.WriteLine(bad == 0 ? $"{files.Length} level files, all fine" : $"{bad} of {files.Length} level files have problems");
+        return bad == 0 ? 0 : 1;
+    }
+}

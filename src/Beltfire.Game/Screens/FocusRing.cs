@@ -1,0 +1,33 @@
+using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
+
+namespace Beltfire.Game.Screens;
+
+/// <summary>A bright frame drawn round the button that has the keyboard focus, on a canvas above every screen.</summary>
+public sealed class FocusRing : Behaviour
+{
+    // the frame stands a little outside the button, so it reads as a frame and not a border
+    private const float Margin = 14f;
+
+    public Image ring = null!;
+    public Canvas canvas = null!;
+
+    protected override void LateUpdate()
+    {
+        var button = FocusNavigation.current.focusedButton;
+        if (button is null)
+        {
+            if (ring.enabled) ring.enabled = false;
+            return;
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        UIUtility.RectOf(button.gameObject).GetWorldCorners(corners);
+        float scale = MathF.Max(canvas.scaleFactor, 1e-4f);
+        var size = new Vector2(corners[2].X - corners[0].X, corners[2].Y - corners[0].Y) / scale + new Vector2(Margin * 2f, Margin * 2f);
+        var rect = ring.rectTransform;
+        rect.sizeDelta = size;
+        rect.position = (corners[0] + corners[2]) * 0.5f;
+        ring.enabled = true;
+    }
+}

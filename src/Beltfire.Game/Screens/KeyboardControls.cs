@@ -1,0 +1,49 @@
+using Beltfire.Engine.Input;
+using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
+
+namespace Beltfire.Game.Screens;
+
+/// <summary>
+/// The keys that work on every screen: Space, Enter or the gamepad's A press the focused button,
+/// else the screen's main button; P, Esc or Start pause the run and go back from the pause and
+/// settings screens. The arrows steer during a run, so they move the focus only on other screens.
+/// </summary>
+public sealed class KeyboardControls : Behaviour
+{
+    /// <summary>Set while another part of the screen owns the arrows (bag picking on the Plinko board).</summary>
+    public static bool arrowsTaken;
+
+    protected override void Update()
+    {
+        var navigation = FocusNavigation.current;
+        bool running = PanelManager.IsPanelActive<GamePlayPanel>();
+        navigation.arrowsMoveFocus = !running && !arrowsTaken;
+
+        if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadStart))
+        {
+            Back(running);
+            return;
+        }
+        bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadA);
+        if (!enter && !Input.GetKeyDown(KeyCode.Space)) return;
+        if (enter && navigation.PressFocused()) return;
+        TopMainButton(navigation)?.Press(navigation);
+    }
+
+    private static void Back(bool running)
+    {
+        if (PanelManager.IsPanelActive<SettingsPanel>()) PanelManager.GetPanel<SettingsPanel>()!.CloseButtonClicked();
+        else if (running) PanelManager.GetPanel<GamePlayPanel>()?.PauseButtonClicked();
+        else if (PanelManager.IsPanelActive<PausePanel>()) PanelManager.GetPanel<PausePanel>()!.TapToContinueButtonClicked();
+    }
+
+    /// <summary>The main button the finger could press now; the latest shown wins when several could.</summary>
+    public static MainButton? TopMainButton(FocusNavigation navigation)
+    {
+        var all = MainButton.Enabled;
+        for (int i = all.Count - 1; i >= 0; i--)
+            if (all[i].Target is { } target && navigation.IsReachable(target)) return all[i];
+        return null;
+    }
+}

@@ -86,11 +86,15 @@ public sealed class DesktopApp : IDisposable
         }
         else
         {
-            header = ReplaySetup.Capture(dataDir, options.RemoteConfigPath, options.Seed, platform.ScreenWidth, platform.ScreenHeight, options.Scene, options.Cheats, levelFile);
+            header = ReplaySetup.Capture(dataDir, options.RemoteConfigPath, options.Seed, platform.ScreenWidth, platform.ScreenHeight, options.Scene, options.Cheats, levelFile, options.Autoplay ? 0 : 1);
         }
         // with --autoplay the engine reads the autopilot's finger instead of the mouse
         var autopilotFinger = options.Autoplay ? new AutopilotPlatform(platform) : null;
         host = new EngineHost(replayPlatform ?? autopilotFinger ?? (IPlatform)platform, replayFile?.Header.Seed ?? options.Seed);
+        // raylib reads the input just after presenting a frame, so the next sample also holds what
+        // happened while that frame was made; the autopilot's finger has no such lag, and a replay
+        // reads its input as it was recorded
+        host.InputLagFrames = replayFile?.Header.InputLagFrames ?? (autopilotFinger is null ? 1 : 0);
         host.Log.WriteToConsole = true;
         host.Log.OpenFile(Path.Combine(dataDir, "beltfire.log"));
         DataFolder.Use(dataDir);

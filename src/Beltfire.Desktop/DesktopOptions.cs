@@ -17,6 +17,7 @@ public sealed class DesktopOptions
         DesktopOption.Number("--seed", "seed of the game's random numbers", int.MinValue, int.MaxValue, "a whole number", (o, n) => o.Seed = n),
         DesktopOption.Number("--frames", "quit after N frames", 1, int.MaxValue, "a positive whole number", (o, n) => o.Frames = n),
         DesktopOption.Text("--screenshot", "FILE", "save the last frame as a PNG just before quitting (with --frames)", (o, v) => o.ScreenshotPath = v),
+        DesktopOption.Text("--dump-world", "FILE", "write the last frame's opaque world pass to FILE for bench/References/RaylibReplay\n(with --frames)", (o, v) => o.DumpWorldPath = v),
         DesktopOption.Size("--size", "window size in pixels (default: 9:16, 85% of the monitor's height)", (o, w, h) => (o.Width, o.Height) = (w, h)),
         DesktopOption.Text("--scene", "NAME", "start this registered scene instead of the loading scene", (o, v) => o.Scene = v),
         DesktopOption.Flag("--no-shake", "no camera shake on haptic pulses", o => o.NoShake = true),
@@ -42,6 +43,7 @@ public sealed class DesktopOptions
     public int Seed { get; private set; }
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public string? DumpWorldPath { get; private set; }
     public int? Width { get; private set; }
     public int? Height { get; private set; }
     public string? Scene { get; private set; }
@@ -94,6 +96,11 @@ public sealed class DesktopOptions
         if (o.ScreenshotPath is not null && o.Frames is null)
         {
             error = "--screenshot needs --frames";
+            return null;
+        }
+        if (o.DumpWorldPath is not null && o.Frames is null)
+        {
+            error = "--dump-world needs --frames";
             return null;
         }
         if (o.ReplayPath is not null && (o.Autoplay || o.RecordPath is not null || o.LevelFile is not null))

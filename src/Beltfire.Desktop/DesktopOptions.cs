@@ -31,6 +31,7 @@ public sealed class DesktopOptions
         DesktopOption.Text("--record", "FILE", "record this run into FILE (without it, every run is kept as\nreplays/last-run.jsonl in the data folder)", (o, v) => o.RecordPath = v),
         DesktopOption.Text("--replay", "FILE", "play a recorded run back and print the final state's hash", (o, v) => o.ReplayPath = v),
         DesktopOption.Flag("--headless", "no window: with --replay, or with --autoplay and --frames or --levels", o => o.Headless = true),
+        DesktopOption.Text("--level", "FILE", "play this level file at once (the record in a scratch folder unless --data-dir),\nbuilding it again within a second of each change", (o, v) => o.LevelFile = v),
         DesktopOption.OptionalText("--check-levels", "DIR", "check every level file in DIR (default: the game's), one line per\nproblem; exits 0 when all are fine, 1 otherwise", (o, v) => (o.CheckLevels, o.CheckLevelsDir) = (true, v)),
         DesktopOption.Flag("--help", "show this help", o => o.Help = true, alias: "-h"),
     ];

@@ -65,6 +65,7 @@ public static class PlayerRigBuilder
         var muzzle = new GameObject("Muzzle", pt);
         muzzle.transform.localPosition = new Vector3(0f, GunHeight, MuzzleAhead);
         player.shooter = muzzle.AddComponent<Shooter>();
+        player.shooter.player = player;
         var pools = muzzle.AddComponent<ThrowablePoolManager>();
         pools.ThrowablePrefab = content.ProjectileTemplates;
 

@@ -63,7 +63,9 @@ public sealed class DesktopApp : IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: on software GL it costs a third of the frame, and the textures and text carry their own smooth edges
         var replayFile = options.ReplayPath is null ? null : ReplayFile.Read(options.ReplayPath);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // always run: minimised, raylib would otherwise block in the window's events, and a stop
+        // request (SIGTERM, Ctrl+C) would wait for the window to come back
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // a replay is watched at the size it was recorded at: the interface lays out the same
         InitWindow(replayFile?.Header.Width ?? options.Width ?? 540, replayFile?.Header.Height ?? options.Height ?? 960, "Beltfire");
         windowOpen = true;
@@ -86,11 +88,15 @@ public sealed class DesktopApp : IDisposable
         }
         else
         {
-            header = ReplaySetup.Capture(dataDir, options.RemoteConfigPath, options.Seed, platform.ScreenWidth, platform.ScreenHeight, options.Scene, options.Cheats, levelFile);
+            header = ReplaySetup.Capture(dataDir, options.RemoteConfigPath, options.Seed, platform.ScreenWidth, platform.ScreenHeight, options.Scene, options.Cheats, levelFile, options.Autoplay ? 0 : 1);
         }
         // with --autoplay the engine reads the autopilot's finger instead of the mouse
         var autopilotFinger = options.Autoplay ? new AutopilotPlatform(platform) : null;
         host = new EngineHost(replayPlatform ?? autopilotFinger ?? (IPlatform)platform, replayFile?.Header.Seed ?? options.Seed);
+        // raylib reads the input just after presenting a frame, so the next sample also holds what
+        // happened while that frame was made; the autopilot's finger has no such lag, and a replay
+        // reads its input as it was recorded
+        host.InputLagFrames = replayFile?.Header.InputLagFrames ?? (autopilotFinger is null ? 1 : 0);
         host.Log.WriteToConsole = true;
         host.Log.OpenFile(Path.Combine(dataDir, "beltfire.log"));
         DataFolder.Use(dataDir);
@@ -107,6 +113,8 @@ public sealed class DesktopApp : IDisposable
         }
 
         renderer.Profile.Enabled = options.Bench;
+        renderer.DumpWorldPath = options.DumpWorldPath;
+        renderer.DumpWorldFrame = options.Frames ?? 0;
         renderer.Load(Path.Combine(ContentPaths.Fonts, "NotoSans-Bold.ttf"), host.Log);
         host.Services.Register<ITextMeasurer>(renderer.TextMeasurer);
         audio = RaylibAudioOutput.TryCreate(host.Log);
@@ -143,6 +151,8 @@ public sealed class DesktopApp : IDisposable
         SetWindowPosition(Math.Max((GetMonitorWidth(monitor) - w) / 2, 0), Math.Max((GetMonitorHeight(monitor) - h) / 2, 0));
     }
 
+    private const int MinimisedPollMilliseconds = 50;
+
     private int Loop()
     {
         var h = host!;
@@ -156,6 +166,18 @@ public sealed class DesktopApp : IDisposable
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         while (!WindowShouldClose() && !closeRequested && !h.QuitRequested)
         {
+            if (replay is null && IsWindowMinimized())
+            {
+                // nothing to draw and the game is paused: read the window's events now and then
+                if (!paused)
+                {
+                    paused = true;
+                    h.SetApplicationPaused(true);
+                }
+                PollInputEvents();
+                Thread.Sleep(MinimisedPollMilliseconds);
+                continue;
+            }
             int rate = options.Bench ? 0 : Math.Max(h.TargetFrameRate, 0);
             if (rate != appliedRate)
             {

@@ -40,6 +40,13 @@ public sealed class SessionTests : IClassFixture<VirtualDisplay>, IDisposable
 
     private static bool Light((byte r, byte g, byte b, byte a) p) => p.r > 170 && p.g > 170 && p.b > 170;
 
+    // the top bar's pills: dark navy whatever stands behind them
+    private static bool PillBack((byte r, byte g, byte b, byte a) p) => p.r < 60 && p.g < 70 && p.b < 100 && p.b > p.r + 15;
+
+    /// <summary>During the run nothing of the world covers the top bar: the empty ends of the coin and level pills show their own back.</summary>
+    private static bool TopBarClear(PngImage p)
+        => Share(p, 322, 32, 30, 30, PillBack) > 0.9 && Share(p, 24, 40, 14, 14, PillBack) > 0.9 && Share(p, 136, 38, 14, 16, PillBack) > 0.9;
+
     /// <summary>Share of the pixels in a box (x, y from the top left of a 540 × 960 picture) that match.</summary>
     private static double Share(PngImage image, int x, int y, int w, int h, Func<(byte r, byte g, byte b, byte a), bool> match)
         => image.Count(x, y, x + w, y + h, match) / (double)(w * h);
@@ -56,6 +63,7 @@ public sealed class SessionTests : IClassFixture<VirtualDisplay>, IDisposable
         "01-start" or "07-next-start" when p.Count(70, 270, 470, 350, q => q.r > 230 && q.g > 230 && q.b > 230) < 1500 => "TAP TO PLAY",
         "02-run" when Share(p, 35, 795, 70, 50, Green) > 0.1 => "the track instead of the upgrade buttons",
         "02-run" when Share(p, 150, 500, 240, 400, Light) < 0.4 => "the track",
+        "02-run" or "03-run-out" when !TopBarClear(p) => "a top bar nothing covers",
         "03-run-out" when Share(p, 0, 250, 540, 550, Red) < 0.08 => "the run-out's blocks",
         "04-plinko-drop" or "06-merge" when Share(p, 120, 250, 300, 200, Dark) < 0.6 => "the board",
         "04-plinko-drop" when Share(p, 170, 270, 200, 40, Gold) > 0.1 || Share(p, 170, 485, 200, 50, Green) > 0.1 => "a board without the earnings box",

@@ -72,6 +72,16 @@ public sealed class EngineHost : IDisposable
     /// <summary>When true, exceptions thrown by component callbacks propagate instead of being logged (tests want them loud).</summary>
     public bool RethrowExceptions { get; set; }
 
+    /// <summary>
+    /// Frames by which the platform's pointer lags what is on screen: 0 when a sample holds only
+    /// what happened after the last frame was shown (tests), 1 for a window that reads its input
+    /// just after presenting a frame, so the next sample also holds what happened while that frame
+    /// was being made. A press seen within that many frames of something appearing began before it.
+    /// </summary>
+    public int InputLagFrames { get; set; }
+
+    private int framesSinceLoad = int.MaxValue;
+
     /// <summary>Frames stepped so far.</summary>
     public int FrameCount => Time.frameCount;
 
@@ -107,13 +117,18 @@ public sealed class EngineHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         MakeCurrent();
-        Scenes.ApplyPendingLoad();
+        FindSystem<UI.EventSystem>()?.NoteShownTargets(InputLagFrames);
+        if (Scenes.ApplyPendingLoad()) framesSinceLoad = 0;
+        else if (framesSinceLoad < int.MaxValue) framesSinceLoad++;
 
         Time.Advance(deltaSeconds);
         Keys.Sample(Services.Get<IKeySource>());
 
         var sample = Platform.ReadPointer();
-        Pointer.Sample(sample.Position, sample.Pressed);
+        Pointer.Sample(sample.Position, sample.Pressed, sample.Presses, sample.Releases);
+        // pressed while the scene was being built or before its first picture (a second tap on the
+        // button that loaded it): nobody had seen this scene yet
+        if (framesSinceLoad <= InputLagFrames && Pointer.downThisFrame) Pointer.MarkPredatesScreen();
         InputTap?.Sampled(Time.frameCount, sample, Platform.ScreenWidth, Platform.ScreenHeight);
         RunStage(FrameStage.Input);
 

@@ -7,6 +7,7 @@ public sealed class HeadlessPlatform : IPlatform
 {
     private Vector2 pointerPosition;
     private bool pressed;
+    private int presses, releases;
 
     public HeadlessPlatform(int width = 1080, int height = 1920)
     {
@@ -19,12 +20,19 @@ public sealed class HeadlessPlatform : IPlatform
     public int ScreenHeight { get; set; }
     public Rect SafeArea { get; set; }
 
-    public PointerSample ReadPointer() => new(pointerPosition, pressed);
+    /// <summary>The finger now, with the presses and releases since the last read (a down and up between two frames is kept).</summary>
+    public PointerSample ReadPointer()
+    {
+        var sample = new PointerSample(pointerPosition, pressed, presses, releases);
+        presses = releases = 0;
+        return sample;
+    }
 
     /// <summary>Presses the finger at a screen point (pixels, origin bottom left); seen by the next frame.</summary>
     public void PointerDown(float x, float y)
     {
         pointerPosition = new Vector2(x, y);
+        if (!pressed) presses++;
         pressed = true;
     }
 
@@ -32,12 +40,13 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void PointerUp()
     {
+        if (pressed) releases++;
         pressed = false;
     }
 
     public void PointerUp(float x, float y)
     {
         pointerPosition = new Vector2(x, y);
-        pressed = false;
+        PointerUp();
     }
 }

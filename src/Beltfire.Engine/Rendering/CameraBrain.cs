@@ -29,6 +29,9 @@ public sealed class CameraBrain : Behaviour
     /// <summary>Seconds of game time a change of camera takes; 0 cuts.</summary>
     public float defaultBlendTime = 1f;
 
+    /// <summary>Blends run on real time: a pause (time scale 0) during a camera move lets the move finish instead of freezing the view half way.</summary>
+    public bool ignoreTimeScale;
+
     /// <summary>The virtual camera shown now, or being blended to.</summary>
     public VirtualCamera? ActiveVirtualCamera => live.OrNull();
 
@@ -48,8 +51,9 @@ public sealed class CameraBrain : Behaviour
 
     protected internal override void OnDisable() => EngineHost.Current.FindSystem<CameraSystem>()?.Unregister(this);
 
-    internal void Evaluate(float dt)
+    internal void Evaluate(float dt, float unscaledDt)
     {
+        float blendDt = ignoreTimeScale ? unscaledDt : dt;
         var system = EngineHost.Current.FindSystem<CameraSystem>();
         var best = system?.FindLive();
         if (best is null)
@@ -81,7 +85,7 @@ public sealed class CameraBrain : Behaviour
         if (blending)
         {
             if (IsAlive(blendFromCamera) && blendFromCamera.isActiveAndEnabled) blendFrom = blendFromCamera.State;
-            blendElapsed += dt;
+            blendElapsed += blendDt;
             if (blendElapsed >= blendDuration)
             {
                 blending = false;

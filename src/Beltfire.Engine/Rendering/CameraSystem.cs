@@ -60,6 +60,7 @@ internal sealed class CameraSystem : EngineSystem
     {
         float dt = Host.Time.deltaTime;
         for (int i = 0; i < virtualCameras.Count; i++) virtualCameras[i].UpdateState(dt);
-        for (int i = 0; i < brains.Count; i++) brains[i].Evaluate(dt);
+        float unscaled = Host.Time.unscaledDeltaTime;
+        for (int i = 0; i < brains.Count; i++) brains[i].Evaluate(dt, unscaled);
     }
 }

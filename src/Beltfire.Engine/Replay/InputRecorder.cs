@@ -29,7 +29,14 @@ public sealed class InputRecorder : IInputTap
         }
         if (pointer == last) return;
         var kind = pointer.Pressed == last.Pressed ? InputKind.Move : pointer.Pressed ? InputKind.Press : InputKind.Release;
-        last = pointer;
+        // a tap that went down and up between two frames: both edges, in the frame that saw them
+        if (kind == InputKind.Move && pointer.Presses + pointer.Releases >= 2)
+        {
+            var first = pointer.Pressed ? InputKind.Release : InputKind.Press;
+            sink(new InputEvent(frame, first, pointer.Position.X, pointer.Position.Y));
+            kind = pointer.Pressed ? InputKind.Press : InputKind.Release;
+        }
+        last = pointer with { Presses = 0, Releases = 0 };
         sink(new InputEvent(frame, kind, pointer.Position.X, pointer.Position.Y));
     }
 

@@ -15,6 +15,7 @@ public sealed class ReplayPlatform : IPlatform
     private int next;
     private Vector2 position;
     private bool pressed;
+    private int presses, releases;
 
     /// <param name="events">In frame order, as an <see cref="InputRecorder"/> wrote them.</param>
     public ReplayPlatform(IReadOnlyList<InputEvent> events, int width, int height)
@@ -35,7 +36,12 @@ public sealed class ReplayPlatform : IPlatform
 
     public bool IsKeyDown(int key) => keysDown.Contains(key);
 
-    public PointerSample ReadPointer() => new(position, pressed);
+    public PointerSample ReadPointer()
+    {
+        var sample = new PointerSample(position, pressed, presses, releases);
+        presses = releases = 0;
+        return sample;
+    }
 
     /// <summary>Applies the events of <paramref name="frame"/> (and any skipped before it); call just before the host steps that frame.</summary>
     public void Prepare(EngineHost host, int frame)
@@ -49,7 +55,10 @@ public sealed class ReplayPlatform : IPlatform
                 case InputKind.Move:
                 case InputKind.Release:
                     position = new Vector2(e.X, e.Y);
-                    pressed = e.Kind == InputKind.Press || (e.Kind == InputKind.Move && pressed);
+                    bool now = e.Kind == InputKind.Press || (e.Kind == InputKind.Move && pressed);
+                    if (now && !pressed) presses++;
+                    if (!now && pressed) releases++;
+                    pressed = now;
                     break;
                 case InputKind.Resize:
                     ScreenWidth = (int)e.X;

@@ -39,12 +39,14 @@ public sealed class SceneCatalog
     }
 
     /// <summary>Performs a requested load now (the frame pipeline calls this first thing in a frame).</summary>
-    internal void ApplyPendingLoad()
+    /// <summary>Loads the requested scene, if any; true when one was loaded.</summary>
+    internal bool ApplyPendingLoad()
     {
-        if (pending is null) return;
+        if (pending is null) return false;
         string name = pending;
         pending = null;
         LoadNow(name);
+        return true;
     }
 
     /// <summary>Replaces the scene at once, outside the frame pipeline (used to start a host on a scene).</summary>

@@ -12,6 +12,9 @@ namespace Beltfire.Engine.UI;
 /// began on, begin-drag/drag/end-drag once the press moves past <see cref="dragThreshold"/>,
 /// enter/exit as the pointer moves. A press that begins on any handler is captured
 /// (<c>PointerState.capturedByUI</c>), so the game's <c>Input</c> does not see it.
+/// A press that began before what it lands on appeared (an element that was not yet on screen
+/// when the press could have begun, see <see cref="EngineHost.InputLagFrames"/>) acts on nothing
+/// until it is released: a double tap on a button that opens a screen does not press that screen too.
 /// Only screen canvases take input.
 /// </summary>
 public sealed class EventSystem : EngineSystem
@@ -27,6 +30,8 @@ public sealed class EventSystem : EngineSystem
     private bool pressActive;
     private Vector2 lastPosition;
     private GameObject? selected;
+    // raycast targets on screen at the start of this frame ([0]) and of the frames before it
+    private readonly List<HashSet<Graphic>> shown = new();
 
     public override FrameStage Stage => FrameStage.Input;
 
@@ -48,6 +53,28 @@ public sealed class EventSystem : EngineSystem
     public GameObject? currentSelectedGameObject => selected;
 
     public void SetSelectedGameObject(GameObject? go) => selected = go;
+
+    /// <summary>
+    /// Notes the raycast targets on screen as a frame begins (what the last drawn frame showed),
+    /// keeping as many frames back as the platform's input lags.
+    /// </summary>
+    internal void NoteShownTargets(int lagFrames)
+    {
+        while (shown.Count < lagFrames + 1) shown.Add(new HashSet<Graphic>());
+        var oldest = shown[^1];
+        shown.RemoveAt(shown.Count - 1);
+        oldest.Clear();
+        RaycastTop(Vector2.Zero);
+        foreach (var g in candidates) oldest.Add(g);
+        shown.Insert(0, oldest);
+    }
+
+    private bool WasShown(Graphic graphic)
+    {
+        int lag = Host.InputLagFrames;
+        // not noted yet (the first frame): nothing to go by
+        return shown.Count <= lag || shown[lag].Contains(graphic);
+    }
 
     protected internal override void Run()
     {
@@ -93,6 +120,15 @@ public sealed class EventSystem : EngineSystem
         data.pointerPressRaycast = hitObject;
         data.dragging = false;
         data.pointerDrag = null;
+        if (pointer.predatesScreen || (hitGraphic is not null && !WasShown(hitGraphic)))
+        {
+            // it lands on something the player had not seen yet: it neither presses it nor steers the game
+            pointer.MarkPredatesScreen();
+            pressActive = false;
+            pressDown = pressClick = pressDrag = null;
+            data.pointerPress = null;
+            return;
+        }
         pressDown = FindHandler<IPointerDownHandler>(hitObject);
         pressClick = FindHandler<IPointerClickHandler>(hitObject);
         pressDrag = FindHandler<IDragHandler>(hitObject);

@@ -45,18 +45,21 @@ public static class UIRenderer
         var worldToCanvas = Matrix4x4.Identity;
         if (world && !Matrix4x4.Invert(canvasToWorld, out worldToCanvas)) return; // a zero-scale canvas shows nothing
         float fade = 1f;
+        Camera? barCamera = null;
         if (world && camera is not null)
         {
             if (canvas.readableHeight > 0f)
             {
                 var center = Vector3.Transform(new Vector3(canvas.rectTransform.rect.center, 0f), canvasToWorld);
-                fade = WorldCanvasView.Readability(camera, center, canvas.readableHeight * MathF.Abs(canvas.transform.lossyScale.Y));
+                fade = WorldCanvasView.SizeFade(camera, center, canvas.readableHeight * MathF.Abs(canvas.transform.lossyScale.Y));
                 if (fade <= 0f) return;
+                // the bar's band is tested per element: a label may move inside its canvas
+                barCamera = camera;
             }
             canvasToWorld = WorldCanvasView.Facing(canvasToWorld, camera.transform.position);
         }
         list.BeginCanvas(canvas.gameObject, canvas.renderMode, canvas.sortingOrder, canvasToWorld);
-        var visitor = new DrawCollector(canvas, list, world, worldToCanvas, fade);
+        var visitor = new DrawCollector(canvas, list, world, worldToCanvas, fade, barCamera);
         CanvasWalker.Walk(canvas, ref visitor);
         list.EndCanvas();
     }
@@ -68,14 +71,16 @@ public static class UIRenderer
         private readonly bool world;
         private readonly Matrix4x4 worldToCanvas;
         private readonly float fade;
+        private readonly Camera? barCamera;
 
-        public DrawCollector(Canvas canvas, UIDrawList list, bool world, Matrix4x4 worldToCanvas, float fade)
+        public DrawCollector(Canvas canvas, UIDrawList list, bool world, Matrix4x4 worldToCanvas, float fade, Camera? barCamera)
         {
             this.canvas = canvas;
             this.list = list;
             this.world = world;
             this.worldToCanvas = worldToCanvas;
             this.fade = fade;
+            this.barCamera = barCamera;
         }
 
         public void Visit(GameObject go, float alpha, bool blocksRaycasts)
@@ -94,8 +99,14 @@ public static class UIRenderer
             var rt = UIUtility.RectOf(go);
             rt.EnsureLayout();
             var m = rt.localToWorldMatrix;
+            float shown = alpha * fade;
+            if (barCamera is not null)
+            {
+                shown *= WorldCanvasView.BarFade(barCamera, Vector3.Transform(new Vector3(rt.rect.center, 0f), m));
+                if (shown <= 0f) return;
+            }
             if (world) m *= worldToCanvas;
-            var context = new UIDrawContext(canvas, m, alpha * fade);
+            var context = new UIDrawContext(canvas, m, shown);
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is IUIDrawable d && comps[i] is Behaviour { enabled: true, isDestroyed: false }) d.PopulateUI(list, context);

@@ -30,15 +30,23 @@ public static class WorldCanvasView
     }
 
     /// <summary>The opacity, from 0 to 1, of a canvas centred at <paramref name="center"/> whose letters are <paramref name="worldHeight"/> units tall.</summary>
-    public static float Readability(Camera camera, Vector3 center, float worldHeight)
+    public static float Readability(Camera camera, Vector3 center, float worldHeight) => SizeFade(camera, center, worldHeight) * BarFade(camera, center);
+
+    /// <summary>The part of <see cref="Readability"/> that depends on the letters' size on screen.</summary>
+    public static float SizeFade(Camera camera, Vector3 center, float worldHeight)
     {
-        var p = camera.WorldToViewportPoint(center);
+        var p = camera.WorldToCameraPoint(center);
         if (p.Z <= camera.nearClipPlane) return 0f;
         float screenShare = worldHeight / (2f * p.Z * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f));
-        float alpha = Ramp(screenShare, TooSmall, SmallEnough);
-        alpha *= 1f - Ramp(screenShare, LargeEnough, TooLarge);
-        alpha *= 1f - Ramp(p.Y, BelowBar, InBar);
-        return alpha;
+        return Ramp(screenShare, TooSmall, SmallEnough) * (1f - Ramp(screenShare, LargeEnough, TooLarge));
+    }
+
+    /// <summary>The part of <see cref="Readability"/> that keeps a point out of the top bar's band: 1 below it, 0 inside.</summary>
+    public static float BarFade(Camera camera, Vector3 point)
+    {
+        var p = camera.WorldToViewportPoint(point);
+        if (p.Z <= camera.nearClipPlane) return 0f;
+        return 1f - Ramp(p.Y, BelowBar, InBar);
     }
 
     private static float Ramp(float x, float from, float to)

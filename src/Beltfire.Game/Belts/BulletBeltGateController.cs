@@ -12,7 +12,7 @@ using Beltfire.Game.Runner;
 namespace Beltfire.Game.Belts;
 
 /// <summary>A gate with spare belts: shooting it levels it up; driving through it hands its belts to the gun.</summary>
-public sealed class BulletBeltGateController : Behaviour
+public sealed class BulletBeltGateController : Behaviour, IShotTarget
 {
     private static readonly Quaternion ShakeForwardRight = QuaternionUtil.Euler(-5f, 0f, 3f);
     private static readonly Quaternion ShakeForward = QuaternionUtil.Euler(-10f, 0f, 0f);
@@ -48,6 +48,8 @@ public sealed class BulletBeltGateController : Behaviour
         }
         gateLevel = 1;
     }
+
+    public void TakeShot(float damage, Vector3 at) => TakeDamage(damage);
 
     public void TakeDamage(float damage)
     {

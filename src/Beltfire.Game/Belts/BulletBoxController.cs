@@ -13,7 +13,7 @@ using Beltfire.Game.Util;
 namespace Beltfire.Game.Belts;
 
 /// <summary>A crate wrapped in bullets: hits knock bullets loose, which fly into the belt-count bar.</summary>
-public sealed class BulletBoxController : Behaviour
+public sealed class BulletBoxController : Behaviour, IShotTarget
 {
     /// <summary>Seconds a hit effect stays before it is cleaned up.</summary>
     private const float HitEffectLifetime = 2f;
@@ -82,6 +82,8 @@ public sealed class BulletBoxController : Behaviour
         int paid = (int)MathF.Floor((bulletBoxStartHealth - bulletBoxHealth) * dropBulletCountPerHit + 1e-4f);
         return Math.Min(wrappedBullets.Count, paid);
     }
+
+    public void TakeShot(float damage, Vector3 at) => DecreaseHealth(damage, at);
 
     public void DecreaseHealth(float damage, Vector3 position)
     {

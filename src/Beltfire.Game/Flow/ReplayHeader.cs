@@ -14,6 +14,9 @@ public sealed class ReplayHeader
     public int Height { get; init; } = 1920;
     public float Step { get; init; } = FrameStep;
 
+    /// <summary>Frames by which the recorded pointer lagged the screen (1 for a window, 0 for the autopilot); a replay reads it the same way.</summary>
+    public int InputLagFrames { get; init; }
+
     /// <summary>The scene asked for at start; null is the game's own first scene.</summary>
     public string? Scene { get; init; }
 

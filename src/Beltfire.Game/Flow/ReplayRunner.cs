@@ -21,7 +21,7 @@ public sealed class ReplayRunner : IDisposable
         Warnings.AddRange(file.Skipped);
         string? level = ReplaySetup.Restore(file.Header, dataDir);
         Platform = new ReplayPlatform(file.Events, file.Header.Width, file.Header.Height);
-        Host = new EngineHost(Platform, file.Header.Seed);
+        Host = new EngineHost(Platform, file.Header.Seed) { InputLagFrames = file.Header.InputLagFrames };
         shots = new ShotLog(Host);
         register?.Invoke(Host);
         GameBootstrap.Register(Host, new GameOptions { DataDir = dataDir, Cheats = file.Header.Cheats, LevelFile = level });

@@ -10,7 +10,7 @@ public static class ReplaySetup
     public static string SavePath(string dataDir) => Path.Combine(dataDir, Constants.PLAYER_DATA_KEY + ".json");
 
     /// <summary>The header of a run about to start on <paramref name="dataDir"/>.</summary>
-    public static ReplayHeader Capture(string dataDir, string? remoteConfigPath, int seed, int width, int height, string? scene, bool cheats, string? levelFile = null)
+    public static ReplayHeader Capture(string dataDir, string? remoteConfigPath, int seed, int width, int height, string? scene, bool cheats, string? levelFile = null, int inputLagFrames = 0)
     {
         string remote = remoteConfigPath ?? Path.Combine(dataDir, VantorCore.RemoteConfigFileName);
         return new ReplayHeader
@@ -20,6 +20,7 @@ public static class ReplaySetup
             Seed = seed,
             Width = width,
             Height = height,
+            InputLagFrames = inputLagFrames,
             Scene = scene,
             Cheats = cheats,
             LevelFile = levelFile is null ? null : Path.GetFileName(levelFile),

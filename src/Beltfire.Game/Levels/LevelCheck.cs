@@ -36,6 +36,10 @@ public static class LevelCheck
             {
                 var template = LevelLoader.Load(file, content);
                 Engine.Scene.Object.DestroyImmediate(template);
+                var limits = content.PlatformLimits;
+                var problems = LevelPlayability.Check(file, File.ReadAllText(file), limits.MinValue, limits.MaxValue);
+                foreach (var p in problems) output.WriteLine(p);
+                if (problems.Count > 0) bad++;
             }
             catch (ContentException e)
             {

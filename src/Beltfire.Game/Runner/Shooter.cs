@@ -10,6 +10,9 @@ public sealed class Shooter : Behaviour
 {
     public ObjectPool<Throwable> throwablePool = null!;
 
+    /// <summary>The gun this muzzle belongs to: its belts and gun level load each shot.</summary>
+    public PlayerController player = null!;
+
     /// <summary>Raised after every shot, for the gun's effects (muzzle flash, smoke, shells).</summary>
     private static readonly HostLocal<Action<Shooter>?> onShot = new();
     public static event Action<Shooter>? OnShot
@@ -18,10 +21,11 @@ public sealed class Shooter : Behaviour
         remove => onShot.Value -= value;
     }
 
-    /// <summary>Fires one projectile to <paramref name="range"/> at <paramref name="projectileSpeed"/> units per second.</summary>
+    /// <summary>Fires one projectile, loaded with the power of the gun's belts, to <paramref name="range"/> at <paramref name="projectileSpeed"/> units per second.</summary>
     public void Shoot(float range, float projectileSpeed)
     {
         var throwable = throwablePool.Get();
+        throwable.Load(player.currentBulletBeltParent.bulletBeltsControllers, player.gunLevel);
         var t = transform;
         var start = t.position;
         throwable.MoveTowards(start, start + t.forward * range, projectileSpeed, Ease.Linear, false);

@@ -7,7 +7,7 @@ using Beltfire.Game.Util;
 namespace Beltfire.Game.Runner;
 
 /// <summary>A track target that fills one step per projectile hit, with an optional world bar and number.</summary>
-public class StackableController : Behaviour
+public class StackableController : Behaviour, IShotTarget
 {
     public bool isSliderActive;
     public bool isTextActive;
@@ -26,6 +26,9 @@ public class StackableController : Behaviour
         if (!isSliderActive && sliderParent is not null) sliderParent.gameObject.SetActive(false);
         if (!isTextActive && textParent is not null) textParent.gameObject.SetActive(false);
     }
+
+    /// <summary>One step per hit, whatever the shot's damage.</summary>
+    public void TakeShot(float damage, Vector3 at) => Stack(1f);
 
     public virtual void Stack(float damageAmount)
     {

@@ -6,12 +6,15 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Track;
 using OrvikSDK;
 
 namespace Beltfire.Game.Runner;
 
-/// <summary>A pooled projectile: its bullet pieces, damage, spinning flight to the range, hits and end of life.</summary>
+/// <summary>
+/// A pooled projectile: its bullet pieces, the damage loaded into it when it is fired, its
+/// spinning flight to the range, the hit it deals to the first <see cref="IShotTarget"/> it meets,
+/// and its end of life.
+/// </summary>
 public sealed class Throwable : Behaviour
 {
     private static readonly Vector3 SpinPerLoop = new(0f, 0f, -360f);
@@ -36,17 +39,15 @@ public sealed class Throwable : Behaviour
         remove => onHit.Value -= value;
     }
 
-    public PlayerController playerController = null!;
     public List<ShootableBulletPieceController> bulletPieceControllers = new();
 
     // cached so that a launch allocates nothing
     private Action flightCompleted = null!;
 
-    /// <summary>Takes the player singleton and lists the bullet pieces of the direct children.</summary>
+    /// <summary>Lists the bullet pieces of the direct children.</summary>
     protected override void Awake()
     {
         flightCompleted = RaiseMovementCompleted;
-        playerController = PlayerController.instance!;
         bulletPieceControllers = new List<ShootableBulletPieceController>();
         var t = transform;
         for (int i = 0; i < t.childCount; i++)
@@ -56,10 +57,14 @@ public sealed class Throwable : Behaviour
         }
     }
 
-    /// <summary>Every activation: each piece takes the power of its belt.</summary>
-    protected override void OnEnable()
+    /// <summary>
+    /// Loads the shot as it leaves the muzzle: piece k takes the power (and colour) of belt k, and
+    /// the damage is the pieces' powers plus one per gun level above the first. A piece without a
+    /// belt keeps the power it had.
+    /// </summary>
+    public void Load(IReadOnlyList<BulletBeltController> belts, int gunLevel)
     {
-        var belts = playerController is not null ? playerController.currentBulletBeltParent?.bulletBeltsControllers : null;
+        float total = 0f;
         for (int k = 0; k < bulletPieceControllers.Count; k++)
         {
             var piece = bulletPieceControllers[k];
@@ -69,8 +74,10 @@ public sealed class Throwable : Behaviour
                 piece.trail = piece.gameObject.GetComponent<TrailRenderer>()!;
                 piece.dataSet = true;
             }
-            if (belts is not null && k < belts.Count) piece.ChangeBulletPower(belts[k].power);
+            if (k < belts.Count) piece.ChangeBulletPower(belts[k].power);
+            total += piece.power;
         }
+        damage = total + gunLevel - 1;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -78,34 +85,10 @@ public sealed class Throwable : Behaviour
         // a projectile that already ended (two contacts in one step) takes no second hit
         if (InPool || !gameObject.activeInHierarchy) return;
 
-        if (other.CompareTag(GameTags.Gate))
-        {
-            other.GetComponent<GateController>()?.TakeDamage(damage, transform.position);
-        }
-        else if (other.CompareTag(GameTags.Stackable))
-        {
-            other.GetComponent<StackableController>()?.Stack(1f);
-        }
-        else if (other.GetComponent<ObstacleController>() is { } obstacle)
-        {
-            obstacle.DecreaseHealth(damage);
-        }
-        else if (other.GetComponent<PendulumController>() is { } pendulum)
-        {
-            pendulum.DecreaseHealth(damage, transform.position);
-        }
-        else if (other.GetComponent<BulletBoxController>() is { } box)
-        {
-            box.DecreaseHealth(damage, transform.position);
-        }
-        else if (other.GetComponent<BulletBeltGateController>() is { } beltGate)
-        {
-            beltGate.TakeDamage(damage);
-        }
-        else
-        {
-            return;
-        }
+        var target = other.GetComponent<IShotTarget>();
+        // a gate or a stack stops the shot even where nothing on that collider takes the hit
+        if (target is null && !other.CompareTag(GameTags.Gate) && !other.CompareTag(GameTags.Stackable)) return;
+        target?.TakeShot(damage, transform.position);
         onHit.Value?.Invoke(this, other);
         DestroyThrowable();
     }
@@ -114,7 +97,6 @@ public sealed class Throwable : Behaviour
     {
         var t = transform;
         if (shouldKillTweens) Tween.Kill(t);
-        damage = GetTotalDamage();
         t.position = startPos;
         ActivateTrails(true);
         t.TweenMove(endPos, speed).SetSpeedBased().SetEase(easeType).OnComplete(flightCompleted);
@@ -136,15 +118,6 @@ public sealed class Throwable : Behaviour
     {
         throwablePool = pool;
         InPool = true;
-    }
-
-    /// <summary>Summed power of the pieces plus the gun level − 1.</summary>
-    public float GetTotalDamage()
-    {
-        float total = 0f;
-        foreach (var piece in bulletPieceControllers) total += piece.power;
-        int gun = playerController is not null ? playerController.gunLevel : 1;
-        return total + gun - 1;
     }
 
     private void RaiseMovementCompleted() => onMovementCompleted.Value?.Invoke(this, throwablePool);

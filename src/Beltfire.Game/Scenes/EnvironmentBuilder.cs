@@ -36,7 +36,8 @@ public static class EnvironmentBuilder
         camera.backgroundColor = Palette.SkyHorizon;
         cameraObject.transform.position = new Vector3(0f, 9f, -11f);
         cameraObject.transform.rotation = QuaternionUtil.Euler(28f, 0f, 0f);
-        cameraObject.AddComponent<CameraBrain>();
+        // a pause in the opening camera move shows where the move ends, the gun in view
+        cameraObject.AddComponent<CameraBrain>().ignoreTimeScale = true;
         ctx.MainCamera = camera;
 
         var sun = new GameObject("Directional Light");

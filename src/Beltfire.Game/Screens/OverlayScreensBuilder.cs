@@ -18,7 +18,8 @@ internal static class OverlayScreensBuilder
         var panel = root.gameObject.AddComponent<SettingsPanel>();
         // the dim catches presses so nothing under the card reacts
         ScreenKit.Cover(root, "Dim", new Color(0.03f, 0.05f, 0.12f, 0.6f));
-        var card = ScreenKit.Panel(root, "Card", Card, ScreenKit.Middle, new Vector2(940f, 1420f), Vector2.Zero, blocks: true).transform;
+        // low on the screen, so as much of the scene as the rows leave stays in sight above it
+        var card = ScreenKit.Panel(root, "Card", Card, ScreenKit.Middle, new Vector2(940f, 1420f), new Vector2(0f, -220f), blocks: true).transform;
         card.gameObject.AddComponent<PopIn>().fromScale = 0.8f;
         ScreenKit.Label(card, "Title", "SETTINGS", 92f, Anchors.TopCenter, new Vector2(700f, 130f), new Vector2(0f, -95f));
 

@@ -4,6 +4,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Audio;
+using Beltfire.Game.Runner;
 using Beltfire.Game.Util;
 using OrvikSDK;
 
@@ -13,7 +14,7 @@ namespace Beltfire.Game.Track;
 /// Base of the buff gates: an amount of range or fire rate that grows with every hit and with the
 /// player's level, shown on a label with a positive or negative model, granted when taken.
 /// </summary>
-public abstract class GateController : Behaviour
+public abstract class GateController : Behaviour, IShotTarget
 {
     /// <summary>Authoring aid only (refreshes the label in the editor); no effect in play.</summary>
     public bool editOnEditor;
@@ -89,6 +90,8 @@ public abstract class GateController : Behaviour
         BuffAmount += amount;
         AssignGateText();
     }
+
+    public void TakeShot(float damage, Vector3 at) => TakeDamage(damage, at);
 
     /// <summary>A projectile hit: sound and scale pulse; variants add their own step.</summary>
     public virtual void TakeDamage(float damage, Vector3 position)

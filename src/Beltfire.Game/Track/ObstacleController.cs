@@ -1,12 +1,13 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Runner;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
 
 /// <summary>Base of the health obstacles: loses health to hits and shrinks away at zero.</summary>
-public class ObstacleController : Behaviour
+public class ObstacleController : Behaviour, IShotTarget
 {
     public bool showHealthText;
     public bool isObstacleImmune;
@@ -32,6 +33,8 @@ public class ObstacleController : Behaviour
         maxHealth = currentHealth = newHealth;
         if (showHealthText) UpdateHealthText();
     }
+
+    public void TakeShot(float damage, Vector3 at) => DecreaseHealth(damage);
 
     /// <summary>A hit: ignored when immune; at zero the colliders go off and the obstacle shrinks.</summary>
     public virtual void DecreaseHealth(float amount)

@@ -13,7 +13,7 @@ using Beltfire.Game.Util;
 namespace Beltfire.Game.Track;
 
 /// <summary>A frame of swinging coin arms: swings faster with hits, drops coins by health lost, vanishes when spent or passed.</summary>
-public sealed class PendulumController : Behaviour
+public sealed class PendulumController : Behaviour, IShotTarget
 {
     public readonly float MAX_SPEED = 3f;
     public readonly float START_SPEED = 1.5f;
@@ -64,6 +64,8 @@ public sealed class PendulumController : Behaviour
             handle.timeScale = speed;
         }
     }
+
+    public void TakeShot(float damage, Vector3 at) => DecreaseHealth(damage, at);
 
     public void DecreaseHealth(float damage, Vector3 position)
     {

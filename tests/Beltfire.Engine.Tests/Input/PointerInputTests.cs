@@ -28,8 +28,14 @@ public sealed class PointerInputTests : IDisposable
         (EngineInput.GetMouseButtonDown(0) ? "D" : "-") + (EngineInput.GetMouseButton(0) ? "H" : "-") + (EngineInput.GetMouseButtonUp(0) ? "U" : "-");
 
     // one character per frame: what the finger does before that frame is sampled
-    // p = press, r = release, m = move while held, . = nothing
+    // p = press, r = release, m = move while held, t = a whole tap (press and release),
+    // x = release and press again, T = two whole taps, . = nothing
     [Theory]
+    [InlineData("t.", "DH- --U")] // a tap between two frames is kept: down, then up the frame after
+    [InlineData("tt..", "DH- --U DH- --U")] // two taps in a row, each seen whole
+    [InlineData("p.rt..", "DH- -H- --U DH- --U ---")]
+    [InlineData("p.x.r.", "DH- -H- --U DH- --U ---")] // released and pressed again between two frames
+    [InlineData("T...", "DH- --U --- ---")] // two taps between the same two frames: one is shown, and the finger does not lag behind
     [InlineData("p...r.", "DH- -H- -H- -H- --U ---")]
     [InlineData("pr", "DH- --U")] // a press released before the next frame: down, then up the frame after
     [InlineData("prpr", "DH- --U DH- --U")]
@@ -46,6 +52,21 @@ public sealed class PointerInputTests : IDisposable
                 case 'p': platform.PointerDown(x, 200f); break;
                 case 'r': platform.PointerUp(); break;
                 case 'm': platform.PointerMove(x += 30f, 200f); break;
+                case 't':
+                    platform.PointerDown(x, 200f);
+                    platform.PointerUp();
+                    break;
+                case 'x':
+                    platform.PointerUp();
+                    platform.PointerDown(x, 200f);
+                    break;
+                case 'T':
+                    for (int i = 0; i < 2; i++)
+                    {
+                        platform.PointerDown(x, 200f);
+                        platform.PointerUp();
+                    }
+                    break;
             }
             host.Step(1f / 60f);
             seen.Add(Read());
@@ -90,6 +111,29 @@ public sealed class PointerInputTests : IDisposable
         Assert.Equal("--- --- --- --- DH- --U", string.Join(' ', seen));
         // the interface still sees the finger, so the recording overlay can follow it
         Assert.Equal(new Vector3(500f, 400f, 0f), EngineInput.mousePosition);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)] // pressed while the scene was being built
+    [InlineData(0, 1, false)]
+    [InlineData(1, 1, true)] // a window reads its input after showing a frame: the next sample still holds the build
+    [InlineData(1, 2, false)]
+    public void A_press_that_came_before_a_new_scene_could_be_seen_is_hidden_until_released_and_the_next_one_is_not(int lag, int framesAfterLoad, bool hidden)
+    {
+        host.InputLagFrames = lag;
+        host.Scenes.Register("Next", () => { });
+        host.Scenes.RequestLoad("Next");
+        for (int i = 0; i < framesAfterLoad; i++) host.Step(1f / 60f);
+        platform.PointerDown(300f, 300f);
+        host.Step(1f / 60f);
+        Assert.Equal(hidden ? "---" : "DH-", Read());
+        platform.PointerUp();
+        host.Step(1f / 60f);
+        Assert.Equal(hidden ? "---" : "--U", Read());
+        // the next press is the player's own, at once
+        platform.PointerDown(300f, 300f);
+        host.Step(1f / 60f);
+        Assert.Equal("DH-", Read());
     }
 
     [Fact]

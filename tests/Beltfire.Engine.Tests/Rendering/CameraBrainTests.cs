@@ -258,4 +258,27 @@ public sealed class CameraBrainTests : IDisposable
         Assert.False(brain.IsBlending);
         Assert.Equal(late.transform.position, cam.transform.position);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_pause_during_a_blend_freezes_it_unless_the_brain_runs_on_real_time(bool ignoreTimeScale, bool finishes)
+    {
+        var (cam, brain) = MakeMainCamera(blend: 1f);
+        brain.ignoreTimeScale = ignoreTimeScale;
+        var start = MakeVirtual("start", 11, new Vector3(0, 10, -10), new Vector3(30, 0, 0));
+        var ingame = MakeVirtual("ingame", 5, new Vector3(4, 2, 0), new Vector3(10, 90, 0));
+        host.StepFrames(3, Dt);
+        start.priority = 5;
+        ingame.priority = 11;
+        host.StepFrames(20, Dt);
+        Assert.True(brain.IsBlending);
+
+        host.Time.timeScale = 0f;
+        host.StepFrames(90, Dt);
+
+        Assert.Equal(!finishes, brain.IsBlending);
+        if (finishes) Near(ingame.transform.position, cam.transform.position);
+        else Assert.True(Vector3.Distance(ingame.transform.position, cam.transform.position) > 1f);
+    }
 }

@@ -219,6 +219,50 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_down_and_up_between_two_frames_clicks_a_button_and_fires_a_pointer_down_trigger()
+    {
+        var log = new List<string>();
+        MakeButton("Add Bag", new Vector2(0, -400), log);
+        var area = canvas.transform.CreateImage("tap area", null, Color.clear, Anchors.Center, new Vector2(1080, 400), new Vector2(0, 400));
+        int fired = 0;
+        area.gameObject.AddComponent<PointerDownTrigger>().AddListener(() => fired++);
+        host.Step(1 / 60f);
+
+        // bottom half of the screen: the button (reference y -400 is screen y 280 of 960)
+        platform.PointerDown(270, 280);
+        platform.PointerUp(270, 280);
+        host.StepFrames(2);
+        Assert.Equal(["Add Bag"], log);
+
+        platform.PointerDown(270, 680);
+        platform.PointerUp(270, 680);
+        host.Step(1 / 60f);
+        Assert.Equal(1, fired);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_press_on_a_screen_that_was_not_yet_shown_when_it_could_have_begun_acts_on_nothing(int lag, bool ignored)
+    {
+        host.InputLagFrames = lag;
+        var log = new List<string>();
+        var next = MakeButton("Next", Vector2.Zero, log);
+        next.gameObject.SetActive(false);
+        var probe = new GameObject("probe").AddComponent<InputProbe>();
+        host.StepFrames(3);
+
+        // the screen appears in a frame's update; the press is read in the frame after
+        next.gameObject.SetActive(true);
+        Tap(270, 480);
+        Assert.Equal(ignored ? [] : ["Next"], log);
+        Assert.Equal(0, probe.downs);
+        // once it has been on screen a press acts at once
+        Tap(270, 480);
+        Assert.Equal(ignored ? ["Next"] : ["Next", "Next"], log);
+    }
+
+    [Fact]
     public void Listeners_changed_during_a_click_take_effect_on_the_next_one()
     {
         var log = new List<string>();

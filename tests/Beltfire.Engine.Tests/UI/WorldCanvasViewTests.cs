@@ -65,6 +65,23 @@ public sealed class WorldCanvasViewTests : IDisposable
     }
 
     [Fact]
+    public void A_label_rising_inside_its_canvas_fades_as_it_reaches_the_top_bar()
+    {
+        var label = WorldText.Create(null, "Label", "+1 BELT", 0.6f, Color.white, new Vector2(3f, 0.8f), new Vector3(0f, 0f, 8f));
+        label.canvas!.readableHeight = 0.6f * WorldText.UnitsPerWorldUnit;
+        float Shown()
+        {
+            host.Step(1 / 60f);
+            UIRenderer.Collect(host, list);
+            return list.Commands.ToArray().Where(c => c.kind == UIDrawKind.Text).Select(c => c.color.a).DefaultIfEmpty(0f).Single();
+        }
+
+        Assert.Equal(1f, Shown(), 2);
+        label.rectTransform.anchoredPosition = new Vector2(0f, 3.4f * WorldText.UnitsPerWorldUnit);
+        Assert.Equal(0f, Shown(), 2);
+    }
+
+    [Fact]
     public void A_label_that_does_not_ask_to_fade_shows_at_any_size()
     {
         WorldText.Create(null, "Label", "46", 0.6f, Color.white, new Vector2(3f, 0.8f), new Vector3(0f, 0f, 2.5f));

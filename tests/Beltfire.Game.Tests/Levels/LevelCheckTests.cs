@@ -25,4 +25,56 @@ public sealed class LevelCheckTests
         Assert.Contains("settings.bullets", lines[0], StringComparison.Ordinal);
         Assert.Equal("1 of 1 level files have problems", lines[1].TrimEnd());
     }
+
+    [Theory]
+    [InlineData("blocked-lane", "level_blocked.json line 6: objects[1] (obstacle), field 'x': no lane of 0.85 past objects[1] (obstacle), objects[2] (obstacle) at distance 59.2")]
+    [InlineData("unreachable-end", "level_walled.json line 5: objects[0] (obstacle), field 'x': the end cannot be reached: walls (objects[0] (obstacle), objects[1] (obstacle)) close every lane")]
+    [InlineData("overlap", "level_overlap.json line 6: objects[1] (obstacle), field 'distance': overlaps objects[0] (obstacle)")]
+    [InlineData("overlap", "level_overlap.json line 7: objects[2] (bulletBox), field 'distance': stands inside objects[3] (obstacle)")]
+    public void A_file_the_loader_takes_but_nobody_can_play_is_reported_naming_the_line_object_and_field(string fixture, string problem)
+    {
+        var output = new StringWriter();
+        Assert.Equal(1, LevelCheck.Run(Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", fixture), output));
+        Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith(problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_row_with_a_lane_left_or_a_block_a_starting_gun_shoots_down_is_not_reported()
+    {
+        // the blocked-lane fixture's second row: a strong block on the left, a weak one on the right
+        var output = new StringWriter();
+        LevelCheck.Run(Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", "blocked-lane"), output);
+        Assert.DoesNotContain("objects[3]", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Mutated_level_files_are_checked_or_refused_in_a_line_never_thrown()
+    {
+        string good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", "overlap", "level_overlap.json"));
+        var dir = Directory.CreateTempSubdirectory("beltfire-mutated-levels-").FullName;
+        try
+        {
+            var random = new System.Random(23);
+            const string noise = "{}[]\":,0123456789.-e \ntruefalsenull";
+            for (int n = 0; n < 200; n++)
+            {
+                var chars = good.ToList();
+                for (int k = random.Next(1, 4); k > 0; k--)
+                {
+                    int at = random.Next(chars.Count);
+                    if (random.Next(2) == 0) chars[at] = noise[random.Next(noise.Length)];
+                    else chars.RemoveAt(at);
+                }
+                File.WriteAllText(Path.Combine(dir, $"level_{n:D3}.json"), new string(chars.ToArray()));
+            }
+            var output = new StringWriter();
+            int code = LevelCheck.Run(dir, output);
+            Assert.Equal(1, code);
+            Assert.EndsWith("of 200 level files have problems", output.ToString().TrimEnd(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

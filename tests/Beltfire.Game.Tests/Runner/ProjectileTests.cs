@@ -4,6 +4,7 @@ using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Tests.Core;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Runner;
 
@@ -185,5 +186,38 @@ public sealed class ProjectileTests
         Assert.Equal(1, player.shooter.throwablePool.CountInactive);
         Assert.Single(AllShots());
         Assert.Contains(game.Host.Log.Entries, e => e.Message == "Shot (1 piece)(Clone) destroyed because max number of objects reached. ");
+    }
+
+    [Theory]
+    // a gate or a stack stops the shot even on a collider where nothing takes the hit
+    [InlineData(GameTags.Gate, true)]
+    [InlineData(GameTags.Stackable, true)]
+    [InlineData("Untagged", false)]
+    public void A_collider_with_nothing_to_take_the_hit_stops_the_shot_only_when_it_is_a_gate_or_a_stack(string tag, bool stops)
+    {
+        using var game = new LevelBaseHarness();
+        game.Player.transform.localPosition = new Vector3(2.3f, 0f, 0f);
+        TargetAhead(game, "Frame", 4f, go => go.tag = tag);
+        game.Step();
+        game.Player.shooter.Shoot(20f, 40f);
+        var shot = AllShots().Single();
+        game.StepSeconds(0.2f);
+        Assert.Equal(stops, shot.InPool);
+    }
+
+    [Fact]
+    public void The_damage_loaded_at_the_muzzle_is_what_the_target_takes_even_if_the_belts_change_in_flight()
+    {
+        using var game = new LevelBaseHarness();
+        Belts(game, 3, 5);
+        game.Player.gunLevel = 2;
+        var target = TargetAhead(game, "Block", 6f, go => go.AddComponent<ObstacleController>().maxHealth = 100f).GetComponent<ObstacleController>()!;
+        game.Step();
+        game.Player.shooter.Shoot(20f, 40f);
+        // the rig's powers change while the shot flies: it keeps what it was loaded with
+        BulletBeltsParentController.BulletBeltPowers = [9, 9];
+        game.Player.currentBulletBeltParent.InitializeBulletBelt();
+        game.StepSeconds(0.3f);
+        Assert.Equal(100f - 9f, target.currentHealth);
     }
 }

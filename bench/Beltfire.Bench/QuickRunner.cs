@@ -8,7 +8,8 @@ namespace Beltfire.Bench;
 /// A plain measured harness over the BenchmarkDotNet classes of an assembly: for every
 /// <c>[Benchmark]</c> method that returns nothing and takes no arguments, runs the class's
 /// <c>[GlobalSetup]</c>, warms up until the time per call stops falling, then times each call
-/// (median, mean, 95th and 99th percentile) and counts the bytes allocated on this thread. Much
+/// (median, mean, 95th and 99th percentile, and the median of the thread's CPU time per call, which a
+/// busy machine disturbs less) and counts the bytes allocated on this thread. Much
 /// quicker than BenchmarkDotNet and good enough to see a regression or an allocation.
 /// </summary>
 /// <remarks>
@@ -54,6 +55,7 @@ public static class QuickRunner
             int warmup = WarmUp(call, filter, Math.Max(20, iterations / 20));
 
             var samples = new double[iterations];
+            var cpu = new double[iterations];
             int kept = 0, calls = 0;
             long allocated = 0;
             int gcBefore = GC.CollectionCount(0);
@@ -70,9 +72,11 @@ public static class QuickRunner
                     continue;
                 }
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                double cpuStart = ThreadClock.NowMs();
                 long start = Stopwatch.GetTimestamp();
                 call();
-                samples[kept++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                samples[kept] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                cpu[kept++] = ThreadClock.NowMs() - cpuStart;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             }
             int collections = GC.CollectionCount(0) - gcBefore;
@@ -83,11 +87,13 @@ public static class QuickRunner
                 return;
             }
             Array.Sort(samples, 0, kept);
+            Array.Sort(cpu, 0, kept);
             var counted = samples.AsSpan(0, kept);
+            string cpuText = ThreadClock.Available ? $", cpu median {cpu[kept / 2]:0.000} ms, cpu p99 {cpu[(int)(kept * 0.99)]:0.000} ms" : "";
             string callsText = kept == calls ? $"{kept} calls" : $"{kept} of {calls} calls counted";
             output.WriteLine(
                 $"{type.Name}.{method.Name}: median {counted[kept / 2]:0.000} ms, mean {Mean(counted):0.000} ms, " +
-                $"p95 {counted[(int)(kept * 0.95)]:0.000} ms, p99 {counted[(int)(kept * 0.99)]:0.000} ms, min {counted[0]:0.000} ms, " +
+                $"p95 {counted[(int)(kept * 0.95)]:0.000} ms, p99 {counted[(int)(kept * 0.99)]:0.000} ms, min {counted[0]:0.000} ms{cpuText}, " +
                 $"allocated {(double)allocated / kept:0.#} B/call, gen0 collections {collections} ({callsText}, warm-up {warmup} calls)");
             sampler?.Report(output);
         }

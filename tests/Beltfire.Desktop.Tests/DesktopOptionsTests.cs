@@ -35,6 +35,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--size", "-5x900")]
     [InlineData("--data-dir")]
     [InlineData("--screenshot", "a.png")]
+    [InlineData("--dump-world", "pass.bfwp")]
     [InlineData("--what")]
     public void Lines_it_cannot_use_are_refused_with_a_reason(params string[] args)
     {
@@ -95,7 +96,7 @@ public sealed class DesktopOptionsTests
         var words = helpLine.Trim().Split(' ', 3);
         if (words.Length < 2 || words[1].Length == 0 || !words[1].All(c => char.IsUpper(c) || c == 'x')) return [words[0]];
         string value = words[1] switch { "N" => "2", "WxH" => "540x960", _ => "some-path" };
-        return words[0] == "--screenshot" ? [words[0], value, "--frames", "1"] : [words[0], value];
+        return words[0] is "--screenshot" or "--dump-world" ? [words[0], value, "--frames", "1"] : [words[0], value];
     }
 
     private static string RepositoryRoot()

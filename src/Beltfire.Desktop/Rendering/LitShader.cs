@@ -12,6 +12,10 @@ namespace Beltfire.Desktop.Rendering;
 internal sealed class LitShader : IDisposable
 {
     // the view vector and the fog amount vary slowly across a triangle: worked out per vertex, not per pixel
+    internal const string VertexSource = Vs;
+    internal const string InstancedVertexSource = InstancedVs;
+    internal const string FragmentSource = Fs;
+
     private const string Vs = """
         #version 330
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
@@ -140,9 +144,13 @@ internal sealed class LitShader : IDisposable
         return true;
     }
 
+    /// <summary>What <see cref="SetFrame"/> set last (the light direction normalised), for a dump of the frame.</summary>
+    public (Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector4 fogColor, Vector2 fogRange) LastFrame { get; private set; }
+
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector4 fogColor, Vector2 fogRange)
     {
         lightDir = lightDir.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDir) : -Vector3.UnitY;
+        LastFrame = (lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
         single.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
         instanced.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }

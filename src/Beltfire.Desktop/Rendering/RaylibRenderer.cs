@@ -32,6 +32,13 @@ public sealed class RaylibRenderer : IDisposable
 
     public ITextMeasurer TextMeasurer { get; private set; } = new HeadlessTextMeasurer();
 
+    /// <summary><c>--dump-world</c>: the frame whose opaque world pass is written to <see cref="DumpWorldPath"/> (counted from 1).</summary>
+    public int DumpWorldFrame { get; set; }
+
+    public string? DumpWorldPath { get; set; }
+
+    private int renderedFrames;
+
     /// <summary>Shaders, the font and the passes; needs the window to be open.</summary>
     public void Load(string fontPath, Log log)
     {
@@ -50,6 +57,7 @@ public sealed class RaylibRenderer : IDisposable
     public bool Render(EngineHost host, Letterbox area, float realDelta, string? screenshotPath = null)
     {
         host.MakeCurrent();
+        renderedFrames++;
         var registry = RenderRegistry.Of(host);
         var env = registry.environment;
         UIRenderer.Collect(host, uiList);
@@ -83,9 +91,12 @@ public sealed class RaylibRenderer : IDisposable
             var amb = env.ambientLight;
             var fog = env.fog ? new Vector4(env.fogColor.r, env.fogColor.g, env.fogColor.b, 1f) : Vector4.Zero;
             lit.SetFrame(ViewSetup.ToGl(lightDir), new Vector3(lc.r, lc.g, lc.b), new Vector3(amb.r, amb.g, amb.b), view.Eye, fog, new Vector2(env.fogStartDistance, env.fogEndDistance));
+            bool dumping = renderedFrames == DumpWorldFrame && DumpWorldPath is not null;
+            if (dumping) world.Recording = new WorldPassDump();
             world.DrawOpaque(registry, view);
             GpuFlush.Now();
             Profile.Mark(FrameProfile.Opaque);
+            if (dumping) WriteDump(host, area);
             world.DrawOutlines(registry, view);
             if (light is null || light.shadows) world.DrawBlobShadows(registry, lightDir, view);
             world.DrawTransparent();
@@ -117,6 +128,28 @@ public sealed class RaylibRenderer : IDisposable
         meshes.EndFrame();
         textures.EndFrame();
         return saved;
+    }
+
+    private void WriteDump(EngineHost host, Letterbox area)
+    {
+        var dump = world.Recording!;
+        world.Recording = null;
+        // the pass ends with a flush of its own
+        dump.Flush();
+        try
+        {
+            dump.Write(DumpWorldPath!, area.Width, area.Height, lit, meshes);
+            var (draws, triangles) = dump.Size();
+            host.Log.Info($"World pass of frame {renderedFrames} written to {DumpWorldPath}: {draws} draws, {triangles} triangles");
+        }
+        catch (IOException e)
+        {
+            host.Log.Error($"Could not write the world pass to {DumpWorldPath}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            host.Log.Error($"Could not write the world pass to {DumpWorldPath}: {e.Message}");
+        }
     }
 
     /// <summary>Pixels with the origin at the bottom left, y up: the interface's draw space.</summary>

@@ -78,9 +78,17 @@ internal sealed unsafe class WorldPass : IDisposable
     // the software renderer rasterises only after a flush: hand it work every so many triangles
     private const int FlushEveryTriangles = 40_000;
 
+    /// <summary>When set, the next opaque pass's draws are recorded here too.</summary>
+    public WorldPassDump? Recording { get; set; }
+
     public void DrawOpaque(RenderRegistry registry, in ViewSetup view)
     {
         deferredCount = 0;
+        if (Recording is { } dump)
+        {
+            dump.Projection = Rlgl.GetMatrixProjection();
+            dump.ModelView = Rlgl.GetMatrixModelview();
+        }
         Rlgl.EnableBackfaceCulling();
         var list = registry.meshes.Items;
         for (int i = 0; i < list.Length; i++)
@@ -209,12 +217,14 @@ internal sealed unsafe class WorldPass : IDisposable
             var g = used[i];
             if (g.count == 1) DrawNow(g.mesh, g.material, g.models[0]);
             else DrawInstanced(g);
+            Recording?.Add(g.mesh, g.material, g.models.AsSpan(0, g.count));
             int triangles = g.count * g.mesh.triangles.Length / 3;
             profile.CountDraw(triangles);
             trianglesSinceFlush += triangles;
             if (trianglesSinceFlush >= FlushEveryTriangles)
             {
                 GpuFlush.Now();
+                Recording?.Flush();
                 trianglesSinceFlush = 0;
             }
             g.count = 0;

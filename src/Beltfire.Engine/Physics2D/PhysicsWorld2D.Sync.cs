@@ -156,6 +156,12 @@ public sealed partial class PhysicsWorld2D
         int version = t.WorldVersion;
         if (!c.shapeDirty && !reattach && version == c.syncedVersion) return;
         c.syncedVersion = version;
+        if (!c.shapeDirty && !reattach && c.attached is { } own && ReferenceEquals(own.transform, t))
+        {
+            // on its body's own object a collider moves with the body: only a new scale rebuilds it
+            var s = t.lossyScale;
+            if (Vector2.DistanceSquared(new Vector2(s.X, s.Y), c.builtScale) <= 1e-10f) return;
+        }
 
         var rb = FindRigidbody(c);
         var position = plane.Project(t.position, out _);

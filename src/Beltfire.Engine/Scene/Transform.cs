@@ -250,15 +250,33 @@ public class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            EnsureWorld();
+            // kept until the pose changes: setting a child's world position reads it every time
+            if (inverseVersion != version)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseVersion = version;
+            }
+            return worldToLocal;
         }
     }
 
+    private Matrix4x4 worldToLocal;
+    private int inverseVersion = -1;
+
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        position = worldPosition;
-        rotation = worldRotation;
+        if (parentTransform is null)
+        {
+            localPos = worldPosition;
+            localRot = Quaternion.Normalize(worldRotation);
+        }
+        else
+        {
+            localPos = parentTransform.InverseTransformPoint(worldPosition);
+            localRot = Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * worldRotation);
+        }
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)

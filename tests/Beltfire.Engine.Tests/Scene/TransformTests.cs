@@ -69,4 +69,27 @@ public sealed class TransformTests : IDisposable
         Assert.Equal("deep", root.Find("b/deep")!.name);
         Assert.Null(root.Find("a/deep"));
     }
+
+    [Fact]
+    public void Inverse_and_world_placement_follow_a_parent_that_moves_after_being_read()
+    {
+        var parent = new GameObject("p").transform;
+        parent.position = new Vector3(10, 0, 0);
+        var child = new GameObject("c", parent).transform;
+        Near(new Vector3(-10, 0, 0), parent.InverseTransformPoint(Vector3.Zero));
+
+        // the inverse is kept between reads: it must not outlive the pose it was made from
+        parent.rotation = QuaternionUtil.Euler(0, 90, 0);
+        parent.localScale = new Vector3(2, 2, 2);
+        var target = new Vector3(3, 4, 5);
+        var turn = QuaternionUtil.Euler(0, 0, 30);
+        child.SetPositionAndRotation(target, turn);
+
+        Near(target, child.position);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, child.rotation)) > 0.99999f);
+        Near(child.localPosition, parent.InverseTransformPoint(target));
+
+        parent.position = new Vector3(0, 1, 0);
+        Near(parent.position + Vector3.Transform(child.localPosition * 2f, parent.rotation), child.position);
+    }
 }

@@ -20,7 +20,7 @@ public sealed class DesktopOptions
         DesktopOption.Text("--dump-world", "FILE", "write the last frame's opaque world pass to FILE for bench/References/RaylibReplay\n(with --frames)", (o, v) => o.DumpWorldPath = v),
         DesktopOption.Size("--size", "window size in pixels (default: 9:16, 85% of the monitor's height)", (o, w, h) => (o.Width, o.Height) = (w, h)),
         DesktopOption.Text("--scene", "NAME", "start this registered scene instead of the loading scene", (o, v) => o.Scene = v),
-        DesktopOption.Flag("--no-shake", "no camera shake on haptic pulses", o => o.NoShake = true),
+        DesktopOption.Flag("--no-shake", "turn on the reduced-motion setting (no camera shake, calmer particles,\nno flashes); it stays on in the settings until switched off there", o => o.NoShake = true),
         DesktopOption.Text("--remote-config", "FILE", "remote configuration file (default: remote-config.json in the data folder)", (o, v) => o.RemoteConfigPath = v),
         DesktopOption.Flag("--cheats", "show the start screen's money button", o => o.Cheats = true),
         DesktopOption.Flag("--bench", "run without the frame cap and print frame times per scene at the end", o => o.Bench = true),

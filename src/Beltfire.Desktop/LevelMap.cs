@@ -177,69 +177,69 @@ internal static class LevelMap
         switch (kind)
         {
             case "obstacle":
-            {
-                var size = Size(s, 1.6f, 1.6f);
-                bool wall = Bool(s, "immune");
-                var r = Box(X, Y, x, d, size.w, size.d);
-                Fill(c, r, wall ? new SKColor(0x4A, 0x4E, 0x58) : new SKColor(0xD0, 0x3A, 0x3A));
-                if (wall) Hatch(c, r);
-                Label(c, wall ? "WALL" : Num(Number(s, "health", 0f)), r.MidX, r.MidY + 4f, font, SKColors.White, SKTextAlign.Center);
-                break;
-            }
+                {
+                    var size = Size(s, 1.6f, 1.6f);
+                    bool wall = Bool(s, "immune");
+                    var r = Box(X, Y, x, d, size.w, size.d);
+                    Fill(c, r, wall ? new SKColor(0x4A, 0x4E, 0x58) : new SKColor(0xD0, 0x3A, 0x3A));
+                    if (wall) Hatch(c, r);
+                    Label(c, wall ? "WALL" : Num(Number(s, "health", 0f)), r.MidX, r.MidY + 4f, font, SKColors.White, SKTextAlign.Center);
+                    break;
+                }
             case "spinner":
-            {
-                float radius = Number(s, "radius", 1.5f);
-                var r = Box(X, Y, x, d, radius * 2f, 0.6f);
-                Fill(c, r, new SKColor(0xE8, 0x80, 0x20));
-                Label(c, "spin " + Num(Number(s, "health", 0f)), r.MidX, r.Top - 2f, small, Ink, SKTextAlign.Center);
-                break;
-            }
+                {
+                    float radius = Number(s, "radius", 1.5f);
+                    var r = Box(X, Y, x, d, radius * 2f, 0.6f);
+                    Fill(c, r, new SKColor(0xE8, 0x80, 0x20));
+                    Label(c, "spin " + Num(Number(s, "health", 0f)), r.MidX, r.Top - 2f, small, Ink, SKTextAlign.Center);
+                    break;
+                }
             case "gate":
                 Gate(c, X, Y, x, d, s, small);
                 break;
             case "doubleGate":
-            {
-                var gates = s.ValueKind == JsonValueKind.Object && s.TryGetProperty("gates", out var g) ? g.EnumerateArray().ToList() : [];
-                float gap = Number(s, "gap", 0.4f);
-                float total = gates.Sum(e => Number(e, "width", 2.7f)) + gap * Math.Max(gates.Count - 1, 0);
-                float at = x - total * 0.5f;
-                foreach (var e in gates)
                 {
-                    float gw = Number(e, "width", 2.7f);
-                    Gate(c, X, Y, at + gw * 0.5f, d, e, small);
-                    at += gw + gap;
+                    var gates = s.ValueKind == JsonValueKind.Object && s.TryGetProperty("gates", out var g) ? g.EnumerateArray().ToList() : [];
+                    float gap = Number(s, "gap", 0.4f);
+                    float total = gates.Sum(e => Number(e, "width", 2.7f)) + gap * Math.Max(gates.Count - 1, 0);
+                    float at = x - total * 0.5f;
+                    foreach (var e in gates)
+                    {
+                        float gw = Number(e, "width", 2.7f);
+                        Gate(c, X, Y, at + gw * 0.5f, d, e, small);
+                        at += gw + gap;
+                    }
+                    break;
                 }
-                break;
-            }
             case "bulletBox":
-            {
-                var r = Box(X, Y, x, d, 1.6f, 1.2f);
-                Fill(c, r, new SKColor(0x9A, 0x6A, 0x3A));
-                Label(c, Num(Number(s, "bullets", 0f)), r.MidX, r.MidY + 4f, font, SKColors.White, SKTextAlign.Center);
-                break;
-            }
+                {
+                    var r = Box(X, Y, x, d, 1.6f, 1.2f);
+                    Fill(c, r, new SKColor(0x9A, 0x6A, 0x3A));
+                    Label(c, Num(Number(s, "bullets", 0f)), r.MidX, r.MidY + 4f, font, SKColors.White, SKTextAlign.Center);
+                    break;
+                }
             case "beltGate":
-            {
-                var r = Box(X, Y, x, d, 2.6f, 0.5f);
-                Fill(c, r, new SKColor(0x8A, 0x4C, 0xD8));
-                Label(c, $"belts {Num(Number(s, "belts", 1f))}", r.MidX, r.Top - 2f, small, Ink, SKTextAlign.Center);
-                break;
-            }
+                {
+                    var r = Box(X, Y, x, d, 2.6f, 0.5f);
+                    Fill(c, r, new SKColor(0x8A, 0x4C, 0xD8));
+                    Label(c, $"belts {Num(Number(s, "belts", 1f))}", r.MidX, r.Top - 2f, small, Ink, SKTextAlign.Center);
+                    break;
+                }
             case "pendulum":
-            {
-                float pw = Number(s, "width", 5f);
-                Line(c, X(x - pw * 0.5f), Y(d), X(x + pw * 0.5f), Y(d), new SKColor(0xD8, 0xA0, 0x10), 3f);
-                Label(c, $"pendulum, {Num(Number(s, "arms", 0f))} arms", X(x), Y(d) - 4f, small, Ink, SKTextAlign.Center);
-                break;
-            }
+                {
+                    float pw = Number(s, "width", 5f);
+                    Line(c, X(x - pw * 0.5f), Y(d), X(x + pw * 0.5f), Y(d), new SKColor(0xD8, 0xA0, 0x10), 3f);
+                    Label(c, $"pendulum, {Num(Number(s, "arms", 0f))} arms", X(x), Y(d) - 4f, small, Ink, SKTextAlign.Center);
+                    break;
+                }
             case "band":
-            {
-                float to = Number(s, "to", 0f);
-                float top = to > d ? to : d + 4f;
-                Fill(c, new SKRect(X(x) - 3f, Y(top), X(x) + 3f, Y(d)), new SKColor(0x50, 0x60, 0x70, 160));
-                Label(c, "band", X(x) + 5f, Y(d) - 2f, small, new SKColor(0x30, 0x38, 0x40), SKTextAlign.Left);
-                break;
-            }
+                {
+                    float to = Number(s, "to", 0f);
+                    float top = to > d ? to : d + 4f;
+                    Fill(c, new SKRect(X(x) - 3f, Y(top), X(x) + 3f, Y(d)), new SKColor(0x50, 0x60, 0x70, 160));
+                    Label(c, "band", X(x) + 5f, Y(d) - 2f, small, new SKColor(0x30, 0x38, 0x40), SKTextAlign.Left);
+                    break;
+                }
             case "money":
                 using (var paint = new SKPaint { Color = new SKColor(0xF5, 0xC5, 0x20), IsAntialias = true })
                     c.DrawCircle(X(x), Y(d), 5f, paint);
@@ -250,12 +250,12 @@ internal static class LevelMap
                 Line(c, X(x) - 40f, Y(d), X(x) + 40f, Y(d), new SKColor(0xC0, 0x30, 0x30), 2f);
                 break;
             default:
-            {
-                var r = Box(X, Y, x, d, 1.2f, 1.2f);
-                Fill(c, r, new SKColor(0x30, 0x90, 0xC0));
-                Label(c, kind, r.MidX, r.Top - 2f, small, Ink, SKTextAlign.Center);
-                break;
-            }
+                {
+                    var r = Box(X, Y, x, d, 1.2f, 1.2f);
+                    Fill(c, r, new SKColor(0x30, 0x90, 0xC0));
+                    Label(c, kind, r.MidX, r.Top - 2f, small, Ink, SKTextAlign.Center);
+                    break;
+                }
         }
     }
 

@@ -187,6 +187,9 @@ public sealed class GamePilot : EngineSystem
         if (run is null || !ReferenceEquals(run.Level, level))
         {
             run = new RunPilot(player, level!) { GateMissChance = plan.GateMissChance, Dice = dice };
+            // a player who knows their thumb: moves start later and keep more room
+            run.Hazards.ReactionDelay = plan.ReactionDelay;
+            run.Hazards.ExtraMargin = 2f * plan.SteeringNoise;
             hand = new SteeringHand(plan, dice);
         }
 

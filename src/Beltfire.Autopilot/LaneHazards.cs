@@ -37,6 +37,12 @@ public sealed class LaneHazards
     /// <summary>Fastest sideways move the pilot makes, in units per second.</summary>
     public float SteerSpeed { get; set; } = 8f;
 
+    /// <summary>Seconds before the thumb follows a new choice: a slow player starts every move, and every rescue, that much later.</summary>
+    public float ReactionDelay { get; set; }
+
+    /// <summary>Room kept beside a block on top of <see cref="Margin"/>, for a thumb that wanders.</summary>
+    public float ExtraMargin { get; set; }
+
     /// <summary>A standing block ahead: its lateral span, where its front and back lie ahead of the gun, and the health left.</summary>
     public readonly record struct Hazard(float MinX, float MaxX, float Front, float Back, float Health, bool Immune);
 
@@ -104,12 +110,13 @@ public sealed class LaneHazards
         float lo = MathF.Min(xIn, xOut), hi = MathF.Max(xIn, xOut);
         // how deep the gun's core reaches into the block on the way (negative: the room left)
         float core = CoreHalfWidth;
+        float margin = Margin + ExtraMargin;
         float depth = MathF.Min(hi + core, h.MaxX) - MathF.Max(lo - core, h.MinX);
-        if (depth <= -Margin) return 0f;
+        if (depth <= -margin) return 0f;
         if (CanBreak(h, fromX, toX, tIn)) return 0f;
         float urgency = 1f / (1f + tIn);
         if (depth > 0f) return CrashCost * (1f + depth) * urgency;
-        return CloseCost * (1f + depth / Margin) * urgency;
+        return CloseCost * (1f + depth / margin) * urgency;
     }
 
     /// <summary>Whether the shots fired from the lane on the way in bring the block down before the gun gets there.</summary>
@@ -118,14 +125,15 @@ public sealed class LaneHazards
         if (h.Immune) return false;
         // shots fly straight down the lane: they meet the block only while the gun is in line with it
         if (toX < h.MinX || toX > h.MaxX) return false;
-        float inLine = fromX >= h.MinX && fromX <= h.MaxX ? 0f : MathF.Abs(toX - fromX) / SteerSpeed;
+        float inLine = fromX >= h.MinX && fromX <= h.MaxX ? 0f : ReactionDelay + MathF.Abs(toX - fromX) / SteerSpeed;
         var game = player.gameController;
         if (game is null) return false;
         float range = game.GetRange();
         float speed = ForwardSpeed;
         float inRange = MathF.Max(0f, h.Front - range) / speed;
         float flight = MathF.Min(MathF.Max(h.Front, 0f), range) / MathF.Max(game.baseProjectileSpeed, 1f);
-        float shooting = tIn - MathF.Max(inLine, inRange) - flight;
+        // a slow thumb must give up on a block that long before it arrives
+        float shooting = tIn - ReactionDelay - MathF.Max(inLine, inRange) - flight;
         if (shooting <= 0f) return false;
         float interval = PlayerController.ShotInterval(game.GetFireRate());
         float shots = MathF.Floor(shooting / interval);
@@ -144,7 +152,7 @@ public sealed class LaneHazards
 
     private float At(float fromX, float toX, float t)
     {
-        float step = SteerSpeed * t;
+        float step = SteerSpeed * MathF.Max(t - ReactionDelay, 0f);
         return fromX + Math.Clamp(toX - fromX, -step, step);
     }
 }

@@ -63,7 +63,9 @@ public sealed class DesktopApp : IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: on software GL it costs a third of the frame, and the textures and text carry their own smooth edges
         var replayFile = options.ReplayPath is null ? null : ReplayFile.Read(options.ReplayPath);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // always run: minimised, raylib would otherwise block in the window's events, and a stop
+        // request (SIGTERM, Ctrl+C) would wait for the window to come back
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // a replay is watched at the size it was recorded at: the interface lays out the same
         InitWindow(replayFile?.Header.Width ?? options.Width ?? 540, replayFile?.Header.Height ?? options.Height ?? 960, "Beltfire");
         windowOpen = true;
@@ -119,12 +121,11 @@ public sealed class DesktopApp : IDisposable
         host.Services.Register(audio);
         host.Services.Register<IKeySource>(new RaylibKeys());
         var haptics = host.Services.GetOrAdd(() => new HapticsService(host));
-        haptics.ShakeEnabled = !options.NoShake;
         haptics.Pulsed += renderer.Shake.OnPulse;
 
         bool cheats = replayFile?.Header.Cheats ?? options.Cheats;
         string? remoteConfig = replayFile is null ? options.RemoteConfigPath : null;
-        GameEntry.Register(host, new GameOptions { DataDir = dataDir, RemoteConfigPath = remoteConfig, Cheats = cheats, LevelFile = levelFile });
+        GameEntry.Register(host, new GameOptions { DataDir = dataDir, RemoteConfigPath = remoteConfig, Cheats = cheats, LevelFile = levelFile, ReducedMotion = options.NoShake });
         var start = GameEntry.ChooseStartScene(host, replayFile is null ? options.Scene : replayFile.Header.Scene, out var error);
         if (start is null)
         {
@@ -150,6 +151,8 @@ public sealed class DesktopApp : IDisposable
         SetWindowPosition(Math.Max((GetMonitorWidth(monitor) - w) / 2, 0), Math.Max((GetMonitorHeight(monitor) - h) / 2, 0));
     }
 
+    private const int MinimisedPollMilliseconds = 50;
+
     private int Loop()
     {
         var h = host!;
@@ -163,6 +166,18 @@ public sealed class DesktopApp : IDisposable
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         while (!WindowShouldClose() && !closeRequested && !h.QuitRequested)
         {
+            if (replay is null && IsWindowMinimized())
+            {
+                // nothing to draw and the game is paused: read the window's events now and then
+                if (!paused)
+                {
+                    paused = true;
+                    h.SetApplicationPaused(true);
+                }
+                PollInputEvents();
+                Thread.Sleep(MinimisedPollMilliseconds);
+                continue;
+            }
             int rate = options.Bench ? 0 : Math.Max(h.TargetFrameRate, 0);
             if (rate != appliedRate)
             {

@@ -83,10 +83,11 @@ public sealed class LevelRow
 
     public static string Header => string.Join(',', Columns);
 
-    /// <summary>Whether the money after the pay-out covers the cheapest upgrade or the next bag.</summary>
+    /// <summary>Whether the level left the player able to buy something.</summary>
+    /// <remarks>A bag in the merge phase, with the money paid out; or an upgrade on the next start screen, with the money banked by then had no bag been bought.</remarks>
     public bool CouldBuy => float.IsNaN(MoneyPaid)
         ? MoneyAfter >= CheapestUpgrade
-        : MoneyPaid >= CheapestUpgrade || MoneyPaid >= BagPrice;
+        : MoneyPaid >= BagPrice || MoneyAfter + SpentBags >= CheapestUpgrade;
 
     public string ToCsv()
     {

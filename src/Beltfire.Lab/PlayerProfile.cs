@@ -51,7 +51,7 @@ public sealed record PlayerProfile(string Name, string Description, UpgradeHabit
 /// <summary>How well a player steers: reaction delay in seconds, sideways error in track units, chance to take the worse gate.</summary>
 public sealed record PlayerSkill(string Name, float ReactionDelay, float SteeringNoise, float GateMissChance)
 {
-    public static PlayerSkill Good { get; } = new("good", 0.12f, 0.08f, 0.05f);
-    public static PlayerSkill Medium { get; } = new("medium", 0.25f, 0.18f, 0.15f);
-    public static PlayerSkill Poor { get; } = new("poor", 0.4f, 0.3f, 0.3f);
+    public static PlayerSkill Good { get; } = new("good", 0.1f, 0.04f, 0.03f);
+    public static PlayerSkill Medium { get; } = new("medium", 0.2f, 0.08f, 0.1f);
+    public static PlayerSkill Poor { get; } = new("poor", 0.35f, 0.15f, 0.25f);
 }

@@ -92,6 +92,38 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         _ = stdout.Result;
     }
 
+    [DisplayFact]
+    public void Asked_to_stop_while_minimised_it_closes_at_once_without_waiting_for_the_window_to_come_back()
+    {
+        Assert.NotNull(display.Display);
+        string log = Path.Combine(dir, "data", "beltfire.log");
+        using var p = DesktopProcess.Start(
+            new[] { "--data-dir", Path.Combine(dir, "data"), "--size", "270x480", "--scene", "Render Test" },
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < deadline && !p.HasExited && !(File.Exists(log) && ReadShared(log).Contains("First frame")))
+                Thread.Sleep(50);
+            Assert.False(p.HasExited, "the program stopped before its first frame");
+            var window = X11Window.Find(display.Display!, "Beltfire", TimeSpan.FromSeconds(10));
+            Assert.NotNull(window);
+            X11Window.SetMinimised(display.Display!, window.Value, true);
+            Thread.Sleep(1000);
+            Process.Start("kill", new[] { "-TERM", p.Id.ToString() })!.WaitForExit();
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(10)), "still running while minimised after the stop request");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+        Assert.Contains("Closed after", ReadShared(log));
+        _ = stdout.Result;
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

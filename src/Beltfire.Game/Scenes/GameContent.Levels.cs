@@ -18,14 +18,20 @@ public sealed partial class GameContent
     private GameObject? tutorialLevelTemplate;
     private bool tutorialLoaded;
 
-    /// <summary>The levels in play order, built on first use.</summary>
-    public IReadOnlyList<GameObject> LevelTemplates => levelTemplates ??= LoadLevels();
+    /// <summary>The levels in play order, built on first use; with a level file played on its own, that one (none while it has a mistake).</summary>
+    public IReadOnlyList<GameObject> LevelTemplates => LevelFile is { } watch
+        ? (watch.Template is { } only ? [only] : [])
+        : levelTemplates ??= LoadLevels();
+
+    /// <summary>The level file played on its own (<see cref="GameOptions.LevelFile"/>), or null.</summary>
+    public LevelFileWatch? LevelFile { get; internal set; }
 
     /// <summary>The tutorial level (content/levels/tutorial.json), or null when there is none.</summary>
     public GameObject? TutorialLevelTemplate
     {
         get
         {
+            if (LevelFile is not null) return null;
             if (tutorialLoaded) return tutorialLevelTemplate;
             tutorialLoaded = true;
             string path = Path.Combine(ContentPaths.Levels, TutorialLevelFile);
@@ -35,6 +41,14 @@ public sealed partial class GameContent
     }
 
     private List<GameObject> LoadLevels() => LoadLevelsFrom(ContentPaths.Levels);
+
+    /// <summary>Plays these templates from the next scene build on, in place of the folder's (the file readers' fuzz test).</summary>
+    internal void UseLevels(IReadOnlyList<GameObject> levels, GameObject? tutorial)
+    {
+        levelTemplates = levels;
+        tutorialLevelTemplate = tutorial;
+        tutorialLoaded = true;
+    }
 
     /// <summary>The levels of <paramref name="folder"/> that load, in file-name order; possibly none.</summary>
     internal List<GameObject> LoadLevelsFrom(string folder)

@@ -1,4 +1,5 @@
 using Beltfire.Game.Flow;
+using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Tests.Flow;
 

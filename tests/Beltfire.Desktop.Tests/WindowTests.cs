@@ -124,6 +124,44 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         _ = stdout.Result;
     }
 
+    [DisplayFact]
+    public void A_click_whose_press_and_release_come_within_one_frame_starts_the_run()
+    {
+        Assert.NotNull(display.Display);
+        string log = Path.Combine(dir, "data", "beltfire.log");
+        using var p = DesktopProcess.Start(
+            new[] { "--data-dir", Path.Combine(dir, "data"), "--size", "270x480", "--frames", "3000" },
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.True(WaitForLog(p, log, "Start screen after", TimeSpan.FromSeconds(60)), "the start screen never showed");
+            var window = X11Window.Find(display.Display!, "Beltfire", TimeSpan.FromSeconds(10));
+            Assert.NotNull(window);
+            Thread.Sleep(500);
+            X11Window.InstantClick(display.Display!, window.Value, 135, 310);
+            Assert.True(WaitForLog(p, log, "Level Started", TimeSpan.FromSeconds(10)), "the click did not start the run");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        _ = stdout.Result;
+        _ = stderr.Result;
+    }
+
+    private static bool WaitForLog(Process p, string log, string text, TimeSpan wait)
+    {
+        var deadline = DateTime.UtcNow + wait;
+        while (DateTime.UtcNow < deadline && !p.HasExited)
+        {
+            if (File.Exists(log) && ReadShared(log).Contains(text)) return true;
+            Thread.Sleep(50);
+        }
+        return File.Exists(log) && ReadShared(log).Contains(text);
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -15,6 +15,7 @@ namespace Beltfire.Desktop.Input;
 public sealed class DesktopPlatform : IPlatform
 {
     private Vector2 lastPosition;
+    private readonly X11RawButtons? rawButtons = X11RawButtons.Open();
 
     public Letterbox Area { get; private set; } = new(540, 960);
 
@@ -36,13 +37,24 @@ public sealed class DesktopPlatform : IPlatform
         }
         else
         {
-            pressed = IsMouseButtonDown(MouseButton.Left);
             window = GetMousePosition();
+            if (rawButtons is not null)
+            {
+                // the server's own record of the button, so a click shorter than a frame still counts
+                var (presses, releases) = rawButtons.Drain(static () => IsWindowFocused() && IsCursorOnScreen());
+                return Sample(window, rawButtons.Down, presses, releases);
+            }
+            pressed = IsMouseButtonDown(MouseButton.Left);
         }
+        return Sample(window, pressed, 0, 0);
+    }
+
+    private PointerSample Sample(Vector2 window, bool pressed, int presses, int releases)
+    {
         var p = Area.ToGame(window);
         p = Vector2.Clamp(p, Vector2.Zero, new Vector2(Area.Width - 1, Area.Height - 1));
         lastPosition = p;
-        return new PointerSample(p, pressed);
+        return new PointerSample(p, pressed, presses, releases);
     }
 
     public Vector2 LastPointer => lastPosition;

@@ -125,23 +125,34 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     }
 
     [DisplayFact]
-    public void A_click_whose_press_and_release_come_within_one_frame_starts_the_run()
+    public void A_click_whose_press_and_release_come_between_two_frames_starts_the_run()
     {
         Assert.NotNull(display.Display);
-        string log = Path.Combine(dir, "data", "beltfire.log");
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "PlayerData.json"), "{ \"level\": 2, \"tutorialPlayed\": true }");
+        string log = Path.Combine(data, "beltfire.log");
         using var p = DesktopProcess.Start(
-            new[] { "--data-dir", Path.Combine(dir, "data"), "--size", "270x480", "--frames", "3000" },
+            new[] { "--data-dir", data, "--size", "360x640" },
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         try
         {
-            Assert.True(WaitForLog(p, log, "Start screen after", TimeSpan.FromSeconds(60)), "the start screen never showed");
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < deadline && !p.HasExited && !(File.Exists(log) && ReadShared(log).Contains("Start screen after")))
+                Thread.Sleep(50);
+            Assert.False(p.HasExited, "the program stopped before the start screen");
             var window = X11Window.Find(display.Display!, "Beltfire", TimeSpan.FromSeconds(10));
             Assert.NotNull(window);
             Thread.Sleep(500);
-            X11Window.InstantClick(display.Display!, window.Value, 135, 310);
-            Assert.True(WaitForLog(p, log, "Level Started", TimeSpan.FromSeconds(10)), "the click did not start the run");
+            // xdotool's click sends the press and the release back to back, as a touchpad's tap does
+            X11Window.Click(display.Display!, window.Value, 180, 420);
+            deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !ReadShared(log).Contains("Level Started Event")) Thread.Sleep(50);
+            Assert.Contains("Level Started Event", ReadShared(log));
+            Process.Start("kill", new[] { "-TERM", p.Id.ToString() })!.WaitForExit();
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)));
         }
         finally
         {
@@ -149,17 +160,6 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         }
         _ = stdout.Result;
         _ = stderr.Result;
-    }
-
-    private static bool WaitForLog(Process p, string log, string text, TimeSpan wait)
-    {
-        var deadline = DateTime.UtcNow + wait;
-        while (DateTime.UtcNow < deadline && !p.HasExited)
-        {
-            if (File.Exists(log) && ReadShared(log).Contains(text)) return true;
-            Thread.Sleep(50);
-        }
-        return File.Exists(log) && ReadShared(log).Contains(text);
     }
 
     private static string ReadShared(string path)

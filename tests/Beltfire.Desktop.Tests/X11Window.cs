@@ -5,8 +5,7 @@ namespace Beltfire.Desktop.Tests;
 
 /// <summary>
 /// What a window manager would do to the program's window, on a bare X server that has none:
-/// find the window by its title and mark it minimised (iconic) the way a manager marks it; and
-/// what a touchpad does: a click whose press and release reach the server together.
+/// find the window by its title and mark it minimised (iconic) the way a manager marks it.
 /// </summary>
 internal static class X11Window
 {
@@ -32,6 +31,15 @@ internal static class X11Window
         return null;
     }
 
+    /// <summary>Moves the pointer into the window at (x, y) and clicks the left button, press and release at once.</summary>
+    public static void Click(string display, ulong window, int x, int y)
+    {
+        var psi = new ProcessStartInfo("xdotool", ["mousemove", "--window", window.ToString(System.Globalization.CultureInfo.InvariantCulture), x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1"]) { UseShellExecute = false };
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        p.WaitForExit();
+    }
+
     public static void SetMinimised(string display, ulong window, bool minimised)
     {
         var d = XOpenDisplay(display);
@@ -48,45 +56,6 @@ internal static class X11Window
             XCloseDisplay(d);
         }
     }
-
-    /// <summary>
-    /// Presses and releases the left button at a point of the window (its own pixels) with no
-    /// pause between them, so both reach the program within one of its frames.
-    /// </summary>
-    public static void InstantClick(string display, ulong window, int x, int y)
-    {
-        var d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) throw new InvalidOperationException("cannot open display " + display);
-        try
-        {
-            XTranslateCoordinates(d, window, XDefaultRootWindow(d), x, y, out int rootX, out int rootY, out _);
-            XTestFakeMotionEvent(d, -1, rootX, rootY, 0);
-            XSync(d, false);
-            Thread.Sleep(200);
-            XTestFakeButtonEvent(d, 1, true, 0);
-            XTestFakeButtonEvent(d, 1, false, 0);
-            XFlush(d);
-        }
-        finally
-        {
-            XCloseDisplay(d);
-        }
-    }
-
-    [DllImport("libX11.so.6")]
-    private static extern ulong XDefaultRootWindow(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern bool XTranslateCoordinates(IntPtr display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, bool discard);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string? name);

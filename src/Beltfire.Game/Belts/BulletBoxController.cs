@@ -37,9 +37,9 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
     /// <summary>Released from index 0 up; a name's digit after "_" picks the colour.</summary>
     public List<GameObject> wrappedBullets = new();
 
-    public SliderController bulletBeltSliderController = null!;
+    [SetAtRuntime] public SliderController bulletBeltSliderController = null!;
     public bool destroyed;
-    public Transform playerTransform = null!;
+    [SetAtRuntime] public Transform playerTransform = null!;
 
     /// <summary>Health and experience by level; slider and player taken.</summary>
     protected override void Start()

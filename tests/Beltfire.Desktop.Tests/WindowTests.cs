@@ -144,4 +144,51 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
             Assert.True(p.r + p.g + p.b > 150, $"column {x} looks like a bar: {p}");
         }
     }
+
+    private (DesktopProcess.Result result, PngImage? image, string prefs) RunRemembered(string keptPrefs)
+    {
+        Assert.NotNull(display.Display);
+        string data = Path.Combine(dir, "kept");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), keptPrefs);
+        string shot = Path.Combine(dir, "kept.png");
+        var result = DesktopProcess.Run(
+            ["--data-dir", data, "--scene", "Render Test", "--frames", "15", "--screenshot", shot],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        return (result, File.Exists(shot) ? PngImage.Load(shot) : null, File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
+
+    [DisplayTheory]
+    // the display is 1280 × 1024: fullscreen letterboxes the 9:16 area to 576 × 1024
+    [InlineData(100, 50, 450, 800, 0, 450, 800, "\"window.x\": 100")]
+    [InlineData(100, 50, 450, 800, 1, 576, 1024, "\"window.fullscreen\": 1")]
+    // a window kept on a monitor that is gone comes back onto this one, at its size
+    [InlineData(5000, -3000, 450, 800, 0, 450, 800, "\"window.x\": 830")]
+    // and one larger than the monitor is made to fit it
+    [InlineData(0, 0, 4000, 9000, 0, 576, 1024, "\"window.height\": 1024")]
+    public void The_window_opens_where_size_and_fullscreen_were_kept(int x, int y, int w, int h, int fullscreen, int areaW, int areaH, string keptAfter)
+    {
+        var (result, image, prefs) = RunRemembered($$"""{ "window.x": {{x}}, "window.y": {{y}}, "window.width": {{w}}, "window.height": {{h}}, "window.fullscreen": {{fullscreen}} }""");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.StdErr}");
+        Assert.NotNull(image);
+        Assert.Equal((areaW, areaH), (image.Width, image.Height));
+        Assert.Contains(keptAfter, prefs);
+    }
+
+    [Fact]
+    public void The_icon_is_the_games_coin_drawn_by_its_own_raster_code()
+    {
+        string icon = Path.Combine(dir, "icon", "beltfire.png");
+        var result = DesktopProcess.Run(["--icon", icon], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.StdErr}");
+        var image = PngImage.Load(icon);
+        Assert.Equal((256, 256), (image.Width, image.Height));
+        // gold in the middle ring, the navy tile in the corner's inside, clear beyond the rounded corner
+        var (r, g, b) = image.Mean(60, 120, 70, 136);
+        Assert.True(r > 200 && g > 140 && b < 90, $"coin ({r}, {g}, {b})");
+        var corner = image[2, 2];
+        Assert.True(corner.a < 40, $"corner alpha {corner.a}");
+        var tile = image[30, 128];
+        Assert.True(tile.b > tile.r + 40, $"tile ({tile.r}, {tile.g}, {tile.b})");
+    }
 }

@@ -18,6 +18,7 @@ if (options.IconPath is { } icon)
     return 1;
 }
 if (options.CheckLevels) return Beltfire.Game.Levels.LevelCheck.Run(options.CheckLevelsDir ?? Beltfire.Game.Core.ContentPaths.Levels, Console.Out);
+if (options.LevelMapFile is not null) return LevelMap.Draw(options.LevelMapFile, options.LevelMapOut!, Console.Out);
 if (options.HeadlessProblem() is { } headless)
 {
     Console.Error.WriteLine($"Beltfire: {headless}. Try --help.");

@@ -44,6 +44,7 @@ public static class PlinkoStageBuilder
         tuning.Validate(gameZone.Count);
 
         var controller = stage.AddComponent<PlinkoController>();
+        stage.AddComponent<PlinkoBagKeys>().controller = controller;
         controller.plinkoWatchCamera = Camera(stage.transform, "Plinko Watch Camera", WatchCameraAt, 3f);
         controller.mergeCamera = Camera(stage.transform, "Plinko Merge Camera", MergeCameraAt, 4f);
         if (ctx.DirectionalLight is { } sun)

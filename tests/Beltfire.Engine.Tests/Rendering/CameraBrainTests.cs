@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Engine.Tests.Rendering;
 
@@ -11,12 +12,6 @@ public sealed class CameraBrainTests : IDisposable
     private readonly EngineHost host = HeadlessHost.Create();
 
     public void Dispose() => host.Dispose();
-
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f)
-        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-
-    private static void Near(Quaternion expected, Quaternion actual, float degrees = 0.05f)
-        => Assert.True(QuaternionUtil.Angle(expected, actual) < degrees, $"expected {expected}, got {actual}");
 
     /// <summary>Moves its object along +x in Update, like the gun steering or riding the track.</summary>
     private sealed class Mover : Behaviour
@@ -62,8 +57,8 @@ public sealed class CameraBrainTests : IDisposable
 
         Assert.Same(ingame, brain.ActiveVirtualCamera);
         Assert.False(brain.IsBlending);
-        Near(ingame.transform.position, cam.transform.position);
-        Near(ingame.transform.rotation, cam.transform.rotation);
+        AssertNear(ingame.transform.position, cam.transform.position, 1e-3f);
+        AssertNear(ingame.transform.rotation, cam.transform.rotation);
         Assert.Equal(70f, cam.fieldOfView);
     }
 
@@ -74,7 +69,7 @@ public sealed class CameraBrainTests : IDisposable
         var start = MakeVirtual("start", 11, new Vector3(0, 10, -10), new Vector3(30, 0, 0), 40f);
         var ingame = MakeVirtual("ingame", 5, new Vector3(4, 2, 0), new Vector3(10, 90, 0), 80f);
         host.StepFrames(3, Dt);
-        Near(start.transform.position, cam.transform.position);
+        AssertNear(start.transform.position, cam.transform.position, 1e-3f);
 
         // what the game controller does on run start
         start.priority = 5;
@@ -86,8 +81,8 @@ public sealed class CameraBrainTests : IDisposable
         Assert.InRange(early, 0.005f, 0.05f);
 
         host.StepFrames(24, Dt);
-        Near(Vector3.Lerp(start.transform.position, ingame.transform.position, 0.5f), cam.transform.position, 2e-3f);
-        Near(Quaternion.Slerp(start.transform.rotation, ingame.transform.rotation, 0.5f), cam.transform.rotation, 0.2f);
+        AssertNear(Vector3.Lerp(start.transform.position, ingame.transform.position, 0.5f), cam.transform.position, 2e-3f);
+        AssertNear(Quaternion.Slerp(start.transform.rotation, ingame.transform.rotation, 0.5f), cam.transform.rotation, 0.2f);
         Assert.Equal(60f, cam.fieldOfView, 1);
 
         host.StepFrames(31, Dt);
@@ -108,7 +103,7 @@ public sealed class CameraBrainTests : IDisposable
         b.priority = 30;
         host.StepFrames(30, Dt);
         var midway = cam.transform.position;
-        Near(new Vector3(5, 0, 0), midway, 2e-2f);
+        AssertNear(new Vector3(5, 0, 0), midway, 2e-2f);
 
         a.priority = 40;
         host.Step(Dt);
@@ -116,7 +111,7 @@ public sealed class CameraBrainTests : IDisposable
         Assert.True(Vector3.Distance(midway, cam.transform.position) < 0.01f);
         Assert.Same(a, brain.ActiveVirtualCamera);
         host.StepFrames(29, Dt);
-        Near(new Vector3(2.5f, 0, 0), cam.transform.position, 2e-2f);
+        AssertNear(new Vector3(2.5f, 0, 0), cam.transform.position, 2e-2f);
         host.StepFrames(31, Dt);
         Assert.Equal(a.transform.position, cam.transform.position);
     }
@@ -171,8 +166,8 @@ public sealed class CameraBrainTests : IDisposable
 
         host.Step(Dt);
 
-        Near(expected, cam.transform.position);
-        Near(Vector3.Normalize(target.position - expected), cam.transform.forward);
+        AssertNear(expected, cam.transform.position, 1e-3f);
+        AssertNear(Vector3.Normalize(target.position - expected), cam.transform.forward, 1e-3f);
         // world up stays up: no roll
         Assert.Equal(0f, cam.transform.right.Y, 4);
     }
@@ -239,7 +234,7 @@ public sealed class CameraBrainTests : IDisposable
         v.Follow = gun.transform;
 
         host.StepFrames(3, Dt);
-        Near(gun.transform.position + v.followOffset, cam.transform.position);
+        AssertNear(gun.transform.position + v.followOffset, cam.transform.position, 1e-3f);
     }
 
     [Fact]
@@ -278,7 +273,7 @@ public sealed class CameraBrainTests : IDisposable
         host.StepFrames(90, Dt);
 
         Assert.Equal(!finishes, brain.IsBlending);
-        if (finishes) Near(ingame.transform.position, cam.transform.position);
+        if (finishes) AssertNear(ingame.transform.position, cam.transform.position, 1e-3f);
         else Assert.True(Vector3.Distance(ingame.transform.position, cam.transform.position) > 1f);
     }
 }

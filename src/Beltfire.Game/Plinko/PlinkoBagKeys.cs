@@ -3,6 +3,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Screens;
 
@@ -36,11 +37,18 @@ public sealed class PlinkoBagKeys : Behaviour
 
     protected override void Update()
     {
-        bool usable = controller.isMergeStarted && controller.isPayoutDone;
+        // the board is the merge phase's, and not while the settings or the pause screen are over it
+        bool usable = controller.isMergeStarted && controller.isPayoutDone && PanelManager.IsPanelActive<PlinkoPanel>();
         if (!usable || Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Tab))
         {
             Leave();
             return;
+        }
+        if (activeValue.Value)
+        {
+            if (Input.GetKeyDown(KeyCode.Escape)) PutBack();
+            // a press acts on the spot the frame was on when it was pressed, before an arrow of the same frame moves it
+            else if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadA)) PickOrDrop();
         }
         var direction = Arrow();
         if (direction != Vector2.Zero)
@@ -49,12 +57,6 @@ public sealed class PlinkoBagKeys : Behaviour
             else Move(direction);
         }
         if (!activeValue.Value) return;
-        if (Input.GetKeyDown(KeyCode.Escape))
-        {
-            PutBack();
-            return;
-        }
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadA)) PickOrDrop();
         if (Carried is { } bag && cursor is not null) bag.MoveBag(cursor.transform.position + CarryLift);
         FocusRing.boardTarget = cursor?.transform;
     }
@@ -125,6 +127,8 @@ public sealed class PlinkoBagKeys : Behaviour
             if (cursor.isAllocated && cursor.allocatedBag is { } here && here.IsAlive())
             {
                 carried = here;
+                // a bag still gliding onto its spot would be pulled back there every frame
+                Tween.Kill(here.transform);
                 here.SetSelected();
             }
             return;

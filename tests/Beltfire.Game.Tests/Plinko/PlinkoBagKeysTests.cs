@@ -122,4 +122,23 @@ public sealed class PlinkoBagKeysTests
         Assert.Contains(bag.currentPlacedArea!, f.Plinko.gameZoneBagPlacementAreas);
         Assert.True(f.Screen.finalContinueButton.IsInteractable());
     }
+
+    [Fact]
+    public void The_board_takes_no_keys_while_the_settings_are_over_it_and_lets_go_of_a_carried_bag()
+    {
+        using var f = MergePhase([Free, 0, Free, Free, Free]);
+        var bag = Slot(f, 1).allocatedBag!;
+        f.Key(K.Right);
+        f.Key(K.Space);
+        Assert.Same(bag, Keys(f).Carried);
+        f.Tap(PanelManager.GetPanel<TopPanel>()!.settingsButton);
+        Assert.False(PlinkoBagKeys.active);
+        Assert.Null(Keys(f).Carried);
+        f.Key(K.Right);
+        Assert.False(PlinkoBagKeys.active);
+        f.Key(K.Escape);
+        Assert.True(PanelManager.IsPanelActive<PlinkoPanel>());
+        f.StepSeconds(0.5f);
+        Assert.Same(bag, Slot(f, 1).allocatedBag);
+    }
 }

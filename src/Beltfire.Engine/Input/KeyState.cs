@@ -28,6 +28,16 @@ public sealed class KeyState
     /// <summary>True when any key went down this frame.</summary>
     public bool anyDown { get; private set; }
 
+    /// <summary>Tells a recorder which keys went down and up this frame.</summary>
+    internal void Report(Replay.IInputTap tap, int frame)
+    {
+        for (int i = 1; i < Count; i++)
+        {
+            if (down[i]) tap.Record(new Replay.InputEvent(frame, Replay.InputKind.KeyDown, Key: i));
+            else if (up[i]) tap.Record(new Replay.InputEvent(frame, Replay.InputKind.KeyUp, Key: i));
+        }
+    }
+
     internal void Sample(IKeySource? source)
     {
         Array.Clear(sourceHeld);

@@ -8,10 +8,11 @@ namespace Beltfire.Engine.Replay;
 /// applies that frame's events (pointer, screen size, pauses, keys), so the host reads exactly
 /// what it read when the run was recorded.
 /// </summary>
-public sealed class ReplayPlatform : IPlatform
+public sealed class ReplayPlatform : IPlatform, IKeySource
 {
     private readonly IReadOnlyList<InputEvent> events;
     private readonly HashSet<int> keysDown = new();
+    private readonly HashSet<int> keysPressed = new();
     private int next;
     private Vector2 position;
     private bool pressed;
@@ -35,6 +36,19 @@ public sealed class ReplayPlatform : IPlatform
     public int LastEventFrame => events.Count == 0 ? 0 : events[^1].Frame;
 
     public bool IsKeyDown(int key) => keysDown.Contains(key);
+
+    /// <summary>Recorded runs keep the keys, not the stick.</summary>
+    public Vector2 Stick => Vector2.Zero;
+
+    public void Read(Span<bool> held, Span<bool> pressed)
+    {
+        foreach (int k in keysDown)
+            if (k > 0 && k < held.Length) held[k] = true;
+        // a key that went down again in the frame after a tap still reads as a new press
+        foreach (int k in keysPressed)
+            if (k > 0 && k < pressed.Length) pressed[k] = true;
+        keysPressed.Clear();
+    }
 
     public PointerSample ReadPointer()
     {
@@ -70,6 +84,7 @@ public sealed class ReplayPlatform : IPlatform
                     break;
                 case InputKind.KeyDown:
                     keysDown.Add(e.Key);
+                    keysPressed.Add(e.Key);
                     break;
                 case InputKind.KeyUp:
                     keysDown.Remove(e.Key);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
+using Beltfire.Game.Scenes;
 using SkiaSharp;
 
 namespace Beltfire.Desktop;

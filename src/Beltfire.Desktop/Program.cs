@@ -17,7 +17,7 @@ if (options.IconPath is { } icon)
     Console.Error.WriteLine($"Beltfire: could not write the icon to {icon}.");
     return 1;
 }
-if (options.CheckLevels) return Beltfire.Game.Levels.LevelCheck.Run(options.CheckLevelsDir ?? Beltfire.Game.Core.ContentPaths.Levels, Console.Out);
+if (options.CheckLevels) return Beltfire.Game.Scenes.LevelCheck.Run(options.CheckLevelsDir ?? Beltfire.Game.Core.ContentPaths.Levels, Console.Out);
 if (options.LevelMapFile is not null) return LevelMap.Draw(options.LevelMapFile, options.LevelMapOut!, Console.Out);
 if (options.HeadlessProblem() is { } headless)
 {

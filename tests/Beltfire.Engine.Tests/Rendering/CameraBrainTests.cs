@@ -276,4 +276,48 @@ public sealed class CameraBrainTests : IDisposable
         if (finishes) AssertNear(ingame.transform.position, cam.transform.position, 1e-3f);
         else Assert.True(Vector3.Distance(ingame.transform.position, cam.transform.position) > 1f);
     }
+
+    // a side view, a view from behind, and one from straight across the target
+    [Theory]
+    [InlineData(6f, 3f, 0f, 0f, 4f, -8f)]
+    [InlineData(3.6f, 4.4f, 6.8f, 0f, 5f, -7f)]
+    [InlineData(0f, 3f, 6f, 0f, 3f, -6f)]
+    public void An_orbit_blend_keeps_the_target_in_the_middle_of_the_view_and_its_distance(float fx, float fy, float fz, float tx, float ty, float tz)
+    {
+        var pivot = new Vector3(0f, 1f, 0f);
+        CameraState Looking(Vector3 at) => new(at, QuaternionUtil.LookRotation(pivot - at, Vector3.UnitY), 60f);
+        var from = Looking(new Vector3(fx, fy, fz));
+        var to = Looking(new Vector3(tx, ty, tz));
+        float near = MathF.Min(Vector3.Distance(from.position, pivot), Vector3.Distance(to.position, pivot));
+
+        Assert.Equal(from, CameraBrain.Orbit(from, to, pivot, 0f));
+        Assert.Equal(to, CameraBrain.Orbit(from, to, pivot, 1f));
+        for (float t = 0.05f; t < 1f; t += 0.05f)
+        {
+            var s = CameraBrain.Orbit(from, to, pivot, t);
+            var forward = Vector3.Transform(Vector3.UnitZ, s.rotation);
+            float off = MathF.Acos(Math.Clamp(Vector3.Dot(forward, Vector3.Normalize(pivot - s.position)), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(off < 1f, $"at {t:0.00} the target is {off:0.0}° off the middle");
+            Assert.True(Vector3.Distance(s.position, pivot) >= near - 1e-3f, $"at {t:0.00} the camera closes in on the target");
+        }
+    }
+
+    [Fact]
+    public void A_brain_with_orbit_blends_swings_round_the_new_cameras_look_at_target()
+    {
+        var (cam, brain) = MakeMainCamera(blend: 1f);
+        brain.orbitBlends = true;
+        var target = new GameObject("gun").transform;
+        var start = MakeVirtual("start", 11, new Vector3(0, 3, 6), new Vector3(0, 180, 0));
+        var ingame = MakeVirtual("ingame", 5, new Vector3(0, 3, -6), Vector3.Zero);
+        ingame.LookAt = target;
+        host.StepFrames(3, Dt);
+        start.priority = 5;
+        ingame.priority = 11;
+        host.StepFrames(30, Dt);
+
+        // half way: as far from the target as at either end, not 3 above it as a straight cut across would be
+        Assert.True(brain.IsBlending);
+        Assert.True(cam.transform.position.Length() > 6.5f, $"camera at {cam.transform.position}");
+    }
 }

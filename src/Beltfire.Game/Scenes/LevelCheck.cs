@@ -1,8 +1,8 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
+using Beltfire.Game.Levels;
 
-namespace Beltfire.Game.Levels;
+namespace Beltfire.Game.Scenes;
 
 /// <summary>
 /// Loads every level file of a folder without a window, as the game would, and reports each file

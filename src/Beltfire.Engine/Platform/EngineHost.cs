@@ -122,9 +122,7 @@ public sealed class EngineHost : IDisposable
         else if (framesSinceLoad < int.MaxValue) framesSinceLoad++;
 
         Time.Advance(deltaSeconds);
-        // a platform that brings its own keys (a replay) is read instead of the machine's keyboard
-        Keys.Sample(Platform as IKeySource ?? Services.Get<IKeySource>());
-        if (InputTap is { } tap) Keys.Report(tap, Time.frameCount);
+        Keys.Sample(Services.Get<IKeySource>(), InputTap, Time.frameCount);
 
         var sample = Platform.ReadPointer();
         Pointer.Sample(sample.Position, sample.Pressed, sample.Presses, sample.Releases);

@@ -37,18 +37,19 @@ public sealed class ReplayPlatform : IPlatform, IKeySource
 
     public bool IsKeyDown(int key) => keysDown.Contains(key);
 
-    /// <summary>Recorded runs keep the keys, not the stick.</summary>
-    public Vector2 Stick => Vector2.Zero;
+    public Vector2 Stick { get; private set; }
 
-    public void Read(Span<bool> held, Span<bool> pressed)
+    /// <summary>The keys as the key source gave them when the run was recorded.</summary>
+    public void Read(Span<bool> held, Span<bool> pressedSinceRead)
     {
         foreach (int k in keysDown)
             if (k > 0 && k < held.Length) held[k] = true;
-        // a key that went down again in the frame after a tap still reads as a new press
         foreach (int k in keysPressed)
-            if (k > 0 && k < pressed.Length) pressed[k] = true;
-        keysPressed.Clear();
+            if (k > 0 && k < pressedSinceRead.Length) pressedSinceRead[k] = true;
     }
+
+    /// <summary>Makes the host read its keys and stick from the replay too.</summary>
+    public void ServeKeys(EngineHost host) => host.Services.Register<IKeySource>(this);
 
     public PointerSample ReadPointer()
     {
@@ -60,6 +61,7 @@ public sealed class ReplayPlatform : IPlatform, IKeySource
     /// <summary>Applies the events of <paramref name="frame"/> (and any skipped before it); call just before the host steps that frame.</summary>
     public void Prepare(EngineHost host, int frame)
     {
+        keysPressed.Clear();
         while (next < events.Count && events[next].Frame <= frame)
         {
             var e = events[next++];
@@ -85,6 +87,12 @@ public sealed class ReplayPlatform : IPlatform, IKeySource
                 case InputKind.KeyDown:
                     keysDown.Add(e.Key);
                     keysPressed.Add(e.Key);
+                    break;
+                case InputKind.KeyTap:
+                    keysPressed.Add(e.Key);
+                    break;
+                case InputKind.Stick:
+                    Stick = new Vector2(e.X, e.Y);
                     break;
                 case InputKind.KeyUp:
                     keysDown.Remove(e.Key);

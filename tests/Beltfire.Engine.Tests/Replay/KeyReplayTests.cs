@@ -31,10 +31,11 @@ public sealed class KeyReplayTests
                 seen.Add(Read(host.Keys, KeyCode.D));
             }
         }
-        Assert.Contains(events, e => e.Kind == InputKind.KeyDown && e.Key == (int)KeyCode.D);
+        Assert.Contains(events, e => e.Kind is InputKind.KeyDown or InputKind.KeyTap && e.Key == (int)KeyCode.D);
 
         var replay = new ReplayPlatform(events, 1080, 1920);
         using var again = new EngineHost(replay, 0);
+        replay.ServeKeys(again);
         var replayed = new List<string>();
         for (int frame = 1; frame <= script.Length; frame++)
         {

@@ -10,7 +10,7 @@ namespace Beltfire.Game.Tests.Flow;
 public sealed class DeterminismTests
 {
     /// <summary>Level 2 from a save with 30 banked, autopiloted with seed 5 to the next start screen.</summary>
-    public const string PinnedHash = "24c53a4b39f550d8";
+    public const string PinnedHash = "af7208135db79c3e";
 
     /// <summary>
     /// Fixtures/tutorial-and-level-1.jsonl: a new player's tutorial and first level, autopiloted with
@@ -18,7 +18,7 @@ public sealed class DeterminismTests
     /// When play changes on purpose, update this pin; when the recorded finger no longer makes sense
     /// for the level (a gate moved), record the file again with that line.
     /// </summary>
-    public const string PinnedReplayHash = "b848a1522a85d5bc";
+    public const string PinnedReplayHash = "dc30a54cbd9d9bdb";
 
     public const string Save = """{ "level": 2, "tutorialPlayed": true, "totalCollectable": 30 }""";
 

@@ -121,12 +121,11 @@ public sealed class DesktopApp : IDisposable
         host.Services.Register(audio);
         host.Services.Register<IKeySource>(new RaylibKeys());
         var haptics = host.Services.GetOrAdd(() => new HapticsService(host));
-        haptics.ShakeEnabled = !options.NoShake;
         haptics.Pulsed += renderer.Shake.OnPulse;
 
         bool cheats = replayFile?.Header.Cheats ?? options.Cheats;
         string? remoteConfig = replayFile is null ? options.RemoteConfigPath : null;
-        GameEntry.Register(host, new GameOptions { DataDir = dataDir, RemoteConfigPath = remoteConfig, Cheats = cheats, LevelFile = levelFile });
+        GameEntry.Register(host, new GameOptions { DataDir = dataDir, RemoteConfigPath = remoteConfig, Cheats = cheats, LevelFile = levelFile, ReducedMotion = options.NoShake });
         var start = GameEntry.ChooseStartScene(host, replayFile is null ? options.Scene : replayFile.Header.Scene, out var error);
         if (start is null)
         {

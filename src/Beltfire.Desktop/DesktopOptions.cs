@@ -20,7 +20,7 @@ public sealed class DesktopOptions
         DesktopOption.Text("--dump-world", "FILE", "write the last frame's opaque world pass to FILE for bench/References/RaylibReplay\n(with --frames)", (o, v) => o.DumpWorldPath = v),
         DesktopOption.Size("--size", "window size in pixels (default: 9:16, 85% of the monitor's height)", (o, w, h) => (o.Width, o.Height) = (w, h)),
         DesktopOption.Text("--scene", "NAME", "start this registered scene instead of the loading scene", (o, v) => o.Scene = v),
-        DesktopOption.Flag("--no-shake", "no camera shake on haptic pulses", o => o.NoShake = true),
+        DesktopOption.Flag("--no-shake", "turn on the reduced-motion setting (no camera shake, calmer particles,\nno flashes); it stays on in the settings until switched off there", o => o.NoShake = true),
         DesktopOption.Text("--remote-config", "FILE", "remote configuration file (default: remote-config.json in the data folder)", (o, v) => o.RemoteConfigPath = v),
         DesktopOption.Flag("--cheats", "show the start screen's money button", o => o.Cheats = true),
         DesktopOption.Flag("--bench", "run without the frame cap and print frame times per scene at the end", o => o.Bench = true),
@@ -33,6 +33,7 @@ public sealed class DesktopOptions
         DesktopOption.Flag("--headless", "no window: with --replay, or with --autoplay and --frames or --levels", o => o.Headless = true),
         DesktopOption.Text("--level", "FILE", "play this level file at once (the record in a scratch folder unless --data-dir),\nbuilding it again within a second of each change", (o, v) => o.LevelFile = v),
         DesktopOption.OptionalText("--check-levels", "DIR", "check every level file in DIR (default: the game's), one line per\nproblem; exits 0 when all are fine, 1 otherwise", (o, v) => (o.CheckLevels, o.CheckLevelsDir) = (true, v)),
+        DesktopOption.Pair("--level-map", "FILE PNG", "draw a level file from above into a PNG: objects with their numbers,\nthe gun's free lanes, distances (a folder: all its levels on one sheet)", (o, a, b) => (o.LevelMapFile, o.LevelMapOut) = (a, b)),
         DesktopOption.Flag("--help", "show this help", o => o.Help = true, alias: "-h"),
     ];
 

@@ -3,6 +3,7 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Storage;
 using Beltfire.Game.Core;
 using Beltfire.Game.Flow;
+using Beltfire.Game.Scenes;
 
 namespace Beltfire.Desktop;
 

@@ -11,7 +11,8 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
-if (options.CheckLevels) return Beltfire.Game.Levels.LevelCheck.Run(options.CheckLevelsDir ?? Beltfire.Game.Core.ContentPaths.Levels, Console.Out);
+if (options.CheckLevels) return Beltfire.Game.Scenes.LevelCheck.Run(options.CheckLevelsDir ?? Beltfire.Game.Core.ContentPaths.Levels, Console.Out);
+if (options.LevelMapFile is not null) return LevelMap.Draw(options.LevelMapFile, options.LevelMapOut!, Console.Out);
 if (options.HeadlessProblem() is { } headless)
 {
     Console.Error.WriteLine($"Beltfire: {headless}. Try --help.");

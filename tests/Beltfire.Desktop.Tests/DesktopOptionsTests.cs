@@ -93,10 +93,12 @@ public sealed class DesktopOptionsTests
     // "  --size WxH   ..." → ["--size", "540x960"], with a value each placeholder accepts
     private static string[] OptionWithValue(string helpLine)
     {
-        var words = helpLine.Trim().Split(' ', 3);
-        if (words.Length < 2 || words[1].Length == 0 || !words[1].All(c => char.IsUpper(c) || c == 'x')) return [words[0]];
-        string value = words[1] switch { "N" => "2", "WxH" => "540x960", _ => "some-path" };
-        return words[0] is "--screenshot" or "--dump-world" ? [words[0], value, "--frames", "1"] : [words[0], value];
+        // the option and its placeholders stand before the text's column
+        var words = helpLine[..26].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var values = words.Skip(1).TakeWhile(w => w.All(c => char.IsUpper(c) || c == 'x'))
+            .Select(w => w switch { "N" => "2", "WxH" => "540x960", _ => "some-path" }).ToArray();
+        string[] line = [words[0], .. values];
+        return words[0] is "--screenshot" or "--dump-world" ? [.. line, "--frames", "1"] : line;
     }
 
     private static string RepositoryRoot()

@@ -9,42 +9,15 @@ namespace Beltfire.Desktop.Rendering;
 /// raylib's right-handed space lives in the model matrix; it reverses the winding on screen, so
 /// the index order is reversed here once instead of flipping the cull face for every draw.
 /// </summary>
-internal sealed unsafe class GpuMeshCache : IDisposable
+internal sealed unsafe class GpuMeshCache : GpuCache<EngineMesh, Mesh>
 {
-    private const int EvictAfterFrames = 600;
+    public Mesh Get(EngineMesh m) => Lookup(m);
 
-    private sealed class Entry
-    {
-        public Mesh mesh;
-        public int version;
-        public int lastUsed;
-    }
+    protected override int VersionOf(EngineMesh source) => source.version;
 
-    private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> stale = new();
-    private int frame;
+    protected override void Unload(Mesh gpu) => UnloadMesh(gpu);
 
-    public Mesh Get(EngineMesh m)
-    {
-        if (entries.TryGetValue(m, out var e))
-        {
-            if (e.version != m.version)
-            {
-                UnloadMesh(e.mesh);
-                e.mesh = Upload(m);
-                e.version = m.version;
-            }
-        }
-        else
-        {
-            e = new Entry { mesh = Upload(m), version = m.version };
-            entries[m] = e;
-        }
-        e.lastUsed = frame;
-        return e.mesh;
-    }
-
-    private static Mesh Upload(EngineMesh src)
+    protected override Mesh Upload(EngineMesh src)
     {
         int vertexCount = src.vertices.Length;
         int triCount = src.triangles.Length / 3;
@@ -97,24 +70,4 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
-
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % EvictAfterFrames != 0) return;
-        foreach (var (key, e) in entries)
-            if (frame - e.lastUsed > EvictAfterFrames) stale.Add(key);
-        foreach (var key in stale)
-        {
-            UnloadMesh(entries[key].mesh);
-            entries.Remove(key);
-        }
-        stale.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var e in entries.Values) UnloadMesh(e.mesh);
-        entries.Clear();
-    }
 }

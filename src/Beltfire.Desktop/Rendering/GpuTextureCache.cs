@@ -11,21 +11,8 @@ namespace Beltfire.Desktop.Rendering;
 /// changes, and let go when unused for a while. Rows go up as stored (bottom row first), so the
 /// engine's texture coordinates (origin bottom left) are the card's.
 /// </summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+internal sealed unsafe class GpuTextureCache : GpuCache<EngineTexture, Texture2D>
 {
-    private const int EvictAfterFrames = 600;
-
-    private sealed class Entry
-    {
-        public Texture2D texture;
-        public int version;
-        public int lastUsed;
-    }
-
-    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> stale = new();
-    private int frame;
-
     public Texture2D White { get; private set; }
 
     public void Load()
@@ -35,25 +22,21 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         UnloadImage(img);
     }
 
-    public Texture2D Get(EngineTexture? t)
+    public Texture2D Get(EngineTexture? t) => t is null ? White : Lookup(t);
+
+    protected override int VersionOf(EngineTexture source) => source.version;
+
+    protected override void Unload(Texture2D gpu) => UnloadTexture(gpu);
+
+    // same size and format: the pixels are written into the texture the card already holds
+    protected override Texture2D Refresh(EngineTexture t, Texture2D texture)
     {
-        if (t is null) return White;
-        if (!entries.TryGetValue(t, out var e))
-        {
-            e = new Entry { texture = Upload(t), version = t.version };
-            entries[t] = e;
-        }
-        else if (e.version != t.version)
-        {
-            fixed (void* p = t.Pixels) UpdateTexture(e.texture, p);
-            if (t.filterMode == EngineFilter.Trilinear) GenTextureMipmaps(ref e.texture);
-            e.version = t.version;
-        }
-        e.lastUsed = frame;
-        return e.texture;
+        fixed (void* p = t.Pixels) UpdateTexture(texture, p);
+        if (t.filterMode == EngineFilter.Trilinear) GenTextureMipmaps(ref texture);
+        return texture;
     }
 
-    private static Texture2D Upload(EngineTexture t)
+    protected override Texture2D Upload(EngineTexture t)
     {
         Texture2D tex;
         bool trilinear = t.filterMode == EngineFilter.Trilinear;
@@ -86,25 +69,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return tex;
     }
 
-    /// <summary>Once per frame: counts frames and unloads textures nobody drew for a while.</summary>
-    public void EndFrame()
+    public override void Dispose()
     {
-        frame++;
-        if (frame % EvictAfterFrames != 0) return;
-        foreach (var (key, e) in entries)
-            if (frame - e.lastUsed > EvictAfterFrames) stale.Add(key);
-        foreach (var key in stale)
-        {
-            UnloadTexture(entries[key].texture);
-            entries.Remove(key);
-        }
-        stale.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var e in entries.Values) UnloadTexture(e.texture);
-        entries.Clear();
+        base.Dispose();
         if (White.Id != 0) UnloadTexture(White);
     }
 }

@@ -15,7 +15,7 @@ namespace Beltfire.Engine.Physics;
 /// two colliders without one never report each other, as in the common engines. A collider that is
 /// disabled, deactivated or destroyed while it overlaps gets no exit message and sends none.
 /// </remarks>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IIndexedItem
 {
     private bool trigger;
 
@@ -27,6 +27,12 @@ public abstract class Collider : Behaviour
     [NonCloned] internal BodyLink? ownBody;
     [NonCloned] internal Rigidbody? attached;
     internal int worldIndex = -1;
+
+    int IIndexedItem.ListIndex
+    {
+        get => worldIndex;
+        set => worldIndex = value;
+    }
     internal bool shapeDirty = true;
     internal int syncedVersion = -1;
     internal Vector3 builtScale;

@@ -14,8 +14,8 @@ namespace Beltfire.Engine.Physics;
 public sealed partial class PhysicsWorld3D : EngineSystem
 {
     private World world = null!;
-    private readonly List<Collider> colliders = new();
-    private readonly List<Rigidbody> rigidbodies = new();
+    private readonly IndexedList<Collider> colliders = new();
+    private readonly IndexedList<Rigidbody> rigidbodies = new();
     private readonly Action<Arbiter> onBeginCollide;
     private bool attachmentsDirty;
     private bool stepping;
@@ -87,22 +87,14 @@ public sealed partial class PhysicsWorld3D : EngineSystem
 
     internal void Add(Collider c)
     {
-        if (c.worldIndex >= 0) return;
-        c.worldIndex = colliders.Count;
-        colliders.Add(c);
+        if (!colliders.Add(c)) return;
         // placed at the next sync, on the shape it had when it was switched off unless that changed
         c.syncedVersion = -1;
     }
 
     internal void Remove(Collider c)
     {
-        int i = c.worldIndex;
-        if (i < 0) return;
-        var last = colliders[^1];
-        colliders[i] = last;
-        last.worldIndex = i;
-        colliders.RemoveAt(colliders.Count - 1);
-        c.worldIndex = -1;
+        if (!colliders.Remove(c)) return;
         // the shape and a static collider's own (now empty) body are kept for when it comes back:
         // a pooled projectile switched on again then allocates nothing
         DropShape(c);
@@ -122,9 +114,7 @@ public sealed partial class PhysicsWorld3D : EngineSystem
 
     internal void Add(Rigidbody rb)
     {
-        if (rb.worldIndex >= 0) return;
-        rb.worldIndex = rigidbodies.Count;
-        rigidbodies.Add(rb);
+        if (!rigidbodies.Add(rb)) return;
         rb.settingsDirty = rb.massDirty = true;
         rb.syncedVersion = -1;
         attachmentsDirty = true;
@@ -132,13 +122,7 @@ public sealed partial class PhysicsWorld3D : EngineSystem
 
     internal void Remove(Rigidbody rb)
     {
-        int i = rb.worldIndex;
-        if (i < 0) return;
-        var last = rigidbodies[^1];
-        rigidbodies[i] = last;
-        last.worldIndex = i;
-        rigidbodies.RemoveAt(rigidbodies.Count - 1);
-        rb.worldIndex = -1;
+        if (!rigidbodies.Remove(rb)) return;
         attachmentsDirty = true;
         var link = rb.link;
         if (link is null) return;

@@ -9,13 +9,10 @@ namespace Beltfire.Engine.Physics;
 /// step; a kinematic body follows its transform (code and tweens move it) and pushes dynamic ones.
 /// Setting the transform of a dynamic body moves it there and keeps its velocity.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : RigidbodyBase
 {
     private bool kinematic;
     private bool gravity = true;
-    private float bodyMass = 1f;
-    private float linearDrag;
-    private float rotationalDrag = 0.05f;
     private RigidbodyConstraints frozen;
 
     // values kept while no Jitter body exists (before the first step, or while disabled)
@@ -30,10 +27,6 @@ public sealed class Rigidbody : Behaviour
     [NonCloned] internal BodyLink? link;
     // the Jitter body kept (empty, static) while switched off, reused when it comes on again
     [NonCloned] internal BodyLink? spareLink;
-    internal int worldIndex = -1;
-    internal bool settingsDirty = true;
-    internal bool massDirty = true;
-    internal int syncedVersion = -1;
     internal bool waking;
 
     public bool isKinematic
@@ -54,40 +47,6 @@ public sealed class Rigidbody : Behaviour
         {
             if (gravity == value) return;
             gravity = value;
-            settingsDirty = true;
-        }
-    }
-
-    /// <summary>Mass in kilograms (1 unless set); the colliders' shapes only spread it.</summary>
-    public float mass
-    {
-        get => bodyMass;
-        set
-        {
-            float m = MathF.Max(value, 1e-7f);
-            if (bodyMass == m) return;
-            bodyMass = m;
-            massDirty = true;
-        }
-    }
-
-    /// <summary>Linear damping per second: each fixed step multiplies the velocity by 1 / (1 + drag × step).</summary>
-    public float drag
-    {
-        get => linearDrag;
-        set
-        {
-            linearDrag = MathF.Max(value, 0f);
-            settingsDirty = true;
-        }
-    }
-
-    public float angularDrag
-    {
-        get => rotationalDrag;
-        set
-        {
-            rotationalDrag = MathF.Max(value, 0f);
             settingsDirty = true;
         }
     }
@@ -156,7 +115,7 @@ public sealed class Rigidbody : Behaviour
                 pendingAcceleration += force;
                 break;
             case ForceMode.Impulse:
-                ChangeVelocity(force / bodyMass);
+                ChangeVelocity(force / mass);
                 break;
             case ForceMode.VelocityChange:
                 ChangeVelocity(force);
@@ -201,9 +160,6 @@ public sealed class Rigidbody : Behaviour
         world = null;
         link = null;
         spareLink = null;
-        worldIndex = -1;
-        settingsDirty = massDirty = true;
-        syncedVersion = -1;
         velocityValue = angularVelocityValue = pendingForce = pendingAcceleration = Vector3.Zero;
     }
 }

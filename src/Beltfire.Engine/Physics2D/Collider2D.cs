@@ -1,3 +1,4 @@
+using Beltfire.Engine.Physics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
@@ -15,7 +16,7 @@ namespace Beltfire.Engine.Physics2D;
 /// bodies that do not move by themselves). Disabling a collider takes it out at once: no further
 /// messages, no exit message.
 /// </remarks>
-public abstract class Collider2D : Behaviour
+public abstract class Collider2D : Behaviour, IIndexedItem
 {
     private bool trigger;
     private Vector2 shapeOffset;
@@ -27,6 +28,12 @@ public abstract class Collider2D : Behaviour
     [NonCloned] internal Body? ownBody;
     [NonCloned] internal Rigidbody2D? attached;
     internal int worldIndex = -1;
+
+    int IIndexedItem.ListIndex
+    {
+        get => worldIndex;
+        set => worldIndex = value;
+    }
     internal bool shapeDirty = true;
     internal int syncedVersion = -1;
     internal Vector2 builtScale;

@@ -16,8 +16,8 @@ namespace Beltfire.Engine.Physics2D;
 public sealed partial class PhysicsWorld2D : EngineSystem
 {
     private World world = null!;
-    private readonly List<Collider2D> colliders = new();
-    private readonly List<Rigidbody2D> rigidbodies = new();
+    private readonly IndexedList<Collider2D> colliders = new();
+    private readonly IndexedList<Rigidbody2D> rigidbodies = new();
     private Physics2DPlane? planeOwner;
     private Plane2D plane = Plane2D.World;
     private int planeVersion = -1;
@@ -112,22 +112,14 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     internal void Add(Collider2D c)
     {
-        if (c.worldIndex >= 0) return;
-        c.worldIndex = colliders.Count;
-        colliders.Add(c);
+        if (!colliders.Add(c)) return;
         c.shapeDirty = true;
         c.syncedVersion = -1;
     }
 
     internal void Remove(Collider2D c)
     {
-        int i = c.worldIndex;
-        if (i < 0) return;
-        var last = colliders[^1];
-        colliders[i] = last;
-        last.worldIndex = i;
-        colliders.RemoveAt(colliders.Count - 1);
-        c.worldIndex = -1;
+        if (!colliders.Remove(c)) return;
         DropFixtures(c);
         if (c.ownBody is not null)
         {
@@ -140,9 +132,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     internal void Add(Rigidbody2D rb)
     {
-        if (rb.worldIndex >= 0) return;
-        rb.worldIndex = rigidbodies.Count;
-        rigidbodies.Add(rb);
+        if (!rigidbodies.Add(rb)) return;
         rb.settingsDirty = rb.massDirty = true;
         rb.syncedVersion = -1;
         attachmentsDirty = true;
@@ -150,13 +140,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     internal void Remove(Rigidbody2D rb)
     {
-        int i = rb.worldIndex;
-        if (i < 0) return;
-        var last = rigidbodies[^1];
-        rigidbodies[i] = last;
-        last.worldIndex = i;
-        rigidbodies.RemoveAt(rigidbodies.Count - 1);
-        rb.worldIndex = -1;
+        if (!rigidbodies.Remove(rb)) return;
         attachmentsDirty = true;
         var body = rb.body;
         if (body is null) return;

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Physics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
@@ -12,14 +13,11 @@ namespace Beltfire.Engine.Physics2D;
 /// depth in front of the plane that its transform had; moving the transform by code moves the
 /// body there and keeps its velocity.
 /// </summary>
-public sealed class Rigidbody2D : Behaviour
+public sealed class Rigidbody2D : RigidbodyBase
 {
     private RigidbodyType2D type = RigidbodyType2D.Dynamic;
-    private float bodyMass = 1f;
     private float scaleOfGravity = 1f;
     private bool noTurning;
-    private float linearDrag;
-    private float rotationalDrag = 0.05f;
     private CollisionDetectionMode2D detection;
 
     // values kept while no Aether body exists, and a kinematic body's own velocity
@@ -34,10 +32,6 @@ public sealed class Rigidbody2D : Behaviour
 
     [NonCloned] internal PhysicsWorld2D? world;
     [NonCloned] internal Body? body;
-    internal int worldIndex = -1;
-    internal bool settingsDirty = true;
-    internal bool massDirty = true;
-    internal int syncedVersion = -1;
     internal bool driven;
     internal bool drivenByTransform;
     internal bool writeBack;
@@ -63,18 +57,6 @@ public sealed class Rigidbody2D : Behaviour
         set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
     }
 
-    public float mass
-    {
-        get => bodyMass;
-        set
-        {
-            float m = MathF.Max(value, 1e-7f);
-            if (bodyMass == m) return;
-            bodyMass = m;
-            massDirty = true;
-        }
-    }
-
     /// <summary>How much of <see cref="Physics2D.gravity"/> pulls this body (1 unless set; 0 floats).</summary>
     public float gravityScale
     {
@@ -94,27 +76,6 @@ public sealed class Rigidbody2D : Behaviour
             if (noTurning == value) return;
             noTurning = value;
             settingsDirty = massDirty = true;
-        }
-    }
-
-    /// <summary>Linear damping per second: each fixed step divides the velocity by (1 + drag × step).</summary>
-    public float drag
-    {
-        get => linearDrag;
-        set
-        {
-            linearDrag = MathF.Max(value, 0f);
-            settingsDirty = true;
-        }
-    }
-
-    public float angularDrag
-    {
-        get => rotationalDrag;
-        set
-        {
-            rotationalDrag = MathF.Max(value, 0f);
-            settingsDirty = true;
         }
     }
 
@@ -187,7 +148,7 @@ public sealed class Rigidbody2D : Behaviour
             if (body is not null) body.Awake = true;
             return;
         }
-        var dv = force / bodyMass;
+        var dv = force / mass;
         if (body is not null)
         {
             body.LinearVelocity += dv.ToAether();
@@ -226,9 +187,6 @@ public sealed class Rigidbody2D : Behaviour
         base.OnCloned(original);
         world = null;
         body = null;
-        worldIndex = -1;
-        settingsDirty = massDirty = true;
-        syncedVersion = -1;
         driven = hasMoveTarget = hasRotateTarget = false;
         velocityValue = pendingForce = Vector2.Zero;
         angularVelocityValue = 0f;

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 
@@ -31,6 +32,13 @@ public sealed class CameraBrain : Behaviour
 
     /// <summary>Blends run on real time: a pause (time scale 0) during a camera move lets the move finish instead of freezing the view half way.</summary>
     public bool ignoreTimeScale;
+
+    /// <summary>
+    /// Blends to a camera with a look-at target swing round that target instead of cutting straight
+    /// across, and keep it where it sits in the view: a move from a side view to a view from behind
+    /// never looks away at the scenery on the way.
+    /// </summary>
+    public bool orbitBlends;
 
     /// <summary>The virtual camera shown now, or being blended to.</summary>
     public VirtualCamera? ActiveVirtualCamera => live.OrNull();
@@ -93,10 +101,49 @@ public sealed class CameraBrain : Behaviour
             }
             else
             {
-                state = CameraState.Lerp(blendFrom, state, Weight(blendElapsed / blendDuration));
+                float w = Weight(blendElapsed / blendDuration);
+                var pivot = orbitBlends ? best.LookAt.OrNull() : null;
+                state = pivot is null ? CameraState.Lerp(blendFrom, state, w) : Orbit(blendFrom, state, pivot.position, w);
             }
         }
         Apply(state);
+    }
+
+    /// <summary>
+    /// The pose part way from <paramref name="from"/> to <paramref name="to"/> on an arc round
+    /// <paramref name="pivot"/>: direction and distance from it interpolated, and the aim turning from
+    /// the first pose's offset from "looking at the pivot" to the second's.
+    /// </summary>
+    public static CameraState Orbit(CameraState from, CameraState to, Vector3 pivot, float t)
+    {
+        if (t <= 0f) return from;
+        if (t >= 1f) return to;
+        var a = from.position - pivot;
+        var b = to.position - pivot;
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-4f || lb < 1e-4f) return CameraState.Lerp(from, to, t);
+        var turn = Quaternion.Slerp(Quaternion.Identity, FromTo(a / la, b / lb), t);
+        var position = pivot + Vector3.Transform(a / la, turn) * (la + (lb - la) * t);
+        var lookA = QuaternionUtil.LookRotation(-a, Vector3.UnitY);
+        var lookB = QuaternionUtil.LookRotation(-b, Vector3.UnitY);
+        var offsetA = Quaternion.Inverse(lookA) * from.rotation;
+        var offsetB = Quaternion.Inverse(lookB) * to.rotation;
+        var look = QuaternionUtil.LookRotation(pivot - position, Vector3.UnitY);
+        var rotation = Quaternion.Normalize(look * Quaternion.Slerp(offsetA, offsetB, t));
+        return new CameraState(position, rotation, from.fieldOfView + (to.fieldOfView - from.fieldOfView) * t);
+    }
+
+    /// <summary>The shortest turn taking unit vector <paramref name="a"/> to <paramref name="b"/>; round the vertical when they are opposite.</summary>
+    private static Quaternion FromTo(Vector3 a, Vector3 b)
+    {
+        float dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        var axis = Vector3.Cross(a, b);
+        if (axis.LengthSquared() < 1e-8f)
+        {
+            if (dot > 0f) return Quaternion.Identity;
+            axis = MathF.Abs(a.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
+        }
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
     private float Weight(float t) => defaultBlendStyle switch

@@ -81,6 +81,18 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem, IUIDrawable
     /// <summary>The live particles (positions in world space, or in the element's space on a canvas).</summary>
     public ReadOnlySpan<Particle> particles => live.AsSpan(0, liveCount);
 
+    private static readonly HostLocal<bool> calmValue = new();
+
+    /// <summary>
+    /// Calmer bursts for every effect of the current host (the reduced-motion setting): a third of
+    /// the particles, slower and spinning less. The effects keep their timing and their last-particle event.
+    /// </summary>
+    public static bool calm
+    {
+        get => calmValue.Value;
+        set => calmValue.Value = value;
+    }
+
     /// <summary>Starts a new play: the first burst goes out at the next simulation step. Particles still alive stay.</summary>
     public void Play()
     {
@@ -155,7 +167,9 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem, IUIDrawable
 
     private void Emit(RandomSource random)
     {
+        bool quiet = calm;
         int n = Math.Max(burstCount, 0);
+        if (quiet && n > 0) n = Math.Max(1, (n + 2) / 3);
         if (liveCount + n > live.Length) Array.Resize(ref live, Math.Max(liveCount + n, live.Length * 2));
         bool world = space == ParticleSpace.World;
         var origin = world ? transform.position : Vector3.Zero;
@@ -167,10 +181,10 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem, IUIDrawable
             live[liveCount++] = new Particle
             {
                 position = origin,
-                velocity = dir * random.Range(minSpeed, maxSpeed),
+                velocity = dir * random.Range(minSpeed, maxSpeed) * (quiet ? 0.6f : 1f),
                 lifetime = MathF.Max(random.Range(minLifetime, maxLifetime), 1e-3f),
                 rotation = random.Range(0f, 360f),
-                angularVelocity = random.Range(-maxSpin, maxSpin),
+                angularVelocity = random.Range(-maxSpin, maxSpin) * (quiet ? 0.4f : 1f),
                 sizeScale = random.Range(Math.Min(minSizeScale, 1f), 1f),
             };
         }

@@ -116,6 +116,19 @@ public sealed class Text : Graphic
         }
     }
 
+    private static readonly HostLocal<float> growth = new(static () => 1f);
+
+    /// <summary>
+    /// How much larger every text of the current host may draw (the larger-text setting; 1 is as
+    /// built). A text grows only as far as its box's width allows and, when it has several lines,
+    /// as far as its box's height keeps them all, so nothing is cut off.
+    /// </summary>
+    public static float textGrowth
+    {
+        get => growth.Value;
+        set => growth.Value = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
     private TextSpriteSheet? Sheet => spriteSheet ?? TextSpriteSheet.defaultSheet;
 
     private static ITextMeasurer Measurer => EngineHost.Current.Services.GetOrAdd<ITextMeasurer>(static () => new HeadlessTextMeasurer());
@@ -148,6 +161,7 @@ public sealed class Text : Graphic
             minSize = resizeTextMinSize,
             maxSize = resizeTextMaxSize,
             measurer = Measurer,
+            growth = preferred ? 1f : textGrowth,
             sheet = sheet,
             sheetCount = sheet?.sprites.Count ?? 0,
         };
@@ -164,8 +178,34 @@ public sealed class Text : Graphic
         var m = key.measurer!;
         float size = fontSize;
         if (resizeTextForBestFit && fontSize > 0f) size = FitSize(m, width, r.width, r.height, key.sheet);
+        if (key.growth > 1f && size > 0f) size = GrowSize(m, size, key.growth, width, r);
         fittedSize = size;
         layout.Build(segments, m, fontSize, fontSize > 0f ? size / fontSize : 1f, bold, width, lineSpacing, key.sheet, materialize: true);
+    }
+
+    /// <summary>The largest size up to <paramref name="growth"/> times <paramref name="size"/> that loses nothing the text showed at its own size.</summary>
+    private float GrowSize(ITextMeasurer m, float size, float growth, float wrapWidth, Rect r)
+    {
+        measureLayout.Build(segments, m, fontSize, size / fontSize, bold, wrapWidth, lineSpacing, Sheet, materialize: false);
+        // a label already wider than its box may stay as wide, but no wider
+        float widthLimit = MathF.Max(r.width, measureLayout.maxLineWidth);
+        int lines = measureLayout.lines.Count;
+        bool Fits(float s)
+        {
+            measureLayout.Build(segments, m, fontSize, s / fontSize, bold, wrapWidth, lineSpacing, Sheet, materialize: false);
+            if (measureLayout.maxLineWidth > widthLimit + 1e-3f) return false;
+            if (verticalOverflow == VerticalWrapMode.Overflow || measureLayout.lines.Count <= 1) return true;
+            return measureLayout.lines.Count <= lines && measureLayout.totalHeight <= MathF.Max(r.height, 0f) + 1e-3f;
+        }
+        float lo = size, hi = size * growth;
+        if (Fits(hi)) return hi;
+        for (int i = 0; i < 8; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Fits(mid)) lo = mid;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private float FitSize(ITextMeasurer m, float wrapWidth, float rectWidth, float rectHeight, TextSpriteSheet? sheet)
@@ -223,13 +263,14 @@ public sealed class Text : Graphic
         public float minSize;
         public float maxSize;
         public ITextMeasurer? measurer;
+        public float growth;
         public TextSpriteSheet? sheet;
         public int sheetCount;
 
         public readonly bool Equals(LayoutKey o)
             => measurer is not null && version == o.version && width.Equals(o.width) && height.Equals(o.height) && size == o.size && bold == o.bold
                && lineSpacing == o.lineSpacing && wrap == o.wrap && bestFit == o.bestFit && minSize == o.minSize && maxSize == o.maxSize
-               && ReferenceEquals(measurer, o.measurer) && ReferenceEquals(sheet, o.sheet) && sheetCount == o.sheetCount;
+               && growth == o.growth && ReferenceEquals(measurer, o.measurer) && ReferenceEquals(sheet, o.sheet) && sheetCount == o.sheetCount;
 
         public override readonly bool Equals(object? obj) => obj is LayoutKey k && Equals(k);
 

@@ -55,6 +55,13 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// <summary>The channel pool: "SoundObject" children with one audio source each.</summary>
     public List<GameObject> audioSources = new();
 
+    /// <summary>The player's music and effects volumes (0..1), over each sound's own volume.</summary>
+    public float musicVolume = 1f;
+    public float effectsVolume = 1f;
+
+    // what each channel plays, so a volume change reaches the sounds already playing
+    private readonly Dictionary<AudioSource, Sound> playing = new();
+
     public bool IsMusicOn { get; private set; }
     public bool IsSoundEffectsOn { get; private set; }
 
@@ -108,7 +115,8 @@ public sealed class AudioManager : Singleton<AudioManager>
         audioSource.clip = sound.clip;
         audioSource.loop = loop;
         audioSource.time = 0f;
-        audioSource.volume = sound.volume;
+        audioSource.volume = sound.volume * VolumeOf(sound.soundType);
+        playing[audioSource] = sound;
         audioSource.pitch = sound.startPitch;
         if (delay > 0f) audioSource.PlayDelayed(delay);
         else audioSource.Play();
@@ -127,10 +135,22 @@ public sealed class AudioManager : Singleton<AudioManager>
         pitchCoroutine = StartCoroutine(PitchResetRoutine(sound));
         audioSource.clip = sound.clip;
         audioSource.loop = false;
-        audioSource.volume = sound.volume;
+        audioSource.volume = sound.volume * VolumeOf(sound.soundType);
+        playing[audioSource] = sound;
         audioSource.pitch = sound.currentPitch;
         audioSource.Play();
     }
+
+    /// <summary>Sets the player's volumes; sounds already playing (the music loop) change at once.</summary>
+    public void SetVolumes(float music, float effects)
+    {
+        musicVolume = Math.Clamp(float.IsFinite(music) ? music : 1f, 0f, 1f);
+        effectsVolume = Math.Clamp(float.IsFinite(effects) ? effects : 1f, 0f, 1f);
+        foreach (var (source, sound) in playing)
+            if (source.IsAlive() && source.isPlaying) source.volume = sound.volume * VolumeOf(sound.soundType);
+    }
+
+    public float VolumeOf(SoundType type) => type == SoundType.Music ? musicVolume : effectsVolume;
 
     /// <summary>The first idle channel; a new one when all are busy.</summary>
     public AudioSource GetAvailableSource()
@@ -152,6 +172,7 @@ public sealed class AudioManager : Singleton<AudioManager>
             var source = channel.GetComponent<AudioSource>()!;
             if (!source.isPlaying) continue;
             source.Stop();
+            playing.Remove(source);
             Destroy(channel);
             audioSources.RemoveAt(i);
         }

@@ -73,7 +73,7 @@ public sealed class GameController : Singleton<GameController>
         additionalPower = 0f;
         additionalRange = 0f;
         additionalFireRate = 0f;
-        AudioListener.volume = playerData.soundEnabled ? 1f : 0f;
+        GameSettings.Apply(playerData);
         SetCurrentBulletBeltParent();
     }
 
@@ -254,6 +254,7 @@ public sealed class GameController : Singleton<GameController>
         var store = SaveStore.Current;
         bool loaded = store.HasKey(Constants.PLAYER_DATA_KEY) && store.LoadInto(Constants.PLAYER_DATA_KEY, playerData);
         playerData.CompleteAfterLoad(Upgrades);
+        if (EngineHost.Current.Services.Get<Scenes.GameContent>()?.Options.ReducedMotion == true) playerData.reducedMotion = true;
         var mended = playerData.ClampLoadedValues();
         int guns = playerController.smallGunsParent.childCount;
         if (guns > 0 && playerData.currentGunIndex >= guns)

@@ -15,4 +15,7 @@ public sealed class GameOptions
 
     /// <summary>One level file played on its own, in place of the game's levels and tutorial; null plays the game's own.</summary>
     public string? LevelFile { get; init; }
+
+    /// <summary>Turns the reduced-motion setting on (and keeps it in the record), as the desktop's --no-shake asks.</summary>
+    public bool ReducedMotion { get; init; }
 }

@@ -44,6 +44,8 @@ public static class Palette
     public static readonly Color HazardDeep = Color.Hex("#23262F");
     public static readonly Color HazardStripe = Color.Hex("#FFC21A");
     public static readonly Color HazardSign = Color.Hex("#E8283C");
+    // what a new scene fades in from
+    public static readonly Color SceneFade = Color.Hex("#0B1020");
     // the run-out's stretch on the run's progress bar
     public static readonly Color RunOutStretch = Color.Hex("#9B5CFFCC");
     public static readonly Color Obstacle = Color.Hex("#FF9F43");

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Beltfire.Engine.Rendering;
 
 namespace Beltfire.Game.Core;
@@ -16,8 +17,8 @@ public sealed class UpgradeVariable
 
     public string UpgradeName = string.Empty;
 
-    // sprites are made in code, so data files leave this out and the content builder sets it
-    [OptionalField] public Sprite? upgradeImage;
+    // sprites are made in code, so data files cannot hold one and the content builder sets it
+    [JsonIgnore] public Sprite? upgradeImage;
 
     public BaseColor baseColor;
     public string DisplayName = string.Empty;

@@ -1,4 +1,5 @@
 using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
@@ -13,7 +14,7 @@ namespace Beltfire.Game.Flow;
 /// <summary>
 /// The glue that closes the loop in the gameplay scene: the rule that ends a run (the gun crashing
 /// into a standing obstacle calls the game controller's <c>GameOver</c>), and the Plinko stage's
-/// way out for a player who cannot buy a first bag, the game-over screen's account of the run and the run's progress bar. Runs last, when the player and the Plinko
+/// way out for a player who cannot buy a first bag, the game-over screen's account of the run, the run's progress bar and the run-out's blocks bowled aside. Runs last, when the player and the Plinko
 /// screen exist.
 /// </summary>
 public static class FlowBuilder
@@ -24,6 +25,9 @@ public static class FlowBuilder
         var crash = player.AddComponent<RunCrash>();
         crash.player = player.GetComponent<PlayerController>()!;
         crash.crashEffect = ctx.Content.CrashEffect;
+        var bowl = player.AddComponent<RunOutBowl>();
+        bowl.player = crash.player;
+        bowl.burst = BowlBurst();
 
         if (ctx.PanelManager?._panels.OfType<PlinkoPanel>().FirstOrDefault() is { } screen)
             screen.gameObject.AddComponent<PlinkoExitGuard>().screen = screen;
@@ -31,6 +35,28 @@ public static class FlowBuilder
             gameOver.gameObject.AddComponent<GameOverSummary>().panel = gameOver;
         if (ctx.PanelManager?._panels.OfType<GamePlayPanel>().FirstOrDefault() is { } gamePlay)
             BuildProgressBar(gamePlay.transform);
+    }
+
+    /// <summary>Chips of a run-out block knocked aside by the gun.</summary>
+    private static ParticleEffect BowlBurst()
+    {
+        var fx = new GameObject("Bowl Burst").AddComponent<ParticleEffect>();
+        fx.playOnEnable = false;
+        fx.sprite = EffectSprites.Spark;
+        fx.burstCount = 16;
+        fx.minLifetime = 0.25f;
+        fx.maxLifetime = 0.5f;
+        fx.minSpeed = 3f;
+        fx.maxSpeed = 8f;
+        fx.direction = new Vector3(0f, 0.6f, 1f);
+        fx.spreadAngle = 160f;
+        fx.gravity = new Vector3(0f, -14f, 0f);
+        fx.drag = 2f;
+        fx.startSize = 0.45f;
+        fx.endSize = 0.1f;
+        fx.startColor = Color.Lerp(Palette.RunOutStretch.WithAlpha(1f), Color.white, 0.3f);
+        fx.endColor = Palette.RunOutStretch.WithAlpha(0f);
+        return fx;
     }
 
     /// <summary>The run's progress bar under the belt bar: a dark track, the fill, the run-out's stretch, the best mark's star and the gun's knob.</summary>

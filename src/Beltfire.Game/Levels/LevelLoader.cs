@@ -52,9 +52,9 @@ public static class LevelLoader
     /// <summary>Builds a level template from an already parsed file (<paramref name="file"/> names it in messages).</summary>
     public static GameObject Build(string file, JsonElement level, GameContent content)
     {
-        if (level.ValueKind != JsonValueKind.Object) throw JsonFieldReader.Error(file, "", null, "should be an object");
+        if (level.ValueKind != JsonValueKind.Object) throw JsonFieldReader.Error(file, "", null, "should be an object", level);
         foreach (var p in level.EnumerateObject())
-            if (!TopFields.Contains(p.Name) && !p.Name.StartsWith('$')) throw JsonFieldReader.Error(file, "", p.Name, "is not a field of a level");
+            if (!TopFields.Contains(p.Name) && !p.Name.StartsWith('$')) throw JsonFieldReader.Error(file, "", p.Name, "is not a field of a level", p.Value);
 
         string name = Required(file, level, "name", JsonValueKind.String).GetString()!;
         var track = JsonFieldReader.Read<LevelTrackSettings>(file, Required(file, level, "track", JsonValueKind.Object), "track");
@@ -124,27 +124,27 @@ public static class LevelLoader
     {
         string file = build.File;
         string at = string.Create(CultureInfo.InvariantCulture, $"objects[{index}]");
-        if (entry.ValueKind != JsonValueKind.Object) throw JsonFieldReader.Error(file, "", at, "should be an object");
-        if (!entry.TryGetProperty("kind", out var kindValue)) throw JsonFieldReader.Error(file, at, "kind", "is missing");
-        if (kindValue.ValueKind != JsonValueKind.String) throw JsonFieldReader.Error(file, at, "kind", "should be a text");
+        if (entry.ValueKind != JsonValueKind.Object) throw JsonFieldReader.Error(file, "", at, "should be an object", entry);
+        if (!entry.TryGetProperty("kind", out var kindValue)) throw JsonFieldReader.Error(file, at, "kind", "is missing", entry);
+        if (kindValue.ValueKind != JsonValueKind.String) throw JsonFieldReader.Error(file, at, "kind", "should be a text", kindValue);
         string kind = kindValue.GetString()!;
         at = string.Create(CultureInfo.InvariantCulture, $"objects[{index}] ({kind})");
         if (!LevelObjectKinds.TryGet(kind, out var builder))
-            throw JsonFieldReader.Error(file, at, "kind", "is not a known kind (known: " + string.Join(", ", LevelObjectKinds.Names) + ")");
+            throw JsonFieldReader.Error(file, at, "kind", "is not a known kind (known: " + string.Join(", ", LevelObjectKinds.Names) + ")", kindValue);
         foreach (var p in entry.EnumerateObject())
-            if (!ObjectFields.Contains(p.Name) && !p.Name.StartsWith('$')) throw JsonFieldReader.Error(file, at, p.Name, "is not a field of a level object");
+            if (!ObjectFields.Contains(p.Name) && !p.Name.StartsWith('$')) throw JsonFieldReader.Error(file, at, p.Name, "is not a field of a level object", p.Value);
 
         float distance = Number(file, at, entry, "distance", required: true);
         if (!(distance >= 0f && distance <= build.EndDistance))
-            throw JsonFieldReader.Error(file, at, "distance", Range(0f, build.EndDistance, distance, exclusiveMin: false));
+            throw JsonFieldReader.Error(file, at, "distance", Range(0f, build.EndDistance, distance, exclusiveMin: false), entry.GetProperty("distance"));
         float x = Number(file, at, entry, "x", required: false);
         float half = build.Width * 0.5f;
-        if (!(x >= -half && x <= half)) throw JsonFieldReader.Error(file, at, "x", Range(-half, half, x, exclusiveMin: false));
+        if (!(x >= -half && x <= half)) throw JsonFieldReader.Error(file, at, "x", Range(-half, half, x, exclusiveMin: false), entry.GetProperty("x"));
 
         JsonElement settings;
         if (entry.TryGetProperty("settings", out var s))
         {
-            if (s.ValueKind != JsonValueKind.Object) throw JsonFieldReader.Error(file, at, "settings", "should be an object");
+            if (s.ValueKind != JsonValueKind.Object) throw JsonFieldReader.Error(file, at, "settings", "should be an object", s);
             settings = s;
         }
         else
@@ -179,8 +179,8 @@ public static class LevelLoader
 
     private static JsonElement Required(string file, JsonElement obj, string field, JsonValueKind kind)
     {
-        if (!obj.TryGetProperty(field, out var value)) throw JsonFieldReader.Error(file, "", field, "is missing");
-        if (value.ValueKind != kind) throw JsonFieldReader.Error(file, "", field, "should be " + KindName(kind));
+        if (!obj.TryGetProperty(field, out var value)) throw JsonFieldReader.Error(file, "", field, "is missing", obj);
+        if (value.ValueKind != kind) throw JsonFieldReader.Error(file, "", field, "should be " + KindName(kind), value);
         return value;
     }
 
@@ -188,10 +188,10 @@ public static class LevelLoader
     {
         if (!entry.TryGetProperty(field, out var v))
         {
-            if (required) throw JsonFieldReader.Error(file, at, field, "is missing");
+            if (required) throw JsonFieldReader.Error(file, at, field, "is missing", entry);
             return 0f;
         }
-        if (v.ValueKind != JsonValueKind.Number) throw JsonFieldReader.Error(file, at, field, "should be a number");
+        if (v.ValueKind != JsonValueKind.Number) throw JsonFieldReader.Error(file, at, field, "should be a number", v);
         return v.GetSingle();
     }
 

@@ -85,7 +85,11 @@ public sealed class LevelObjectContext
     public T ReadSettings<T>() where T : new() => JsonFieldReader.Read<T>(File, settings, Path + ".settings");
 
     /// <summary>An error about a field of this object (a field of its settings is written "settings.name").</summary>
-    public ContentException Error(string field, string problem) => JsonFieldReader.Error(File, Path, field, problem);
+    public ContentException Error(string field, string problem) => JsonFieldReader.Error(File, Path, field, problem, ElementOf(field));
+
+    // the line of a settings field where the file has it, else of the settings
+    private JsonElement ElementOf(string field)
+        => field.StartsWith("settings.", StringComparison.Ordinal) && settings.TryGetProperty(field["settings.".Length..], out var value) ? value : settings;
 
     /// <summary>Stops loading unless <paramref name="value"/> lies in [<paramref name="min"/>, <paramref name="max"/>].</summary>
     public float InRange(float value, float min, float max, string field)

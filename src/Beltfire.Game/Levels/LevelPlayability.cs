@@ -20,13 +20,68 @@ public static class LevelPlayability
     /// <summary>Blocks with more health than this stand in a lane: a gun at its start (range 14, fire rate 4, speed 7) fires two shots of power 1 at a block between seeing it and reaching it.</summary>
     public const float ShootableHealth = 2f;
 
-    private readonly record struct Block(int Index, string Kind, float MinX, float MaxX, float Front, float Back, bool Wall, int Line);
+    /// <summary>A block or wall that stands in a lane: its object, lateral span, front and back along the track, and whether it is a wall.</summary>
+    public readonly record struct Block(int Index, string Kind, float MinX, float MaxX, float Front, float Back, bool Wall, int Line);
+
+    /// <summary>The blocks and walls of a level file a starting gun cannot shoot down in time.</summary>
+    public static List<Block> Blockers(string text)
+    {
+        using var doc = JsonDocument.Parse(text, Options);
+        var lines = ObjectLines(text);
+        var blocks = new List<Block>();
+        int i = 0;
+        foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            if (TryBlock(o, i, i < lines.Count ? lines[i] : 0) is { } b) blocks.Add(b);
+            i++;
+        }
+        return blocks;
+    }
+
+    /// <summary>Where the gun's centre can go (from <paramref name="minX"/> to <paramref name="maxX"/>) with its middle clear of <paramref name="row"/>.</summary>
+    public static List<(float from, float to)> FreeCentres(IEnumerable<Block> row, float minX, float maxX)
+    {
+        float half = GunWidth * 0.5f;
+        var free = new List<(float, float)>();
+        float x = minX;
+        foreach (var (from, to) in row.Select(o => (from: o.MinX - half, to: o.MaxX + half)).OrderBy(c => c.from))
+        {
+            if (from > x) free.Add((x, MathF.Min(from, maxX)));
+            x = MathF.Max(x, to);
+            if (x >= maxX) return free;
+        }
+        if (x < maxX) free.Add((x, maxX));
+        return free;
+    }
+
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private static Block? TryBlock(JsonElement o, int i, int line)
+    {
+        string kind = o.GetProperty("kind").GetString()!;
+        float d = o.GetProperty("distance").GetSingle();
+        float x = o.TryGetProperty("x", out var xv) ? xv.GetSingle() : 0f;
+        var settings = o.TryGetProperty("settings", out var s) ? s : default;
+        if (kind == "obstacle")
+        {
+            var size = Size(settings);
+            bool wall = Bool(settings, "immune");
+            if (wall || Number(settings, "health", 0f) > ShootableHealth)
+                return new Block(i, kind, x - size.X * 0.5f, x + size.X * 0.5f, d - size.Z * 0.5f, d + size.Z * 0.5f, wall, line);
+        }
+        else if (kind == "spinner")
+        {
+            float r = Number(settings, "radius", 1.5f);
+            if (Number(settings, "health", 0f) > ShootableHealth) return new Block(i, kind, x - r, x + r, d - 0.3f, d + 0.3f, false, line);
+        }
+        return null;
+    }
 
     /// <summary>One line per problem: file, line, object and field, and what is wrong.</summary>
     public static List<string> Check(string file, string text, float minX, float maxX)
     {
         var problems = new List<string>();
-        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        using var doc = JsonDocument.Parse(text, Options);
         var lines = ObjectLines(text);
         string name = Path.GetFileName(file);
         var root = doc.RootElement;
@@ -38,21 +93,9 @@ public static class LevelPlayability
             string kind = o.GetProperty("kind").GetString()!;
             float d = o.GetProperty("distance").GetSingle();
             float x = o.TryGetProperty("x", out var xv) ? xv.GetSingle() : 0f;
-            var settings = o.TryGetProperty("settings", out var s) ? s : default;
             int line = i < lines.Count ? lines[i] : 0;
-            if (kind == "obstacle")
-            {
-                var size = Size(settings);
-                bool wall = Bool(settings, "immune");
-                if (wall || Number(settings, "health", 0f) > ShootableHealth)
-                    blocks.Add(new Block(i, kind, x - size.X * 0.5f, x + size.X * 0.5f, d - size.Z * 0.5f, d + size.Z * 0.5f, wall, line));
-            }
-            else if (kind == "spinner")
-            {
-                float r = Number(settings, "radius", 1.5f);
-                if (Number(settings, "health", 0f) > ShootableHealth) blocks.Add(new Block(i, kind, x - r, x + r, d - 0.3f, d + 0.3f, false, line));
-            }
-            else if (kind is not ("band" or "runOut"))
+            if (TryBlock(o, i, line) is { } block) blocks.Add(block);
+            else if (kind is not ("band" or "runOut" or "obstacle" or "spinner"))
             {
                 others.Add((i, kind, x, d, line));
             }
@@ -63,7 +106,7 @@ public static class LevelPlayability
         {
             // what stands in the gun's way while it passes this block
             var row = blocks.Where(o => o.Front < b.Back + GunDepth && o.Back > b.Front - GunDepth).ToList();
-            if (row.Min(o => o.Index) != b.Index || LaneLeft(row, minX, maxX)) continue;
+            if (row.Min(o => o.Index) != b.Index || FreeCentres(row, minX, maxX).Count > 0) continue;
             string at = string.Join(", ", row.OrderBy(o => o.Index).Select(o => Describe(o.Index, o.Kind)));
             if (row.All(o => o.Wall))
                 problems.Add(Line(name, b.Line, b, "x", $"the end cannot be reached: walls ({at}) close every lane at distance {Num(b.Front)}"));
@@ -86,21 +129,6 @@ public static class LevelPlayability
             }
         }
         return problems;
-    }
-
-    private static bool LaneLeft(List<Block> row, float minX, float maxX)
-    {
-        // the gun's centre may go where its middle clears every block
-        float half = GunWidth * 0.5f;
-        var closed = row.Select(o => (from: o.MinX - half, to: o.MaxX + half)).OrderBy(c => c.from).ToList();
-        float x = minX;
-        foreach (var (from, to) in closed)
-        {
-            if (from > x) return true;
-            x = MathF.Max(x, to);
-            if (x >= maxX) return false;
-        }
-        return x < maxX;
     }
 
     private static string Line(string name, int line, Block b, string field, string problem)

@@ -111,6 +111,9 @@ internal static class PlinkoBoardBuilder
         return count;
     }
 
+    /// <summary>How far right of a divider's middle its roof's peak stands.</summary>
+    public const float RoofPeak = 0.035f;
+
     /// <summary>The dividers between the bag slots and the gutter under them, which takes every coin that falls through.</summary>
     private static void BuildSlots(Transform board, PlinkoMaterials m)
     {
@@ -120,8 +123,12 @@ internal static class PlinkoBoardBuilder
             float h = DividerTop - GutterTop;
             var divider = PlinkoParts.Block(board, "Divider " + i, new Vector3(0.14f, h, 0.5f), 0.06f, m.frame, new Vector3(x, GutterTop + h * 0.5f, 0.1f));
             divider.AddComponent<BoxCollider2D>().size = new Vector2(0.14f, h);
-            var cap = PlinkoParts.Part(board, "Divider Cap " + i, PrimitiveType.Sphere, m.frame, new Vector3(x, DividerTop, 0.05f), new Vector3(0.2f));
-            cap.AddComponent<CircleCollider2D>().radius = 0.5f;
+            PlinkoParts.Part(board, "Divider Cap " + i, PrimitiveType.Sphere, m.frame, new Vector3(x, DividerTop, 0.05f), new Vector3(0.2f));
+            PlinkoParts.Part(board, "Divider Tip " + i, PrimitiveType.Cone, m.frame, new Vector3(x + RoofPeak, DividerTop + 0.14f, 0.05f), new Vector3(0.17f, 0.22f, 0.17f));
+            // a steep roof with its peak a little off the middle: a coin never comes to rest on a
+            // divider, not even one falling dead on its centre line
+            var roof = PlinkoParts.Empty(board, "Divider Roof " + i, new Vector3(x, DividerTop, 0f));
+            roof.AddComponent<PolygonCollider2D>().points = [new(-0.1f, -0.05f), new(0.1f, -0.05f), new(RoofPeak, 0.3f)];
         }
         var gutter = PlinkoParts.Block(board, "Destroy Gutter", new Vector3(HalfWidth * 2f + 0.3f, 0.3f, 0.6f), 0.1f, m.gutter, new Vector3(0f, GutterTop - 0.15f, 0.1f));
         gutter.tag = GameTags.DestroyObject;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics2D;
@@ -10,6 +11,7 @@ using Beltfire.Engine.UI;
 using Beltfire.Game.Audio;
 using Beltfire.Game.Core;
 using Beltfire.Game.Track;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;
 
@@ -169,11 +171,7 @@ public sealed class PlinkoCoinController : Behaviour
         finished = true;
         float value = DestroyValue(type) + Controller.destroyedCollectableEarningAmount;
         SpawnMoneyText(value);
-        if (destroyEffect.IsAlive())
-        {
-            var effect = Instantiate(destroyEffect, transform.position + textOffset, Quaternion.Identity);
-            Destroy(effect, EffectLifetime);
-        }
+        if (destroyEffect.IsAlive()) TemplatePool.Current.Take(destroyEffect, transform.position + textOffset, Quaternion.Identity).ReturnAfter(EffectLifetime);
         Controller.CoinInteracted(gameObject);
         AudioManager.instance?.Play(CollectedSound, false, 0f);
         Destroy(gameObject);
@@ -200,11 +198,19 @@ public sealed class PlinkoCoinController : Behaviour
     private void SpawnMoneyText(float amount)
     {
         Controller.earnedCoinAmount += amount;
-        var label = Instantiate(text, transform.position + textOffset, QuaternionUtil.Euler(0f, 180f, 0f));
+        // hundreds of coins finish in a drop: the labels are pooled and their texts made once per amount
+        var label = TemplatePool.Current.Take(text, transform.position + textOffset, LabelTurn);
         var shown = label.GetComponentInChildren<Text>(includeInactive: true);
-        if (shown is not null) shown.text = "$" + amount.ToString(CultureInfo.CurrentCulture);
-        label.transform.TweenLocalMoveY(2f, 0.25f).SetRelative().OnComplete(() => Destroy(label));
+        if (shown is not null) shown.text = MoneyLabel(amount);
+        label.transform.TweenLocalMoveY(2f, 0.25f).SetRelative().OnComplete(label.ReturnNow);
     }
+
+    private static readonly Quaternion LabelTurn = QuaternionUtil.Euler(0f, 180f, 0f);
+    private static readonly ConcurrentDictionary<(float, CultureInfo), string> moneyLabels = new();
+
+    /// <summary>"$" and the amount in the player's culture.</summary>
+    public static string MoneyLabel(float amount)
+        => moneyLabels.GetOrAdd((amount, CultureInfo.CurrentCulture), static key => "$" + key.Item1.ToString(key.Item2));
 
     private void AddRandomForce() => AddForce(new Vector2(Random.Range(-200, 200), Random.Range(100, 200)));
 

@@ -110,6 +110,19 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         if (isMergeStarted && isPayoutDone) ControlRayCast();
     }
 
+    // about as many money labels and sparkles as are seen at once in a full drop
+    private const int PrewarmedLabels = 24, PrewarmedSparkles = 48;
+
+    /// <summary>The coins' labels and sparkles are made before the lid opens, so the drop's frames make none.</summary>
+    private static void PrewarmCoinEffects(List<PlinkoCoinController> coins)
+    {
+        var first = coins.Find(c => c.IsAlive());
+        if (first is null) return;
+        var pool = TemplatePool.Current;
+        if (first.text.IsAlive()) pool.Prewarm(first.text, PrewarmedLabels);
+        if (first.destroyEffect.IsAlive()) pool.Prewarm(first.destroyEffect, PrewarmedSparkles);
+    }
+
     /// <summary>Begins the stage with the coins waiting in the end box.</summary>
     public void StartPlinko(List<PlinkoCoinController> enteredCoins)
     {
@@ -129,6 +142,7 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
             return;
         }
 
+        PrewarmCoinEffects(enteredCoins);
         plinkoWatchCamera.priority = WatchPriority;
         mergeCamera.priority = IdlePriority;
         upgradeBoxInside.SetActive(false);

@@ -1,5 +1,6 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Audio;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;
 
@@ -16,11 +17,10 @@ public static class PlinkoFeedback
         AudioManager.instance?.Play(soundId, false, 0f);
     }
 
-    /// <summary>A copy of <paramref name="effect"/> at <paramref name="at"/>, removed after <paramref name="lifetime"/> seconds.</summary>
+    /// <summary>A copy of <paramref name="effect"/> at <paramref name="at"/>, put away after <paramref name="lifetime"/> seconds (copies are pooled).</summary>
     public static void Spawn(GameObject? effect, Vector3 at, float lifetime)
     {
         if (!effect.IsAlive()) return;
-        var copy = Object.Instantiate(effect!, at, Quaternion.Identity);
-        Object.Destroy(copy, lifetime);
+        TemplatePool.Current.Take(effect!, at, Quaternion.Identity).ReturnAfter(lifetime);
     }
 }

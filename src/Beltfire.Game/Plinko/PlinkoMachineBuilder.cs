@@ -46,7 +46,8 @@ internal static class PlinkoMachineBuilder
         PlinkoParts.Block(hopper.transform, "Rim", new Vector3(HopperHalfWidth * 2f + 0.9f, 0.26f, 1f), 0.12f, m.frame, new Vector3(0f, HopperTop + 0.1f, 0f));
         var glass = PlinkoParts.Part(hopper.transform, "Glass", PrimitiveType.Quad, m.pipe, new Vector3(0f, midY, -0.44f), new Vector3(HopperHalfWidth * 2f, h, 1f));
         glass.GetComponent<MeshRenderer>()!.castShadows = false;
-        PlinkoParts.Label(hopper.transform, "Sign", "COINS", 0.5f, new Vector2(3f, 0.7f), new Vector3(0f, HopperTop + 0.12f, -0.55f), Palette.BandStripe);
+        // just under the rim, clear of the gun box's percentage plaque above it
+        PlinkoParts.Label(hopper.transform, "Sign", "COINS", 0.5f, new Vector2(3f, 0.7f), new Vector3(0f, HopperTop - 0.32f, -0.55f), Palette.BandStripe);
 
         // the floor that holds the coins during the run and the first moments of the drop
         box.bottomCollider = PlinkoParts.Empty(hopper.transform, "Bottom Collider", new Vector3(0f, HopperFloor - 0.15f, 0f));

@@ -22,6 +22,9 @@ public sealed partial class PlinkoPanel : Panel
 
     public GameObject earnedCollectablePanel = null!;
     public Text earnedMoneyText = null!;
+
+    /// <summary>Draws the earnings climbing to <see cref="earnedMoneyText"/>'s amount; may be absent.</summary>
+    public CountUp? earnedCount;
     public Button earnedCollectablePanelContinueButton = null!;
     public Button finalContinueButton = null!;
 
@@ -157,6 +160,7 @@ public sealed partial class PlinkoPanel : Panel
     {
         earnedCollectablePanel.SetActive(true);
         earnedMoneyText.text = MoneyPrefix + earnedAmount.ZX_ConvertNumberToString(false);
+        earnedCount?.CountTo(earnedAmount);
         earnedCollectablePanelContinueButton.onClick.RemoveAllListeners();
         earnedCollectablePanelContinueButton.onClick.AddListener(() => ExplodeCoinsAndClosePanel(earnedAmount > 0f, earnedAmount));
     }

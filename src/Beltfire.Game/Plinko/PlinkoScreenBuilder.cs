@@ -31,10 +31,21 @@ internal static class PlinkoScreenBuilder
         pop.fromScale = 0.5f;
         pop.duration = 0.45f;
         pop.sound = SoundBank.LevelComplete;
+        // bursts from behind the box each time it comes up
+        var confetti = ScreenKit.Confetti(box.transform, new Vector2(0f, 200f));
+        confetti.transform.SetAsFirstSibling();
         var ribbon = ScreenKit.Panel(box.transform, "Ribbon", Palette.ButtonYellow, new Vector2(0.5f, 1f), new Vector2(600f, 130f), new Vector2(0f, -10f));
         ScreenKit.Fill(ribbon.transform, "Title", "EARNED", 76f);
         panel.earnedMoneyText = ScreenKit.Label(box.transform, "Amount", PlinkoPanel.MoneyPrefix + "0", 130f, new Vector2(0.5f, 0.5f), new Vector2(760f, 170f), new Vector2(0f, 60f));
         panel.earnedMoneyText.color = Palette.Gold;
+        // the amount is kept in that text; what shows is a copy counting up to it
+        var counted = ScreenKit.Label(box.transform, "Counted Amount", PlinkoPanel.MoneyPrefix + "0", 130f, new Vector2(0.5f, 0.5f), new Vector2(760f, 170f), new Vector2(0f, 60f));
+        counted.color = Palette.Gold;
+        panel.earnedMoneyText.enabled = false;
+        panel.earnedCount = box.gameObject.AddComponent<CountUp>();
+        panel.earnedCount.shown = counted;
+        panel.earnedCount.prefix = PlinkoPanel.MoneyPrefix;
+        panel.earnedCount.tickSound = SoundBank.PlinkoCoinCollected;
         panel.earnedCollectablePanelContinueButton = ScreenKit.TextButton(box.transform, "Continue", "CONTINUE", Palette.ButtonGreen, new Vector2(0.5f, 0f),
             new Vector2(520f, 170f), new Vector2(0f, 60f), 70f);
         MainButton.Mark(panel.earnedCollectablePanelContinueButton);

@@ -15,9 +15,10 @@ namespace Beltfire.Game.Plinko;
 public static class PlinkoStageBuilder
 {
     // the cameras look back at the board's face from down the track; the watch camera shows the
-    // whole machine, the merge camera sits lower so the bottom controls cover only the floor
+    // whole machine, the merge camera sits lower so the bottom controls cover only the floor and
+    // the gun box is wholly out of sight above, not cut off under the coin counter
     private static readonly Vector3 WatchCameraAt = new(0f, 12.6f, -26f);
-    private static readonly Vector3 MergeCameraAt = new(0f, 8.7f, -22.5f);
+    private static readonly Vector3 MergeCameraAt = new(0f, 7.9f, -22.5f);
 
     public static PlinkoController Build(LevelBaseContext ctx)
     {

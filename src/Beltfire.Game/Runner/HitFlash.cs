@@ -30,6 +30,8 @@ public sealed class HitFlash : Behaviour
 
     public void Flash()
     {
+        // reduced motion: the hit shows in its sparks and number only
+        if (GameSettings.ReducedMotion) return;
         if (parts is null)
         {
             parts = GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray<Renderer>();

@@ -97,7 +97,7 @@ public sealed class RunFeedback : Behaviour
         bool gain = false;
         if (target.GetComponent<GateController>() is { } gate)
         {
-            color = gate.GetBuffAmount() >= 0f ? Palette.GatePositive : Palette.GateNegative;
+            color = GatePalette.Current.For(gate.GetBuffAmount() >= 0f);
             gain = gate.IsUnlocked;
         }
         else if (target.GetComponent<HitFlash>() is { } flashOnly)

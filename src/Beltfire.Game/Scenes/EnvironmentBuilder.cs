@@ -36,8 +36,11 @@ public static class EnvironmentBuilder
         camera.backgroundColor = Palette.SkyHorizon;
         cameraObject.transform.position = new Vector3(0f, 9f, -11f);
         cameraObject.transform.rotation = QuaternionUtil.Euler(28f, 0f, 0f);
-        // a pause in the opening camera move shows where the move ends, the gun in view
-        cameraObject.AddComponent<CameraBrain>().ignoreTimeScale = true;
+        // the opening move swings round the gun, keeping it in view, and a pause during it shows
+        // where the move ends
+        var brain = cameraObject.AddComponent<CameraBrain>();
+        brain.ignoreTimeScale = true;
+        brain.orbitBlends = true;
         ctx.MainCamera = camera;
 
         var sun = new GameObject("Directional Light");

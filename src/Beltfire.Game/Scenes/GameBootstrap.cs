@@ -24,7 +24,7 @@ public static class GameBootstrap
 
         var content = new GameContent(options);
         host.Services.Register(content);
-        if (options.LevelFile is not null) content.LevelFile = Levels.LevelFileWatch.Start(host, content, options.LevelFile);
+        if (options.LevelFile is not null) content.LevelFile = LevelFileWatch.Start(host, content, options.LevelFile);
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         host.Scenes.Register(Constants.LEVEL_BASE, LevelBaseScene.Build);
         host.Scenes.Register(Plinko.PlinkoPreviewScene.Name, Plinko.PlinkoPreviewScene.Build);

@@ -42,6 +42,14 @@ public sealed partial class GameContent
 
     private List<GameObject> LoadLevels() => LoadLevelsFrom(ContentPaths.Levels);
 
+    /// <summary>Plays these templates from the next scene build on, in place of the folder's (the file readers' fuzz test).</summary>
+    internal void UseLevels(IReadOnlyList<GameObject> levels, GameObject? tutorial)
+    {
+        levelTemplates = levels;
+        tutorialLevelTemplate = tutorial;
+        tutorialLoaded = true;
+    }
+
     /// <summary>The levels of <paramref name="folder"/> that load, in file-name order; possibly none.</summary>
     internal List<GameObject> LoadLevelsFrom(string folder)
     {

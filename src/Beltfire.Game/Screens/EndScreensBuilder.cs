@@ -68,6 +68,7 @@ internal static class EndScreensBuilder
         var panel = root.gameObject.AddComponent<LevelCompletedPanel>();
 
         var content = ScreenKit.PopInContent(root, Audio.SoundBank.LevelComplete);
+        ScreenKit.Confetti(root, new Vector2(0f, -200f));
         ScreenKit.Label(content, "Title", "LEVEL COMPLETE!", 124f, ScreenKit.Middle, new Vector2(1040f, 180f), new Vector2(0f, 300f));
         var star = SpriteLibrary.Icon(IconKind.Star);
         float[] xs = [-200f, 0f, 200f];

@@ -114,4 +114,38 @@ internal static class ScreenKit
     /// <summary>An endless gentle swell of the scale, on real time so it goes on while the game is paused.</summary>
     public static void Breathe(Transform t, float scale, float period)
         => t.TweenScale(new Vector3(scale, scale, 1f), period * 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+
+    /// <summary>
+    /// Confetti that bursts up from <paramref name="at"/> each time its screen shows: paper squares in
+    /// four colours, tumbling and falling, on real time.
+    /// </summary>
+    public static GameObject Confetti(Transform parent, Vector2 at)
+    {
+        var root = parent.CreateChild("Confetti", Middle, new Vector2(10f, 10f), at).gameObject;
+        Color[] colours = [Palette.Gold, Palette.ButtonGreen, Palette.GatePositive, Color.Hex("#FF5FA2")];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var fx = root.transform.CreateChild("Paper " + (i + 1), Middle, new Vector2(10f, 10f)).gameObject.AddComponent<ParticleEffect>();
+            fx.space = ParticleSpace.Canvas;
+            fx.useRealTime = true;
+            fx.sprite = SpriteLibrary.White;
+            fx.burstCount = 14;
+            fx.bursts = 2;
+            fx.burstInterval = 0.12f;
+            fx.minLifetime = 1.1f;
+            fx.maxLifetime = 1.7f;
+            fx.minSpeed = 900f;
+            fx.maxSpeed = 2000f;
+            fx.direction = Vector3.UnitY;
+            fx.spreadAngle = 130f;
+            fx.gravity = new Vector3(0f, -2600f, 0f);
+            fx.drag = 1.1f;
+            fx.startSize = 34f;
+            fx.endSize = 26f;
+            fx.maxSpin = 720f;
+            fx.startColor = colours[i];
+            fx.endColor = colours[i].WithAlpha(0f);
+        }
+        return root;
+    }
 }

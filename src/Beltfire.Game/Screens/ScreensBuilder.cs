@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Core;
 using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Screens;
@@ -39,6 +40,10 @@ public static class ScreensBuilder
         var settings = OverlayScreensBuilder.BuildSettings(overlay);
         var info = OverlayScreensBuilder.BuildInfoText(overlay);
         var recording = OverlayScreensBuilder.BuildRecording(overlay);
+        // last on the top canvas: the veil the scene fades in from
+        var veil = ScreenKit.Cover(overlay, "Scene Fade", Palette.SceneFade);
+        veil.raycastTarget = false;
+        veil.gameObject.AddComponent<SceneFade>().veil = veil;
 
         var manager = new GameObject("Panel Manager").AddComponent<PanelManager>();
         manager.gameObject.AddComponent<KeyboardControls>();

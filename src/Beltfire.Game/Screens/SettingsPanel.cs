@@ -8,8 +8,11 @@ using Beltfire.Game.Core;
 
 namespace Beltfire.Game.Screens;
 
-/// <summary>The settings screen: sound and vibration switches saved in the record; stops game time while open.</summary>
-public sealed class SettingsPanel : Panel
+/// <summary>
+/// The settings screen: sound and vibration switches and the player's own settings (volumes,
+/// steering, motion, text size, gate colours), saved in the record; stops game time while open.
+/// </summary>
+public sealed partial class SettingsPanel : Panel
 {
     private static readonly HostLocal<Action?> onSoundButtonPressed = new();
     public static event Action? OnSoundButtonPressed
@@ -45,6 +48,7 @@ public sealed class SettingsPanel : Panel
         soundButton.onClick.AddListener(SoundButtonClicked);
         vibrationButton.onClick.AddListener(VibrationButtonClicked);
         closeButton.onClick.AddListener(CloseButtonClicked);
+        InitializePlayerSettings();
     }
 
     protected override void OnEnable()
@@ -60,6 +64,7 @@ public sealed class SettingsPanel : Panel
         var record = GameController.instance!.playerData;
         ShowSound(record.soundEnabled);
         ShowSwitch(vibrationButton, record.vibrationEnabled);
+        ShowPlayerSettings(record);
     }
 
     public void SoundToggle()

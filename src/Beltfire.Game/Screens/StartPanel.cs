@@ -36,8 +36,13 @@ public sealed class StartPanel : Panel
     {
         base.Show();
         AdjustIncreaseMoneyButton();
-        if (!HasLevel) PanelManager.AskInfoText(NoLevelText, NoLevelSeconds);
+        if (HasLevel) return;
+        PanelManager.AskInfoText(NoLevelText, NoLevelSeconds);
+        // nothing to play: the invitation to tap would only lead nowhere
+        foreach (string name in TapInvitation) transform.Find(name)?.gameObject.SetActive(false);
     }
+
+    private static readonly string[] TapInvitation = ["Tap To Play", "Hand"];
 
     private static bool HasLevel => GameController.instance?.GetComponent<LevelManager>()?.curLevel is not null;
 

@@ -37,6 +37,7 @@ public sealed class EndGameManager : Behaviour
         {
             GameController.instance?.SetHighScoreZPosition(marker.localPosition.Z);
             PlaceMarker();
+            marker.GetComponent<BestMarkCheer>()?.Cheer();
         });
     }
 

@@ -64,7 +64,7 @@ public static class GateBuilder
         label.maxWidth = w - 0.55f;
         Icon(root.transform, data.buff, m);
         var flash = root.AddComponent<HitFlash>();
-        flash.sparkColor = data.amount >= 0f ? Palette.GatePositive : Palette.GateNegative;
+        flash.sparkColor = GatePalette.Current.For(data.amount >= 0f);
         gate.GateParticle = data.variant switch
         {
             GateVariant.Balloon => content.BalloonPopEffect,

@@ -23,7 +23,8 @@ public static class ObstacleBuilder
         root.transform.localPosition = localPosition;
         var s = data.size;
         var obstacle = root.AddComponent<GameObstacleController>();
-        var block = Body(root.transform, s, data.immune ? m.Hazard : m.Obstacle, data.immune ? m.HazardDeep : m.ObstacleDeep, data.immune);
+        // a block that ends the run if it still stands stands on a warning-striped plinth
+        var block = Body(root.transform, s, data.immune ? m.Hazard : m.Obstacle, data.immune ? m.HazardDeep : m.HazardStripes, data.immune);
         if (data.immune) WarningMarks(block, s, m);
         obstacle.colliders = [Hitbox(root, s, new Vector3(0f, s.Y * 0.5f, 0f))];
         obstacle.maxHealth = data.health;

@@ -127,7 +127,10 @@ public static class RunOutBuilder
         RunnerShapes.CastShadow(RunnerShapes.Block(t, "Post", new Vector3(0.2f, 3.2f, 0.2f), 0.06f, m.SignPost, new Vector3(0f, 1.6f, 0f)));
         RunnerShapes.Block(t, "Board", new Vector3(1.8f, 0.9f, 0.16f), 0.18f, m.SignBoard, new Vector3(-0.7f, 2.8f, 0f));
         RunnerShapes.Part(t, "Star", PrimitiveType.Quad, m.Star, new Vector3(-1.3f, 2.8f, -0.1f), new Vector3(0.55f, 0.55f, 1f));
-        RunnerShapes.Label(t, "Best", "BEST", 0.5f, new Vector2(1.3f, 0.7f), new Vector3(-0.5f, 2.8f, -0.1f));
+        var best = RunnerShapes.Label(t, "Best", "BEST", 0.5f, new Vector2(1.3f, 0.7f), new Vector3(-0.5f, 2.8f, -0.1f));
+        var cheer = sign.AddComponent<BestMarkCheer>();
+        cheer.label = best;
+        cheer.confetti = content.GateTakenEffect;
         RunnerShapes.Block(t, "Line", new Vector3(trackWidth + 0.4f, 0.05f, 0.3f), 0.02f, m.SignBoard, new Vector3(-side, 0.04f, 0f));
         return sign;
     }

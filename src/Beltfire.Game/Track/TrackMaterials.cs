@@ -83,6 +83,19 @@ public sealed class TrackMaterials
         return m;
     }
 
+    /// <summary>Paints the shared gate materials in a palette: every gate on the track changes at once.</summary>
+    public void UseGatePalette(GatePalette palette)
+    {
+        GatePositive.color = palette.Good;
+        GatePositive.emission = palette.Good * 0.12f;
+        GateNegative.color = palette.Bad;
+        GateNegative.emission = palette.Bad * 0.12f;
+        GatePositiveGradient.color = palette.Good;
+        GateNegativeGradient.color = palette.Bad;
+        GoodBadge.color = palette.GoodBadge;
+        BadBadge.color = palette.BadBadge;
+    }
+
     private static Material Lit(string name, Color color, float glow) => new(name)
     {
         color = color,

@@ -3,6 +3,7 @@ using Beltfire.Engine.Physics2D;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using EnginePhysics2D = Beltfire.Engine.Physics2D.Physics2D;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Engine.Tests.Physics2D;
 
@@ -11,8 +12,6 @@ public sealed class PlaneTests : IDisposable
     private readonly EngineHost host = HeadlessHost.Create();
 
     public void Dispose() => host.Dispose();
-
-    private static void Near(Vector2 expected, Vector2 actual) => Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     /// <summary>A board standing at (10, 2, 30), turned 90° about y: its 2D x runs along world −z, its face looks along +x.</summary>
     private static GameObject TurnedBoard()
@@ -35,7 +34,7 @@ public sealed class PlaneTests : IDisposable
         var body = coin.AddComponent<Rigidbody2D>();
         body.velocity = new Vector2(2f, 0f);
 
-        Near(new Vector2(1f, 3f), body.position);
+        AssertNear(new Vector2(1f, 3f), body.position);
         host.StepFrames(50, Board.Step);
 
         var p = coin.transform.position;
@@ -110,7 +109,7 @@ public sealed class PlaneTests : IDisposable
         Assert.Equal(expected, hit.collider?.name);
         Assert.Equal(expected is not null, (bool)hit);
         if (hit) Assert.Equal(10f, hit.distance, 4);
-        if (hit) Near(new Vector2(30f - z, 0.2f), hit.point);
+        if (hit) AssertNear(new Vector2(30f - z, 0.2f), hit.point);
     }
 
     [Fact]

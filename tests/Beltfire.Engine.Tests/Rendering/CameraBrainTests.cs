@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Engine.Tests.Rendering;
 
@@ -11,12 +12,6 @@ public sealed class CameraBrainTests : IDisposable
     private readonly EngineHost host = HeadlessHost.Create();
 
     public void Dispose() => host.Dispose();
-
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f)
-        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-
-    private static void Near(Quaternion expected, Quaternion actual, float degrees = 0.05f)
-        => Assert.True(QuaternionUtil.Angle(expected, actual) < degrees, $"expected {expected}, got {actual}");
 
     /// <summary>Moves its object along +x in Update, like the gun steering or riding the track.</summary>
     private sealed class Mover : Behaviour
@@ -62,8 +57,8 @@ public sealed class CameraBrainTests : IDisposable
 
         Assert.Same(ingame, brain.ActiveVirtualCamera);
         Assert.False(brain.IsBlending);
-        Near(ingame.transform.position, cam.transform.position);
-        Near(ingame.transform.rotation, cam.transform.rotation);
+        AssertNear(ingame.transform.position, cam.transform.position, 1e-3f);
+        AssertNear(ingame.transform.rotation, cam.transform.rotation);
         Assert.Equal(70f, cam.fieldOfView);
     }
 
@@ -74,7 +69,7 @@ public sealed class CameraBrainTests : IDisposable
         var start = MakeVirtual("start", 11, new Vector3(0, 10, -10), new Vector3(30, 0, 0), 40f);
         var ingame = MakeVirtual("ingame", 5, new Vector3(4, 2, 0), new Vector3(10, 90, 0), 80f);
         host.StepFrames(3, Dt);
-        Near(start.transform.position, cam.transform.position);
+        AssertNear(start.transform.position, cam.transform.position, 1e-3f);
 
         // what the game controller does on run start
         start.priority = 5;
@@ -86,8 +81,8 @@ public sealed class CameraBrainTests : IDisposable
         Assert.InRange(early, 0.005f, 0.05f);
 
         host.StepFrames(24, Dt);
-        Near(Vector3.Lerp(start.transform.position, ingame.transform.position, 0.5f), cam.transform.position, 2e-3f);
-        Near(Quaternion.Slerp(start.transform.rotation, ingame.transform.rotation, 0.5f), cam.transform.rotation, 0.2f);
+        AssertNear(Vector3.Lerp(start.transform.position, ingame.transform.position, 0.5f), cam.transform.position, 2e-3f);
+        AssertNear(Quaternion.Slerp(start.transform.rotation, ingame.transform.rotation, 0.5f), cam.transform.rotation, 0.2f);
         Assert.Equal(60f, cam.fieldOfView, 1);
 
         host.StepFrames(31, Dt);
@@ -108,7 +103,7 @@ public sealed class CameraBrainTests : IDisposable
         b.priority = 30;
         host.StepFrames(30, Dt);
         var midway = cam.transform.position;
-        Near(new Vector3(5, 0, 0), midway, 2e-2f);
+        AssertNear(new Vector3(5, 0, 0), midway, 2e-2f);
 
         a.priority = 40;
         host.Step(Dt);
@@ -116,7 +111,7 @@ public sealed class CameraBrainTests : IDisposable
         Assert.True(Vector3.Distance(midway, cam.transform.position) < 0.01f);
         Assert.Same(a, brain.ActiveVirtualCamera);
         host.StepFrames(29, Dt);
-        Near(new Vector3(2.5f, 0, 0), cam.transform.position, 2e-2f);
+        AssertNear(new Vector3(2.5f, 0, 0), cam.transform.position, 2e-2f);
         host.StepFrames(31, Dt);
         Assert.Equal(a.transform.position, cam.transform.position);
     }
@@ -171,8 +166,8 @@ public sealed class CameraBrainTests : IDisposable
 
         host.Step(Dt);
 
-        Near(expected, cam.transform.position);
-        Near(Vector3.Normalize(target.position - expected), cam.transform.forward);
+        AssertNear(expected, cam.transform.position, 1e-3f);
+        AssertNear(Vector3.Normalize(target.position - expected), cam.transform.forward, 1e-3f);
         // world up stays up: no roll
         Assert.Equal(0f, cam.transform.right.Y, 4);
     }
@@ -239,7 +234,7 @@ public sealed class CameraBrainTests : IDisposable
         v.Follow = gun.transform;
 
         host.StepFrames(3, Dt);
-        Near(gun.transform.position + v.followOffset, cam.transform.position);
+        AssertNear(gun.transform.position + v.followOffset, cam.transform.position, 1e-3f);
     }
 
     [Fact]
@@ -278,7 +273,51 @@ public sealed class CameraBrainTests : IDisposable
         host.StepFrames(90, Dt);
 
         Assert.Equal(!finishes, brain.IsBlending);
-        if (finishes) Near(ingame.transform.position, cam.transform.position);
+        if (finishes) AssertNear(ingame.transform.position, cam.transform.position, 1e-3f);
         else Assert.True(Vector3.Distance(ingame.transform.position, cam.transform.position) > 1f);
+    }
+
+    // a side view, a view from behind, and one from straight across the target
+    [Theory]
+    [InlineData(6f, 3f, 0f, 0f, 4f, -8f)]
+    [InlineData(3.6f, 4.4f, 6.8f, 0f, 5f, -7f)]
+    [InlineData(0f, 3f, 6f, 0f, 3f, -6f)]
+    public void An_orbit_blend_keeps_the_target_in_the_middle_of_the_view_and_its_distance(float fx, float fy, float fz, float tx, float ty, float tz)
+    {
+        var pivot = new Vector3(0f, 1f, 0f);
+        CameraState Looking(Vector3 at) => new(at, QuaternionUtil.LookRotation(pivot - at, Vector3.UnitY), 60f);
+        var from = Looking(new Vector3(fx, fy, fz));
+        var to = Looking(new Vector3(tx, ty, tz));
+        float near = MathF.Min(Vector3.Distance(from.position, pivot), Vector3.Distance(to.position, pivot));
+
+        Assert.Equal(from, CameraBrain.Orbit(from, to, pivot, 0f));
+        Assert.Equal(to, CameraBrain.Orbit(from, to, pivot, 1f));
+        for (float t = 0.05f; t < 1f; t += 0.05f)
+        {
+            var s = CameraBrain.Orbit(from, to, pivot, t);
+            var forward = Vector3.Transform(Vector3.UnitZ, s.rotation);
+            float off = MathF.Acos(Math.Clamp(Vector3.Dot(forward, Vector3.Normalize(pivot - s.position)), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(off < 1f, $"at {t:0.00} the target is {off:0.0}° off the middle");
+            Assert.True(Vector3.Distance(s.position, pivot) >= near - 1e-3f, $"at {t:0.00} the camera closes in on the target");
+        }
+    }
+
+    [Fact]
+    public void A_brain_with_orbit_blends_swings_round_the_new_cameras_look_at_target()
+    {
+        var (cam, brain) = MakeMainCamera(blend: 1f);
+        brain.orbitBlends = true;
+        var target = new GameObject("gun").transform;
+        var start = MakeVirtual("start", 11, new Vector3(0, 3, 6), new Vector3(0, 180, 0));
+        var ingame = MakeVirtual("ingame", 5, new Vector3(0, 3, -6), Vector3.Zero);
+        ingame.LookAt = target;
+        host.StepFrames(3, Dt);
+        start.priority = 5;
+        ingame.priority = 11;
+        host.StepFrames(30, Dt);
+
+        // half way: as far from the target as at either end, not 3 above it as a straight cut across would be
+        Assert.True(brain.IsBlending);
+        Assert.True(cam.transform.position.Length() > 6.5f, $"camera at {cam.transform.position}");
     }
 }

@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Engine.Tests.Rendering;
 
@@ -13,9 +14,6 @@ public sealed class CameraTests : IDisposable
     public CameraTests() => host = HeadlessHost.Create(out platform);
 
     public void Dispose() => host.Dispose();
-
-    private static void Near(Vector3 expected, Vector3 actual, float tol)
-        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
     private Camera MakeCamera(Vector3 position, Vector3 euler, float fov = 60f)
     {
@@ -45,15 +43,15 @@ public sealed class CameraTests : IDisposable
         Assert.True(cam.IsInFront(world));
 
         var screen = cam.WorldToScreenPoint(world);
-        Near(world, cam.ScreenToWorldPoint(screen), 1e-3f);
+        AssertNear(world, cam.ScreenToWorldPoint(screen), 1e-3f);
         // z is the depth along the view axis, not the straight-line distance
         Assert.Equal(Vector3.Dot(world - camPos, cam.transform.forward), screen.Z, 3);
 
         // and the other way round, from pixels at a chosen depth
         var pixel = new Vector3(width * 0.2f, height * 0.9f, 35f * cam.nearClipPlane);
-        Near(pixel, cam.WorldToScreenPoint(cam.ScreenToWorldPoint(pixel)), 2e-2f);
+        AssertNear(pixel, cam.WorldToScreenPoint(cam.ScreenToWorldPoint(pixel)), 2e-2f);
         var viewport = cam.ScreenToViewportPoint(pixel);
-        Near(cam.ScreenToWorldPoint(pixel), cam.ViewportToWorldPoint(viewport), 1e-3f);
+        AssertNear(cam.ScreenToWorldPoint(pixel), cam.ViewportToWorldPoint(viewport), 1e-3f);
     }
 
     [Theory]
@@ -84,7 +82,7 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(cam.nearClipPlane, cam.WorldToCameraPoint(ray.origin).Z, 4);
         float along = Vector3.Dot(world - ray.origin, ray.direction);
         Assert.True(along > 0f);
-        Near(world, ray.GetPoint(along), 1e-3f);
+        AssertNear(world, ray.GetPoint(along), 1e-3f);
         Assert.Equal(1f, ray.direction.Length(), 4);
     }
 

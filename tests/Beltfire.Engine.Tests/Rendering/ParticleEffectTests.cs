@@ -26,6 +26,26 @@ public sealed class ParticleEffectTests : IDisposable
         return fx;
     }
 
+    [Theory]
+    [InlineData(12, 4)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void Calm_bursts_send_a_third_of_the_particles_slower_and_still_report_their_end(int count, int calmCount)
+    {
+        ParticleEffect.calm = true;
+        var fx = Burst(count, 0.5f);
+        fx.minSpeed = fx.maxSpeed = 5f;
+        fx.gravity = Vector3.Zero;
+        int finished = 0;
+        fx.onLastParticleFinished.AddListener(() => finished++);
+        host.StepSeconds(0.2f);
+        Assert.Equal(calmCount, fx.particleCount);
+        foreach (var p in fx.particles) Assert.Equal(3f, p.velocity.Length(), 3);
+        host.StepSeconds(0.5f);
+        Assert.Equal(count > 0 ? 1 : finished, finished);
+        Assert.Equal(0, fx.particleCount);
+    }
+
     [Fact]
     public void Particles_live_their_lifetime_and_the_last_one_raises_the_event_once()
     {

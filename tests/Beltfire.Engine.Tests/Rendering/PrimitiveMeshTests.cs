@@ -1,4 +1,5 @@
 using Beltfire.Engine.Rendering;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Engine.Tests.Rendering;
 
@@ -230,12 +231,11 @@ public sealed class PrimitiveMeshTests
         var a = new Vector3(1f, 2f, 3f);
         var b = new Vector3(1f, 2f, 5f);
         var m = SkinnedMeshRenderer.CapsuleBetween(a, b, Quaternion.Identity, 0.25f);
-        AssertClose(a, Vector3.Transform(new Vector3(0f, -1f, 0f), m));
-        AssertClose(b, Vector3.Transform(new Vector3(0f, 1f, 0f), m));
+        AssertNear(a, Vector3.Transform(new Vector3(0f, -1f, 0f), m));
+        AssertNear(b, Vector3.Transform(new Vector3(0f, 1f, 0f), m));
         // the unit capsule's radius of 0.5 becomes 0.25
         Assert.Equal(0.25f, Vector3.Transform(new Vector3(0.5f, 0f, 0f), m).X - 1f + 0f, 3);
         Assert.True(m.GetDeterminant() > 0f, "a mirrored matrix would turn the capsule inside out");
     }
 
-    private static void AssertClose(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{expected} != {actual}");
 }

@@ -1,6 +1,7 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Engine.Tests.Scene;
 
@@ -9,9 +10,6 @@ public sealed class TransformTests : IDisposable
     private readonly EngineHost host = HeadlessHost.Create();
 
     public void Dispose() => host.Dispose();
-
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f)
-        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
     [Fact]
     public void Negative_x_tilt_raises_forward_and_euler_order_is_z_then_x_then_y()
@@ -24,8 +22,8 @@ public sealed class TransformTests : IDisposable
         var q = QuaternionUtil.Euler(30, 45, 60);
         var manual = QuaternionUtil.AngleAxis(45, Vector3.UnitY) * QuaternionUtil.AngleAxis(30, Vector3.UnitX) * QuaternionUtil.AngleAxis(60, Vector3.UnitZ);
         Assert.True(MathF.Abs(Quaternion.Dot(q, manual)) > 0.99999f);
-        Near(new Vector3(30, 45, 60), QuaternionUtil.ToEuler(q), 1e-3f);
-        Near(new Vector3(355, 0, 0), QuaternionUtil.ToEuler(tilt), 1e-3f);
+        AssertNear(new Vector3(30, 45, 60), QuaternionUtil.ToEuler(q), 1e-3f);
+        AssertNear(new Vector3(355, 0, 0), QuaternionUtil.ToEuler(tilt), 1e-3f);
     }
 
     [Fact]
@@ -39,19 +37,19 @@ public sealed class TransformTests : IDisposable
         child.localPosition = new Vector3(0, 0, 1);
 
         // yaw 90 turns local +z into world +x, scale 2 doubles the offset
-        Near(new Vector3(12, 0, 0), child.position);
-        Near(Vector3.UnitX, child.forward);
+        AssertNear(new Vector3(12, 0, 0), child.position);
+        AssertNear(Vector3.UnitX, child.forward);
 
         var other = new GameObject("o").transform;
         other.position = new Vector3(0, 5, 0);
         child.SetParent(other, worldPositionStays: true);
-        Near(new Vector3(12, 0, 0), child.position);
-        Near(new Vector3(2, 2, 2), child.lossyScale);
+        AssertNear(new Vector3(12, 0, 0), child.position);
+        AssertNear(new Vector3(2, 2, 2), child.lossyScale);
 
         var local = child.localPosition;
         child.SetParent(parent, worldPositionStays: false);
         Assert.Equal(local, child.localPosition);
-        Near(parent.TransformPoint(local), child.position);
+        AssertNear(parent.TransformPoint(local), child.position);
         Assert.Equal(1, parent.childCount);
         Assert.Same(child, parent.GetChild(0));
     }
@@ -76,7 +74,7 @@ public sealed class TransformTests : IDisposable
         var parent = new GameObject("p").transform;
         parent.position = new Vector3(10, 0, 0);
         var child = new GameObject("c", parent).transform;
-        Near(new Vector3(-10, 0, 0), parent.InverseTransformPoint(Vector3.Zero));
+        AssertNear(new Vector3(-10, 0, 0), parent.InverseTransformPoint(Vector3.Zero));
 
         // the inverse is kept between reads: it must not outlive the pose it was made from
         parent.rotation = QuaternionUtil.Euler(0, 90, 0);
@@ -85,11 +83,11 @@ public sealed class TransformTests : IDisposable
         var turn = QuaternionUtil.Euler(0, 0, 30);
         child.SetPositionAndRotation(target, turn);
 
-        Near(target, child.position);
+        AssertNear(target, child.position);
         Assert.True(MathF.Abs(Quaternion.Dot(turn, child.rotation)) > 0.99999f);
-        Near(child.localPosition, parent.InverseTransformPoint(target));
+        AssertNear(child.localPosition, parent.InverseTransformPoint(target));
 
         parent.position = new Vector3(0, 1, 0);
-        Near(parent.position + Vector3.Transform(child.localPosition * 2f, parent.rotation), child.position);
+        AssertNear(parent.position + Vector3.Transform(child.localPosition * 2f, parent.rotation), child.position);
     }
 }

@@ -1,6 +1,7 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Engine.Tests.Splines;
 
@@ -9,9 +10,6 @@ public sealed class SplineFollowerTests : IDisposable
     private readonly EngineHost host = HeadlessHost.Create();
 
     public void Dispose() => host.Dispose();
-
-    private static void Near(Vector3 expected, Vector3 actual, float tol)
-        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
     // a winding track: bends left and right and climbs a little
     private static Spline MakeTrack()
@@ -42,7 +40,7 @@ public sealed class SplineFollowerTests : IDisposable
         var track = MakeTrack();
         var f = MakeFollower(track, 0f);
         host.Step(dt);
-        Near(track.EvaluatePosition(0f), f.transform.position, 1e-4f);
+        AssertNear(track.EvaluatePosition(0f), f.transform.position, 1e-4f);
         f.followSpeed = speed;
 
         // the path actually driven, summed frame by frame, matches the distance it reports
@@ -62,8 +60,8 @@ public sealed class SplineFollowerTests : IDisposable
         Assert.Equal(speed * t, driven, 1);
 
         var sample = track.Evaluate(f.distance);
-        Near(sample.position, f.transform.position, 1e-4f);
-        Near(sample.tangent, f.transform.forward, 1e-4f);
+        AssertNear(sample.position, f.transform.position, 1e-4f);
+        AssertNear(sample.tangent, f.transform.forward, 1e-4f);
         // up is world up as far as the slope allows: no roll
         Assert.Equal(0f, f.transform.right.Y, 4);
     }
@@ -75,7 +73,7 @@ public sealed class SplineFollowerTests : IDisposable
         var f = MakeFollower(track, 0f);
         f.startDistance = 12f;
         host.StepFrames(10);
-        Near(track.EvaluatePosition(12f), f.transform.position, 1e-4f);
+        AssertNear(track.EvaluatePosition(12f), f.transform.position, 1e-4f);
 
         f.followSpeed = 10f;
         host.StepFrames(30);
@@ -102,7 +100,7 @@ public sealed class SplineFollowerTests : IDisposable
         Assert.Equal(1, reports);
         Assert.Equal(track.length, f.distance, 4);
         Assert.Equal(track.length, f.distanceTravelled, 3);
-        Near(track.EvaluatePosition(track.length), f.transform.position, 1e-4f);
+        AssertNear(track.EvaluatePosition(track.length), f.transform.position, 1e-4f);
 
         // running back leaves the end
         f.followSpeed = -5f;

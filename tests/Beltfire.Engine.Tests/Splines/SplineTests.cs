@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Engine.Tests.Splines;
 
@@ -10,9 +11,6 @@ public sealed class SplineTests : IDisposable
     private readonly EngineHost host = HeadlessHost.Create();
 
     public void Dispose() => host.Dispose();
-
-    private static void Near(Vector3 expected, Vector3 actual, float tol)
-        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
     private static Spline MakeSpline(bool closed, params Vector3[] points)
     {
@@ -42,8 +40,8 @@ public sealed class SplineTests : IDisposable
         for (float d = 0f; d <= 10f; d += 0.37f)
         {
             var sample = s.Evaluate(d);
-            Near(new Vector3(0, 0, d), sample.position, 2e-3f);
-            Near(Vector3.UnitZ, sample.tangent, 1e-3f);
+            AssertNear(new Vector3(0, 0, d), sample.position, 2e-3f);
+            AssertNear(Vector3.UnitZ, sample.tangent, 1e-3f);
         }
     }
 
@@ -73,9 +71,9 @@ public sealed class SplineTests : IDisposable
     {
         var pts = new[] { new Vector3(0, 0, 0), new Vector3(3, 1, 5), new Vector3(-2, 0, 9), new Vector3(0, 2, 15), new Vector3(6, 0, 16) };
         var s = MakeSpline(false, pts);
-        foreach (var p in pts) Near(p, s.EvaluatePosition(s.GetClosestDistance(p)), 1e-3f);
-        Near(pts[0], s.EvaluatePosition(0f), 1e-5f);
-        Near(pts[^1], s.EvaluatePosition(s.length), 1e-4f);
+        foreach (var p in pts) AssertNear(p, s.EvaluatePosition(s.GetClosestDistance(p)), 1e-3f);
+        AssertNear(pts[0], s.EvaluatePosition(0f), 1e-5f);
+        AssertNear(pts[^1], s.EvaluatePosition(s.length), 1e-4f);
     }
 
     [Theory]
@@ -87,7 +85,7 @@ public sealed class SplineTests : IDisposable
     {
         var s = MakeSpline(closed, Circle(12, 5f));
         Assert.Equal(expectedLengths * s.length, s.NormalizeDistance(lengths * s.length), 2);
-        Near(s.EvaluatePosition(expectedLengths * s.length), s.EvaluatePosition(lengths * s.length), 1e-3f);
+        AssertNear(s.EvaluatePosition(expectedLengths * s.length), s.EvaluatePosition(lengths * s.length), 1e-3f);
     }
 
     [Fact]
@@ -98,8 +96,8 @@ public sealed class SplineTests : IDisposable
         s.transform.eulerAngles = new Vector3(0, 90, 0);
 
         var sample = s.Evaluate(4f);
-        Near(new Vector3(9, 1, 0), sample.position, 1e-3f);
-        Near(Vector3.UnitX, sample.tangent, 1e-4f);
+        AssertNear(new Vector3(9, 1, 0), sample.position, 1e-3f);
+        AssertNear(Vector3.UnitX, sample.tangent, 1e-4f);
         Assert.Equal(4f, s.GetClosestDistance(new Vector3(9, 3, 0.5f)), 2);
     }
 

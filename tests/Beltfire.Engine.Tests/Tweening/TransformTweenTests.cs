@@ -3,6 +3,7 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Engine.Tests.Tweening;
 
@@ -12,12 +13,6 @@ public sealed class TransformTweenTests : IDisposable
     private readonly EngineHost host = HeadlessHost.Create();
 
     public void Dispose() => host.Dispose();
-
-    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
-        => Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    private static void AssertSameRotation(Quaternion expected, Quaternion actual, float degrees = 0.05f)
-        => Assert.True(QuaternionUtil.Angle(expected, actual) <= degrees, $"off by {QuaternionUtil.Angle(expected, actual)}°");
 
     [Fact]
     public void Relative_moves_add_to_the_start_and_single_axis_moves_keep_the_other_axes()
@@ -124,7 +119,7 @@ public sealed class TransformTweenTests : IDisposable
         Assert.True(QuaternionUtil.Angle(start, t.localRotation) > 1f);
         host.StepFrames(15);
         Assert.Equal(new Vector3(1f, 2f, 3f), t.localPosition);
-        AssertSameRotation(start, t.localRotation, 1e-3f);
+        AssertNear(start, t.localRotation, 1e-3f);
     }
 
     [Fact]
@@ -134,9 +129,9 @@ public sealed class TransformTweenTests : IDisposable
         t.eulerAngles = new Vector3(0f, 0f, 350f);
         t.TweenRotate(new Vector3(0f, 0f, 10f), 1f).SetEase(Ease.Linear);
         host.StepFrames(30);
-        AssertSameRotation(Quaternion.Identity, t.rotation); // through 0, not round through 180
+        AssertNear(Quaternion.Identity, t.rotation); // through 0, not round through 180
         host.StepFrames(30);
-        AssertSameRotation(QuaternionUtil.Euler(0f, 0f, 10f), t.rotation, 1e-3f);
+        AssertNear(QuaternionUtil.Euler(0f, 0f, 10f), t.rotation, 1e-3f);
 
         t.TweenRotate(new Vector3(-5f, 0f, 0f), 0.2f);
         host.StepFrames(12);
@@ -150,11 +145,11 @@ public sealed class TransformTweenTests : IDisposable
         var h = t.TweenRotate(new Vector3(0f, 0f, -360f), 1f, RotateMode.FastBeyond360)
             .SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         host.StepFrames(15);
-        AssertSameRotation(QuaternionUtil.Euler(0f, 0f, -90f), t.rotation);
+        AssertNear(QuaternionUtil.Euler(0f, 0f, -90f), t.rotation);
         host.StepFrames(15);
-        AssertSameRotation(QuaternionUtil.Euler(0f, 0f, 180f), t.rotation);
+        AssertNear(QuaternionUtil.Euler(0f, 0f, 180f), t.rotation);
         host.StepFrames(45); // past the loop end and a quarter of the way back, at -270°
-        AssertSameRotation(QuaternionUtil.Euler(0f, 0f, 90f), t.rotation);
+        AssertNear(QuaternionUtil.Euler(0f, 0f, 90f), t.rotation);
         Assert.True(h.IsActive());
     }
 
@@ -164,7 +159,7 @@ public sealed class TransformTweenTests : IDisposable
         var t = new GameObject("o").transform;
         t.TweenRotate(new Vector3(0f, 0f, 360f), 1f).SetRelative().SetEase(Ease.Linear);
         host.StepFrames(30);
-        AssertSameRotation(QuaternionUtil.Euler(0f, 0f, 180f), t.rotation);
+        AssertNear(QuaternionUtil.Euler(0f, 0f, 180f), t.rotation);
     }
 
     [Fact]
@@ -178,11 +173,11 @@ public sealed class TransformTweenTests : IDisposable
         own.TweenRotate(new Vector3(-270f, 0f, 0f), 1f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear);
         host.StepFrames(30);
         // halfway through a 270° turn is 135°: beyond the shortest way to the end (90°)
-        AssertSameRotation(QuaternionUtil.AngleAxis(-135f, Vector3.UnitX) * tilt, world.rotation);
-        AssertSameRotation(tilt * QuaternionUtil.AngleAxis(-135f, Vector3.UnitX), own.rotation);
+        AssertNear(QuaternionUtil.AngleAxis(-135f, Vector3.UnitX) * tilt, world.rotation);
+        AssertNear(tilt * QuaternionUtil.AngleAxis(-135f, Vector3.UnitX), own.rotation);
         host.StepFrames(30);
-        AssertSameRotation(QuaternionUtil.AngleAxis(-270f, Vector3.UnitX) * tilt, world.rotation);
-        AssertSameRotation(tilt * QuaternionUtil.AngleAxis(-270f, Vector3.UnitX), own.rotation);
+        AssertNear(QuaternionUtil.AngleAxis(-270f, Vector3.UnitX) * tilt, world.rotation);
+        AssertNear(tilt * QuaternionUtil.AngleAxis(-270f, Vector3.UnitX), own.rotation);
     }
 
     [Fact]
@@ -193,8 +188,8 @@ public sealed class TransformTweenTests : IDisposable
         var t = new GameObject("c", parent).transform;
         t.TweenLocalRotate(new Vector3(50f, 220f, 0f), 0.01f);
         host.Step(Frame);
-        AssertSameRotation(QuaternionUtil.Euler(50f, 220f, 0f), t.localRotation, 1e-3f);
-        AssertSameRotation(QuaternionUtil.Euler(0f, 45f, 0f), parent.rotation, 1e-3f);
+        AssertNear(QuaternionUtil.Euler(50f, 220f, 0f), t.localRotation, 1e-3f);
+        AssertNear(QuaternionUtil.Euler(0f, 45f, 0f), parent.rotation, 1e-3f);
     }
 
     [Fact]
@@ -204,7 +199,7 @@ public sealed class TransformTweenTests : IDisposable
         var end = QuaternionUtil.Euler(0f, 170f, 0f);
         t.TweenRotateQuaternion(end, 1f).SetEase(Ease.Linear);
         host.StepFrames(30);
-        AssertSameRotation(QuaternionUtil.Euler(0f, 85f, 0f), t.rotation);
+        AssertNear(QuaternionUtil.Euler(0f, 85f, 0f), t.rotation);
         host.StepFrames(30);
         Assert.Equal(end, t.rotation);
     }

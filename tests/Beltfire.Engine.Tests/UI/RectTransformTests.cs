@@ -2,16 +2,12 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Engine.Tests.UI;
 
 public sealed class RectTransformTests
 {
-    private static void Near(Vector2 expected, Vector2 actual, float tol = 1e-3f)
-        => Assert.True(Vector2.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f)
-        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
     private static (Vector2 min, Vector2 max) ScreenBox(RectTransform rt)
     {
@@ -31,25 +27,25 @@ public sealed class RectTransformTests
         Assert.Equal(s, canvas.scaleFactor, 4);
 
         var root = ScreenBox(canvas.rectTransform);
-        Near(Vector2.Zero, root.min);
-        Near(new Vector2(w, h), root.max);
+        AssertNear(Vector2.Zero, root.min, 1e-3f);
+        AssertNear(new Vector2(w, h), root.max, 1e-3f);
 
         // top-right corner badge: pivot at its own top right, 20 px in and 30 px down in reference units
         var badge = canvas.transform.CreateChild("badge", Anchors.TopRight, new Vector2(200, 100), new Vector2(-20, -30));
         var box = ScreenBox(badge);
-        Near(new Vector2(w - 220 * s, h - 130 * s), box.min);
-        Near(new Vector2(w - 20 * s, h - 30 * s), box.max);
-        Near(new Vector3(w - 20 * s, h - 30 * s, 0), badge.position);
+        AssertNear(new Vector2(w - 220 * s, h - 130 * s), box.min, 1e-3f);
+        AssertNear(new Vector2(w - 20 * s, h - 30 * s), box.max, 1e-3f);
+        AssertNear(new Vector3(w - 20 * s, h - 30 * s, 0), badge.position, 1e-3f);
 
         // centred element: its position is its pivot's screen point
         var mid = canvas.transform.CreateChild("mid", Anchors.Center, new Vector2(100, 100), new Vector2(100, -50));
-        Near(new Vector3(w / 2f + 100 * s, h / 2f - 50 * s, 0), mid.position);
+        AssertNear(new Vector3(w / 2f + 100 * s, h / 2f - 50 * s, 0), mid.position, 1e-3f);
 
         // a stretched bar along the bottom with 40 units of margin and fixed height
         var bar = canvas.transform.CreateChild("bar", new Vector2(0, 0), new Vector2(1, 0), new Vector2(-80, 60), new Vector2(0, 40), new Vector2(0.5f, 0));
         var barBox = ScreenBox(bar);
-        Near(new Vector2(40 * s, 40 * s), barBox.min);
-        Near(new Vector2(w - 40 * s, 100 * s), barBox.max);
+        AssertNear(new Vector2(40 * s, 40 * s), barBox.min, 1e-3f);
+        AssertNear(new Vector2(w - 40 * s, 100 * s), barBox.max, 1e-3f);
         Assert.Equal(1000f, bar.rect.width, 3);
     }
 
@@ -65,7 +61,7 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(880, 1720), panel.rect.size);
         Assert.Equal(new Vector2(860, 840), inner.rect.size);
         var (min, _) = ScreenBox(icon);
-        Near(new Vector2(100 + 10 + 10, 100 + 860 + 10 + 10), min);
+        AssertNear(new Vector2(100 + 10 + 10, 100 + 860 + 10 + 10), min, 1e-3f);
 
         // the window gets wider (a phone with a different aspect): width still matches 1080 units
         platform.ScreenWidth = 540;
@@ -77,7 +73,7 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(860, (2200 / 2f) - 20), inner.rect.size);
         Assert.Equal(new Vector2(10, 10), icon.anchoredPosition);
         (min, _) = ScreenBox(icon);
-        Near(new Vector2(120 * s, (100 + 1100 + 10 + 10) * s), min);
+        AssertNear(new Vector2(120 * s, (100 + 1100 + 10 + 10) * s), min, 1e-3f);
     }
 
     [Fact]
@@ -93,15 +89,15 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(10, 20), rt.offsetMin);
         Assert.Equal(new Vector2(-30, -40), rt.offsetMax);
         var (min, max) = ScreenBox(rt);
-        Near(new Vector2(10, 20), min);
-        Near(new Vector2(1050, 1880), max);
+        AssertNear(new Vector2(10, 20), min, 1e-3f);
+        AssertNear(new Vector2(1050, 1880), max, 1e-3f);
 
         // anchors set later (as a safe-area fitter does) re-place the rect at once
         rt.anchorMin = new Vector2(0, 0.1f);
         rt.anchorMax = new Vector2(1, 0.9f);
         (min, max) = ScreenBox(rt);
-        Near(new Vector2(10, 192 + 20), min);
-        Near(new Vector2(1050, 1728 - 40), max);
+        AssertNear(new Vector2(10, 192 + 20), min, 1e-3f);
+        AssertNear(new Vector2(1050, 1728 - 40), max, 1e-3f);
 
         rt.SetSizeWithCurrentAnchors(RectAxis.Horizontal, 500);
         Assert.Equal(500f, rt.rect.width, 3);
@@ -118,18 +114,18 @@ public sealed class RectTransformTests
         var child = parent.transform.CreateChild("child", Anchors.TopRight, new Vector2(20, 10), Vector2.Zero, new Vector2(0, 0));
 
         // the child's pivot sits at the parent's local top right (100, 50): rotated 90° and doubled
-        Near(new Vector3(540 - 100, 960 + 200, 0), child.position);
+        AssertNear(new Vector3(540 - 100, 960 + 200, 0), child.position, 1e-3f);
         var c = new Vector3[4];
         child.GetWorldCorners(c);
-        Near(new Vector3(440, 1160, 0), c[0]);
-        Near(new Vector3(440 - 20, 1160 + 40, 0), c[2]);
+        AssertNear(new Vector3(440, 1160, 0), c[0], 1e-3f);
+        AssertNear(new Vector3(440 - 20, 1160 + 40, 0), c[2], 1e-3f);
 
         // the game puts a tutorial hand on a screen point through the plain transform
         Transform plain = child;
         plain.position = new Vector3(300, 400, 0);
-        Near(new Vector3(300, 400, 0), child.position);
+        AssertNear(new Vector3(300, 400, 0), child.position, 1e-3f);
         var local = parent.InverseTransformPoint(new Vector3(300, 400, 0));
-        Near(new Vector2(local.X - 100, local.Y - 50), child.anchoredPosition);
+        AssertNear(new Vector2(local.X - 100, local.Y - 50), child.anchoredPosition, 1e-3f);
     }
 
     [Fact]
@@ -145,11 +141,11 @@ public sealed class RectTransformTests
 
         a.SetParent(right, worldPositionStays: false);
         Assert.Equal(new Vector2(5, 5), a.anchoredPosition);
-        Near(new Vector3(1080 - 200 + 5, 1920 - 200 + 5, 0), a.position);
+        AssertNear(new Vector3(1080 - 200 + 5, 1920 - 200 + 5, 0), a.position, 1e-3f);
 
         b.SetParent(right, worldPositionStays: true);
-        Near(bWorld, b.position);
-        Near(new Vector2(bWorld.X - (1080 - 200), bWorld.Y - (1920 - 200)), b.anchoredPosition);
+        AssertNear(bWorld, b.position, 1e-3f);
+        AssertNear(new Vector2(bWorld.X - (1080 - 200), bWorld.Y - (1920 - 200)), b.anchoredPosition, 1e-3f);
     }
 
     [Fact]
@@ -169,8 +165,8 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(30, -40), copy.anchoredPosition);
         Assert.Equal(new Vector2(80, 60), copy.rect.size);
         var (min, max) = ScreenBox(copy);
-        Near(new Vector2(30, 1920 - 40 - 60), min);
-        Near(new Vector2(110, 1880), max);
+        AssertNear(new Vector2(30, 1920 - 40 - 60), min, 1e-3f);
+        AssertNear(new Vector2(110, 1880), max, 1e-3f);
         var label = (RectTransform)copy.GetChild(0);
         Assert.Equal(new Vector2(70, 50), label.rect.size);
 
@@ -178,7 +174,7 @@ public sealed class RectTransformTests
         var flying = (RectTransform)Object.Instantiate(template, new Vector3(500, 700, 0), Quaternion.Identity).transform;
         flying.SetParent(canvas.transform, true);
         flying.localScale = Vector3.One;
-        Near(new Vector3(500, 700, 0), flying.position);
+        AssertNear(new Vector3(500, 700, 0), flying.position, 1e-3f);
     }
 
     [Fact]
@@ -192,6 +188,6 @@ public sealed class RectTransformTests
         Assert.Same(rt, go.transform);
         Assert.Same(go.transform, child.transform.parent);
         Assert.Equal(Vector2.Zero, rt.anchoredPosition);
-        Near(new Vector3(540, 960, 0), rt.position);
+        AssertNear(new Vector3(540, 960, 0), rt.position, 1e-3f);
     }
 }

@@ -5,6 +5,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
 using Beltfire.Game.Scenes;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Game.Tests.Belts;
 
@@ -319,6 +320,4 @@ public sealed class BeltRigTests : IDisposable
         return gate;
     }
 
-    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
-        => Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -74,4 +74,28 @@ public sealed class JsonFieldReaderTests : IDisposable
         Assert.Contains("sample.json", e.Message);
         Assert.Contains(expected, e.Message);
     }
+
+    [Theory]
+    // the line of the field, or of the object for a missing one, counted from 1 as an editor shows it
+    [InlineData("{\n  \"speed\": 1,\n  \"count\": \"three\"\n}", "sample.json, line 3: field 'count' should be a number, not \"three\"")]
+    [InlineData("// tuning\n{ \"speed\": 1, \"count\": 3, \"on\": true, \"kind\": 0, \"values\": [], \"offset\": [0,0,0],\n  \"inners\": [\n    { \"label\": \"a\" }\n  ] }", "sample.json, line 4: field 'inners[0].levels' is missing")]
+    [InlineData("{ \"speed\": 1, \"count\": 3, \"on\": true, \"kind\": 0, \"values\": [], \"offset\": [0, 0],\n \"inners\": [] }", "sample.json, line 1: field 'offset' should be [x, y, z], not array")]
+    [InlineData("{ \"speed\": 1, \"count\": 3, \"on\": true, \"kind\": 0, \"values\": [], \"offset\": [0,0,0],\n\n \"inners\": [ null ] }", "sample.json, line 3: field 'inners[0]' should be an object, not null")]
+    [InlineData("{ \"speed\": 1, \"count\": 3, \"on\": true, \"kind\": \"large\", \"values\": [], \"offset\": [0,0,0], \"inners\": [] }", "sample.json, line 1: field 'kind' should be one of Small, Large, not \"large\"")]
+    public void Errors_carry_the_line_of_the_field(string json, string expected)
+    {
+        var e = Assert.Throws<ContentException>(() => TuningAssets.LoadFile<Sample>(Write(json)));
+        Assert.EndsWith(expected + ".", e.Message);
+    }
+
+    [Fact]
+    public void Notes_are_allowed_in_every_object_and_the_shipped_types_are_read_by_generated_contracts()
+    {
+        var s = TuningAssets.LoadFile<Sample>(Write(Valid.Replace("\"label\": \"a\",", "\"$comment\": \"x\", \"label\": \"a\",").Replace("{ \"speed\"", "{ \"$comment\": \"y\", \"speed\"")));
+        Assert.Equal("a", s.inners[0].label);
+        var info = JsonFieldReader.Options.GetTypeInfo(typeof(Beltfire.Game.Track.GateData));
+        Assert.IsAssignableFrom<System.Text.Json.Serialization.JsonSerializerContext>(info.OriginatingResolver);
+        Assert.Contains(info.Properties, p => p.IsRequired);
+        Assert.NotNull(info.Properties.Single(p => p.Name == JsonFieldReader.CommentMember).Set);
+    }
 }

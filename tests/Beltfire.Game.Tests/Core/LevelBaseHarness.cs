@@ -38,6 +38,9 @@ public sealed class LevelBaseHarness : IDisposable
 
     public HeadlessKeys Keys { get; private set; } = null!;
 
+    /// <summary>Starts the next launch as the desktop's --no-shake does.</summary>
+    public bool ReducedMotionOption { get; set; }
+
     public GameController Game => GameController.instance!;
 
     public PlayerData Record => Game.playerData;
@@ -60,7 +63,7 @@ public sealed class LevelBaseHarness : IDisposable
         Host = HeadlessHost.Create(out var platform);
         Platform = platform;
         Keys = HeadlessKeys.AttachTo(Host);
-        GameBootstrap.Register(Host, new GameOptions { DataDir = DataDir, Cheats = cheats });
+        GameBootstrap.Register(Host, new GameOptions { DataDir = DataDir, Cheats = cheats, ReducedMotion = ReducedMotionOption });
         Host.Scenes.LoadNow(GameBootstrap.FirstScene);
         // the loading scene asks for the gameplay scene, which the next frame builds and starts
         Host.Step(Frame);

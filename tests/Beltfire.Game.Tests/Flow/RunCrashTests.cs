@@ -83,6 +83,24 @@ public sealed class RunCrashTests : IDisposable
     }
 
     [Fact]
+    public void A_run_out_block_the_gun_reaches_is_bowled_aside_and_the_run_goes_on()
+    {
+        var block = Place(Kind.RunOutBlock);
+        var start = block.transform.position;
+        DriveBy();
+        game.StepSeconds(1f);
+
+        Assert.False(Crash.crashed);
+        Assert.True(Player.isShooting);
+        Assert.Equal(1, Player.GetComponent<RunOutBowl>()!.bowled);
+        Assert.Equal(0f, block.currentHealth);
+        Assert.All(block.colliders, c => Assert.False(c.enabled));
+        // off to the side and shrunk away: nothing left for the gun or the camera to sit in
+        Assert.True(MathF.Abs(block.transform.position.X - start.X) > 2f);
+        Assert.True(block.transform.localScale.X < 0.05f);
+    }
+
+    [Fact]
     public void A_block_shot_down_just_before_the_gun_gets_there_is_driven_through()
     {
         var obstacle = Place(Kind.Block);

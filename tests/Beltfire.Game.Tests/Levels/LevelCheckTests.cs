@@ -1,5 +1,5 @@
 using Beltfire.Game.Core;
-using Beltfire.Game.Levels;
+using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Tests.Levels;
 

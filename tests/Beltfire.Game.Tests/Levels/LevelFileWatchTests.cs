@@ -1,7 +1,6 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Game.Core;
 using Beltfire.Game.Flow;
-using Beltfire.Game.Levels;
 using Beltfire.Game.Scenes;
 using Beltfire.Game.Tests.Flow;
 

@@ -63,6 +63,7 @@ public sealed class NoLevelScreenTests
         var info = PanelManager._infoTextPopup!.infoText;
         Assert.Equal(StartPanel.NoLevelText, info.text);
         Assert.True(info.transform.parent!.gameObject.activeInHierarchy);
+        Assert.False(game.Panel<StartPanel>().transform.Find("Tap To Play")!.gameObject.activeSelf);
         game.StartRun();
         game.StepSeconds(1f);
         Assert.True(PanelManager.IsPanelActive<StartPanel>());

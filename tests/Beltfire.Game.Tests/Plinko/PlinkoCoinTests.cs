@@ -154,4 +154,23 @@ public sealed class PlinkoCoinTests
         f.StepSeconds(0.25f);
         Assert.False(bag.isPunching);
     }
+
+    // a coin let go just over a divider, dead on its middle or a hair to either side
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(2, 0f)]
+    [InlineData(3, 0.004f)]
+    [InlineData(4, -0.004f)]
+    [InlineData(2, 0.035f)]
+    public void A_coin_never_comes_to_rest_on_a_divider(int divider, float offset)
+    {
+        using var f = new PlinkoStageFixture();
+        float x = (PlinkoLayout.SlotX[divider - 1] + PlinkoLayout.SlotX[divider]) * 0.5f + offset;
+        var coin = Drop(f, new Vector3(x, PlinkoLayout.DividerTop + 0.6f, 0f), CollectableType.GoldCoin);
+
+        float middle = x - offset;
+        // off the divider's top to one side, or already counted
+        bool Off() => !coin.IsAlive() || MathF.Abs(f.Plinko.transform.InverseTransformPoint(coin.transform.position).X - middle) > 0.3f;
+        Assert.True(f.StepUntil(Off, 4f), "the coin stays up on the divider");
+    }
 }

@@ -96,6 +96,31 @@ public sealed class PlinkoDropTests
         Assert.Equal(shown, f.Screen.earnedMoneyText.text);
     }
 
+    [Theory]
+    [InlineData(7f, "7")]
+    [InlineData(450f, "450")]
+    public void The_earnings_box_counts_up_to_the_amount_in_whole_steps(float earned, string final)
+    {
+        using var f = new PlinkoStageFixture();
+        f.ReachLevelEnd();
+        f.Screen.ShowEarnedAmount(earned);
+        var count = f.Screen.earnedCount!;
+        Assert.Equal(PlinkoPanel.MoneyPrefix + "0", count.shown.text);
+        Assert.Equal(PlinkoPanel.MoneyPrefix + final, f.Screen.earnedMoneyText.text);
+
+        var seen = new List<float>();
+        while (count.IsCounting && seen.Count < 200)
+        {
+            f.Step();
+            seen.Add(float.Parse(count.shown.text[PlinkoPanel.MoneyPrefix.Length..], System.Globalization.CultureInfo.CurrentCulture));
+        }
+        Assert.Equal(PlinkoPanel.MoneyPrefix + final, count.shown.text);
+        Assert.True(seen.Count > 3, "no climb to see");
+        Assert.Equal(seen.OrderBy(v => v), seen);
+        Assert.All(seen, v => Assert.Equal(MathF.Round(v), v));
+        Assert.InRange(seen.Count, 3, 120);
+    }
+
     [Fact]
     public void A_coin_that_cannot_finish_ends_on_its_real_time_limit_as_in_the_destroy_zone()
     {

@@ -1,9 +1,9 @@
 using Beltfire.Engine.Input;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Screens;
 using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Tests.Runner;
-using Beltfire.Game.Screens;
 
 namespace Beltfire.Game.Tests.Screens;
 

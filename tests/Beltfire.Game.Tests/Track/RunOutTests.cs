@@ -181,6 +181,10 @@ public sealed class RunOutTests : IDisposable
         Assert.Equal(109f, sign.position.Z, 1e-3f);
         Assert.Equal(9f, fx.Game.playerData.highScoreZPosition, 1e-3f);
         Assert.Equal(9f, manager.highscoreZ, 1e-3f);
+        // a new best is cheered once it stands
+        var cheer = sign.GetComponent<BestMarkCheer>()!;
+        Assert.Equal(1, cheer.cheers);
+        Assert.Equal(BestMarkCheer.NewBestText, cheer.label.text);
 
         manager.SetHighscorePosition(120f);
         fx.StepSeconds(0.5f);
@@ -197,6 +201,7 @@ public sealed class RunOutTests : IDisposable
         fx.StepSeconds(0.5f);
         Assert.True(manager.setHighscoreCalled);
         Assert.Equal(108f, manager.highscoreSign!.transform.position.Z);
+        Assert.Equal(0, manager.highscoreSign.GetComponent<BestMarkCheer>()!.cheers);
         Assert.Equal(8f, fx.Game.playerData.highScoreZPosition);
     }
 

@@ -1,6 +1,7 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Util;
+using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Game.Tests.Util;
 
@@ -12,9 +13,6 @@ public sealed class OrvikRoutinesTests : IDisposable
     public OrvikRoutinesTests() => host.Step(Frame); // a first frame, so delta time is one frame
 
     public void Dispose() => host.Dispose();
-
-    private static void AssertNear(Vector3 expected, Vector3 actual)
-        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     private static GameObject Starter() => Object.FindObjectsOfType<CoroutineStarter>()[0].gameObject;
 

@@ -1,9 +1,9 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Replay;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
+using Beltfire.Game.Flow;
 
-namespace Beltfire.Game.Flow;
+namespace Beltfire.Game.Scenes;
 
 /// <summary>
 /// Plays a replay file without a window: the recorded save in a data folder of its own, a host on

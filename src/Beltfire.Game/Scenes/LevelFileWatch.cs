@@ -3,10 +3,10 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Flow;
-using Beltfire.Game.Scenes;
+using Beltfire.Game.Levels;
 using Beltfire.Game.Screens;
 
-namespace Beltfire.Game.Levels;
+namespace Beltfire.Game.Scenes;
 
 /// <summary>
 /// One level file played on its own, for its author: every load of "Level Base" places it and

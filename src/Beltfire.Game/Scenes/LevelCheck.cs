@@ -1,8 +1,8 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
+using Beltfire.Game.Levels;
 
-namespace Beltfire.Game.Levels;
+namespace Beltfire.Game.Scenes;
 
 /// <summary>
 /// Loads every level file of a folder without a window, as the game would, and reports each file
@@ -10,6 +10,24 @@ namespace Beltfire.Game.Levels;
 /// </summary>
 public static class LevelCheck
 {
+    /// <summary>The loader's message for <paramref name="file"/>, or null when it loads.</summary>
+    public static string? LoadProblem(string file)
+    {
+        using var host = new EngineHost(new HeadlessPlatform(), 0);
+        GameLayers.Define();
+        var content = new GameContent(new GameOptions());
+        host.Services.Register(content);
+        try
+        {
+            Engine.Scene.Object.DestroyImmediate(LevelLoader.Load(file, content));
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>Checks every *.json in <paramref name="dir"/>; returns 0 when all load, 1 when one does not or the folder holds none.</summary>
     public static int Run(string dir, TextWriter output)
     {

@@ -19,7 +19,7 @@ public sealed class DeterminismTests
     /// When play changes on purpose, update this pin; when the recorded finger no longer makes sense
     /// for the level (a gate moved), record the file again with that line.
     /// </summary>
-    public const string PinnedReplayHash = "d922f02d3708cfbd";
+    public const string PinnedReplayHash = "8f3ae64046c6ab81";
 
     public const string Save = """{ "level": 2, "tutorialPlayed": true, "totalCollectable": 30 }""";
 

@@ -124,6 +124,44 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         _ = stdout.Result;
     }
 
+    [DisplayFact]
+    public void A_click_whose_press_and_release_come_between_two_frames_starts_the_run()
+    {
+        Assert.NotNull(display.Display);
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "PlayerData.json"), "{ \"level\": 2, \"tutorialPlayed\": true }");
+        string log = Path.Combine(data, "beltfire.log");
+        using var p = DesktopProcess.Start(
+            new[] { "--data-dir", data, "--size", "360x640" },
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < deadline && !p.HasExited && !(File.Exists(log) && ReadShared(log).Contains("Start screen after")))
+                Thread.Sleep(50);
+            Assert.False(p.HasExited, "the program stopped before the start screen");
+            var window = X11Window.Find(display.Display!, "Beltfire", TimeSpan.FromSeconds(10));
+            Assert.NotNull(window);
+            Thread.Sleep(500);
+            // xdotool's click sends the press and the release back to back, as a touchpad's tap does
+            X11Window.Click(display.Display!, window.Value, 180, 420);
+            deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !ReadShared(log).Contains("Level Started Event")) Thread.Sleep(50);
+            Assert.Contains("Level Started Event", ReadShared(log));
+            Process.Start("kill", new[] { "-TERM", p.Id.ToString() })!.WaitForExit();
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)));
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        _ = stdout.Result;
+        _ = stderr.Result;
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

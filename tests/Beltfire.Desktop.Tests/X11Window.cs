@@ -31,6 +31,15 @@ internal static class X11Window
         return null;
     }
 
+    /// <summary>Moves the pointer into the window at (x, y) and clicks the left button, press and release at once.</summary>
+    public static void Click(string display, ulong window, int x, int y)
+    {
+        var psi = new ProcessStartInfo("xdotool", ["mousemove", "--window", window.ToString(System.Globalization.CultureInfo.InvariantCulture), x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1"]) { UseShellExecute = false };
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        p.WaitForExit();
+    }
+
     public static void SetMinimised(string display, ulong window, bool minimised)
     {
         var d = XOpenDisplay(display);

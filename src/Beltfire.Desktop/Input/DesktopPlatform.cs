@@ -10,11 +10,18 @@ namespace Beltfire.Desktop.Input;
 /// The window as the engine sees it: the letterboxed drawing area's size, and the one finger,
 /// which is the left mouse button or the first touch, in drawing-area pixels with the origin at
 /// the bottom left. A press that starts on a bar still counts (clamped to the edge), so a drag
-/// that strays outside the area keeps steering.
+/// that strays outside the area keeps steering. On X the left button's presses and releases come
+/// from <see cref="X11ButtonEvents"/>, so a tap that goes down and up within one frame is kept.
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
     private Vector2 lastPosition;
+    private X11ButtonEvents? buttons;
+    private bool buttonsOpened;
+
+    // the events are trusted for the button's state once they have shown a press; until then the
+    // state is raylib's, so a server that sends no raw events never leaves the finger dead
+    private bool buttonsSeen;
 
     public Letterbox Area { get; private set; } = new(540, 960);
 
@@ -42,7 +49,15 @@ public sealed class DesktopPlatform : IPlatform
         var p = Area.ToGame(window);
         p = Vector2.Clamp(p, Vector2.Zero, new Vector2(Area.Width - 1, Area.Height - 1));
         lastPosition = p;
-        return new PointerSample(p, pressed);
+        if (!buttonsOpened)
+        {
+            buttonsOpened = true;
+            buttons = X11ButtonEvents.TryOpen();
+        }
+        if (buttons is null || GetTouchPointCount() > 0) return new PointerSample(p, pressed);
+        var (presses, releases) = buttons.Drain(IsCursorOnScreen());
+        buttonsSeen |= presses > 0;
+        return buttonsSeen ? new PointerSample(p, buttons.Pressed, presses, releases) : new PointerSample(p, pressed, presses, releases);
     }
 
     public Vector2 LastPointer => lastPosition;

@@ -34,7 +34,8 @@ public sealed class SaveStore
         get
         {
             var host = EngineHost.Current;
-            return host.Services.GetOrAdd(() => new SaveStore(DataFolder.Current, host.Log.Error));
+            // looked up first: the fallback's closure would be made on every save otherwise
+            return host.Services.Get<SaveStore>() ?? host.Services.GetOrAdd(() => new SaveStore(DataFolder.Current, host.Log.Error));
         }
     }
 

@@ -37,9 +37,9 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
     /// <summary>Released from index 0 up; a name's digit after "_" picks the colour.</summary>
     public List<GameObject> wrappedBullets = new();
 
-    public SliderController bulletBeltSliderController = null!;
+    [SetAtRuntime] public SliderController bulletBeltSliderController = null!;
     public bool destroyed;
-    public Transform playerTransform = null!;
+    [SetAtRuntime] public Transform playerTransform = null!;
 
     /// <summary>Health and experience by level; slider and player taken.</summary>
     protected override void Start()
@@ -90,11 +90,11 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
         if (bulletBoxHealth == 0f) return;
 
         Tween.Kill(rotationPoint);
-        rotationPoint.TweenLocalRotate(TipBack, 0.25f).OnComplete(() => rotationPoint.TweenLocalRotate(Vector3.Zero, 0.25f));
+        rotationPoint.TweenLocalRotate(TipBack, 0.25f).OnComplete(tipForward ??= TipForward);
 
         AudioManager.instance?.Play("BulletBoxHit");
         bulletBoxHealth -= damage;
-        if (hitEffect is not null) Destroy(Instantiate(hitEffect, position, Quaternion.Identity), HitEffectLifetime);
+        if (hitEffect is not null) TemplatePool.Current.Take(hitEffect, position, Quaternion.Identity).ReturnAfter(HitEffectLifetime);
 
         if (bulletBoxHealth <= 0f)
         {
@@ -115,12 +115,25 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
         var wrapped = wrappedBullets[index];
         wrapped.SetActive(false);
         var wt = wrapped.transform;
-        var piece = Instantiate(bulletPiece, wt.position, wt.rotation);
+        // the loose bullets come from a pool: a box pours dozens of them in a few frames
+        var piece = TemplatePool.Current.Take(bulletPiece, wt.position, wt.rotation).gameObject;
+        piece.transform.localScale = bulletPiece.transform.localScale;
+        var trail = piece.GetComponent<TrailRenderer>();
+        if (trail is not null)
+        {
+            trail.enabled = bulletPiece.GetComponent<TrailRenderer>()?.enabled ?? false;
+            trail.Clear();
+        }
 
         var renderer = piece.GetComponent<MeshRenderer>();
         if (renderer is not null) renderer.material.color = ShootableBulletPieceController.colors[ColorDigit(wrapped.name)];
 
-        piece.GetComponent<Rigidbody>()?.AddForce(100f * (-Vector3.UnitY - piece.transform.right));
+        if (piece.GetComponent<Rigidbody>() is { } body)
+        {
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+            body.AddForce(100f * (-Vector3.UnitY - piece.transform.right));
+        }
 
         var slider = bulletBeltSliderController;
         var sliderRect = slider is null ? null : slider.transform as RectTransform ?? slider.fillArea?.rectTransform;
@@ -157,8 +170,13 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
 
         var player = PlayerController.instance;
         sliderController.Fill(expForEveryObject, sliderFillDuration, player is not null ? player.OnBulletBeltSliderFilledInGame : null);
-        Destroy(obj.gameObject);
+        if (obj.GetComponent<PooledCopy>() is { } pooled) pooled.Return();
+        else Destroy(obj.gameObject);
     }
+
+    private Action? tipForward;
+
+    private void TipForward() => rotationPoint.TweenLocalRotate(Vector3.Zero, 0.25f);
 
     public void DestroyBulletBox()
     {

@@ -33,8 +33,8 @@ public sealed class ShootableBulletPieceController : Behaviour
     ];
 
     public int power;
-    public MeshRenderer meshRenderer = null!;
-    public TrailRenderer trail = null!;
+    [SetAtRuntime] public MeshRenderer meshRenderer = null!;
+    [SetAtRuntime] public TrailRenderer trail = null!;
 
     /// <summary>True once the projectile has cached <see cref="meshRenderer"/> and <see cref="trail"/>.</summary>
     public bool dataSet;

@@ -49,13 +49,13 @@ public sealed class GameController : Singleton<GameController>
     public ClampVariable platformLimits = null!;
     public MoneyCollectSelection moneyCollectSelection = MoneyCollectSelection.onGameObject;
     public Image collectableImagePrefab = null!;
-    public PlayerData playerData = null!;
+    [SetAtRuntime] public PlayerData playerData = null!;
     public float additionalRange;
     public float additionalFireRate;
     public float additionalPower;
     public Texture2D[] bulletTextures = [];
-    public SliderController bulletBeltSliderController = null!;
-    public PlayerController playerController = null!;
+    [SetAtRuntime] public SliderController bulletBeltSliderController = null!;
+    [SetAtRuntime] public PlayerController playerController = null!;
 
     /// <summary>The level start-up: registration, subscriptions, record, level, bonuses, sound, belts.</summary>
     protected override void Awake()

@@ -68,6 +68,7 @@ public static class LevelLoader
             try
             {
                 BuildInto(root, file, track, end, objects, content);
+                SceneReferences.Check(root, JsonFieldReader.Describe(file));
             }
             catch
             {

@@ -86,8 +86,8 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     public int currentLevel;
 
     // the record's own layout lists, shared from scene start on
-    public List<int> gameZonePlacedBagIndexes = null!;
-    public List<int> initialZonePlacedBagIndexes = null!;
+    [SetAtRuntime] public List<int> gameZonePlacedBagIndexes = null!;
+    [SetAtRuntime] public List<int> initialZonePlacedBagIndexes = null!;
 
     private bool sceneStarted;
 

@@ -37,7 +37,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     public Transform midGunsParent = null!;
     public Transform largeGunsParent = null!;
     public Text bulletBeltUpgradeText = null!;
-    public ClampVariable platformLimits = null!;
+    [SetAtRuntime] public ClampVariable platformLimits = null!;
     public float mouseStartPos;
     public bool isGameStarted;
     public float sensitivity;
@@ -53,7 +53,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>The player's steering sensitivity setting, scaling both the drag and the keys.</summary>
     public float steeringScale = 1f;
 
-    public SplineFollower follower = null!;
+    [SetAtRuntime] public SplineFollower follower = null!;
     public float playerSpeed;
     public float shootTimer;
     public float shootTime;
@@ -64,9 +64,9 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     public int gunLevel;
     public int bulletBeltLevel;
-    public GameController gameController = null!;
+    [SetAtRuntime] public GameController gameController = null!;
     public Coroutine? shakeGunCoroutine;
-    public BulletBeltsParentController currentBulletBeltParent = null!;
+    [SetAtRuntime] public BulletBeltsParentController currentBulletBeltParent = null!;
 
     // cached so that a shot allocates nothing
     private Action recoilBack = null!;

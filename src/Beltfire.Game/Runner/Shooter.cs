@@ -8,7 +8,7 @@ namespace Beltfire.Game.Runner;
 /// <summary>The gun's muzzle: launches one pooled projectile along its forward direction per shot.</summary>
 public sealed class Shooter : Behaviour
 {
-    public ObjectPool<Throwable> throwablePool = null!;
+    [SetAtRuntime] public ObjectPool<Throwable> throwablePool = null!;
 
     /// <summary>The gun this muzzle belongs to: its belts and gun level load each shot.</summary>
     public PlayerController player = null!;

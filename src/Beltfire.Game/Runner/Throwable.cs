@@ -21,7 +21,7 @@ public sealed class Throwable : Behaviour
 
     public float damage;
     public bool InPool;
-    public ObjectPool<Throwable> throwablePool = null!;
+    [SetAtRuntime] public ObjectPool<Throwable> throwablePool = null!;
 
     /// <summary>Raised with the projectile and its pool when a flight ends, by reaching the range or by a hit.</summary>
     private static readonly HostLocal<Action<Throwable, ObjectPool<Throwable>>?> onMovementCompleted = new();

@@ -9,7 +9,7 @@ namespace Beltfire.Game.Runner;
 public sealed class ThrowablePoolManager : Behaviour
 {
     public ObjectPool<Throwable>[] ThrowablePools = new ObjectPool<Throwable>[8];
-    public ObjectPool<Throwable> CurrentThrowablePool = null!;
+    [SetAtRuntime] public ObjectPool<Throwable> CurrentThrowablePool = null!;
 
     /// <summary>Template i is the projectile for belt count i + 1.</summary>
     public Throwable[] ThrowablePrefab = [];

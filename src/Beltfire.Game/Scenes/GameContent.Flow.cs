@@ -9,5 +9,5 @@ public sealed partial class GameContent
     private GameObject? crashEffect;
 
     /// <summary>The burst where the gun hits a standing block.</summary>
-    public GameObject CrashEffect => crashEffect ??= Flow.CrashEffect.Build();
+    public GameObject CrashEffect => crashEffect ??= Checked(Flow.CrashEffect.Build(), "the crash effect");
 }

@@ -13,14 +13,14 @@ public sealed partial class GameContent
 
     public PlinkoTuning PlinkoTuning => TuningAssets.Get<PlinkoTuning>("Plinko");
 
-    public GameObject PlinkoBag => plinkoBag ??= PlinkoBagTemplate.Build(PlinkoTuning.DefaultColor, PlinkoEffects.MergeBurst());
+    public GameObject PlinkoBag => plinkoBag ??= Checked(PlinkoBagTemplate.Build(PlinkoTuning.DefaultColor, PlinkoEffects.MergeBurst()), "the Plinko bag");
 
     /// <summary>The sparkles where a bought bag appears.</summary>
-    public GameObject PlinkoBuyPuff => plinkoBuyPuff ??= PlinkoEffects.BuyPuff();
+    public GameObject PlinkoBuyPuff => plinkoBuyPuff ??= Checked(PlinkoEffects.BuyPuff(), "the bag puff");
 
-    public GameObject PlinkoCoin => plinkoCoin ??= PlinkoCoinTemplates.Coin(
+    public GameObject PlinkoCoin => plinkoCoin ??= Checked(PlinkoCoinTemplates.Coin(
         PlinkoCoinTemplates.MoneyText(),
         PlinkoCoinTemplates.Burst("Gold Burst", Palette.Gold),
         PlinkoCoinTemplates.Burst("Silver Burst", Palette.Silver),
-        PlinkoCoinTemplates.Burst("Bronze Burst", Palette.Bronze));
+        PlinkoCoinTemplates.Burst("Bronze Burst", Palette.Bronze)), "the Plinko coin");
 }

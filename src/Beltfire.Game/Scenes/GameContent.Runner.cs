@@ -1,3 +1,4 @@
+using Beltfire.Engine.Scene;
 using Beltfire.Engine.Rendering;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Runner;
@@ -15,10 +16,10 @@ public sealed partial class GameContent
     public RunnerMaterials RunnerMaterials => runnerMaterials ??= new RunnerMaterials();
 
     /// <summary>The bullet every belt rig builds its belts from.</summary>
-    public SingleBulletController BeltBulletTemplate => beltBulletTemplate ??= BeltRigBuilder.BuildBulletTemplate(this);
+    public SingleBulletController BeltBulletTemplate => beltBulletTemplate ??= Checked(BeltRigBuilder.BuildBulletTemplate(this), "the belt bullet");
 
     /// <summary>Projectile template i carries i + 1 bullet pieces.</summary>
-    public Throwable[] ProjectileTemplates => projectileTemplates ??= ProjectileBuilder.BuildTemplates();
+    public Throwable[] ProjectileTemplates => projectileTemplates ??= CheckedAll(ProjectileBuilder.BuildTemplates(), "the projectiles");
 
     public BulletBoxParts BulletBoxParts => bulletBoxParts ??= new BulletBoxParts();
 

@@ -18,15 +18,15 @@ public sealed partial class GameContent
     public TrackMaterials TrackMaterials => trackMaterials ??= new TrackMaterials();
 
     /// <summary>The burst of a gate the gun takes.</summary>
-    public GameObject GateTakenEffect => gateTakenEffect ??= TrackEffects.GateTaken();
+    public GameObject GateTakenEffect => gateTakenEffect ??= Checked(TrackEffects.GateTaken(), "the gate effect");
 
-    public GameObject BalloonPopEffect => balloonPopEffect ??= TrackEffects.BalloonPop();
+    public GameObject BalloonPopEffect => balloonPopEffect ??= Checked(TrackEffects.BalloonPop(), "the balloon pop");
 
-    public GameObject WoodChipsEffect => woodChipsEffect ??= TrackEffects.WoodChips();
+    public GameObject WoodChipsEffect => woodChipsEffect ??= Checked(TrackEffects.WoodChips(), "the wood chips");
 
-    public EndGameObstacleController RunOutObstacle => runOutObstacle ??= RunOutBuilder.Obstacle(this, big: false);
+    public EndGameObstacleController RunOutObstacle => runOutObstacle ??= Checked(RunOutBuilder.Obstacle(this, big: false), "the run-out block");
 
-    public EndGameObstacleController RunOutBigObstacle => runOutBigObstacle ??= RunOutBuilder.Obstacle(this, big: true);
+    public EndGameObstacleController RunOutBigObstacle => runOutBigObstacle ??= Checked(RunOutBuilder.Obstacle(this, big: true), "the big run-out block");
 
-    public GameObject BigPrize => bigPrize ??= RunOutBuilder.Prize(this);
+    public GameObject BigPrize => bigPrize ??= Checked(RunOutBuilder.Prize(this), "the big prize");
 }

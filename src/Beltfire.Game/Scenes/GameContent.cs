@@ -1,3 +1,4 @@
+using Beltfire.Engine.Scene;
 using Beltfire.Engine.Platform;
 using Beltfire.Game.Core;
 
@@ -11,6 +12,25 @@ namespace Beltfire.Game.Scenes;
 public sealed partial class GameContent
 {
     public GameContent(GameOptions options) => Options = options;
+
+    // a template as its builder finished it: every reference the builder should set, checked once
+    private static GameObject Checked(GameObject template, string builtBy)
+    {
+        SceneReferences.Check(template, builtBy);
+        return template;
+    }
+
+    private static T Checked<T>(T template, string builtBy) where T : Component
+    {
+        SceneReferences.Check(template.gameObject, builtBy);
+        return template;
+    }
+
+    private static T[] CheckedAll<T>(T[] templates, string builtBy) where T : Component
+    {
+        foreach (var t in templates) SceneReferences.Check(t.gameObject, builtBy);
+        return templates;
+    }
 
     public GameOptions Options { get; }
 

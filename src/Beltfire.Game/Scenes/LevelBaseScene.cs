@@ -1,4 +1,5 @@
 using Beltfire.Engine.Diagnostics;
+using Beltfire.Engine.Scene;
 using Beltfire.Game.Audio;
 using Beltfire.Game.Core;
 using Beltfire.Game.Flow;
@@ -44,5 +45,7 @@ public static class LevelBaseScene
         FlowBuilder.Build(ctx);
         timing.Mark("flow");
         Debug.Log($"Level Base built in {timing}");
+        // every reference a builder should have set, checked once before anything wakes
+        SceneReferences.CheckScene("Level Base");
     }
 }

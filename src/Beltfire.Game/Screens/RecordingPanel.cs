@@ -13,7 +13,7 @@ public sealed class RecordingPanel : AdditionalPanel
     public Sprite handImage = null!;
     public Sprite tapHandImage = null!;
     public GameObject imageObject = null!;
-    public Image handImageComponent = null!;
+    [SetAtRuntime] public Image handImageComponent = null!;
     public bool showHandAlways;
 
     /// <summary>Scene begin: switches itself off when unused, else finds the hand's image.</summary>

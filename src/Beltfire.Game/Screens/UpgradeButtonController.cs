@@ -23,7 +23,7 @@ public class UpgradeButtonController : Behaviour
     public Text buttonPriceText = null!;
     public GameObject sphereEffect = null!;
     public GameObject shineEffect = null!;
-    public Button button = null!;
+    [SetAtRuntime] public Button button = null!;
     public Color enabledColor;
     public Color disabledColor;
     public float currentUpgradePrice;

@@ -11,7 +11,7 @@ public sealed class CoinController : Behaviour
 {
     public PlinkoCoinController.CollectableType type;
     public bool startedToGo;
-    public PlatformController platform = null!;
+    [SetAtRuntime] public PlatformController platform = null!;
 
     /// <summary>Finds the platform by its tag.</summary>
     protected override void Start() => platform = GameObject.FindWithTag(GameTags.Platform)?.GetComponent<PlatformController>()!;

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Scene;
 
 
 namespace Beltfire.Game.Track;
@@ -5,7 +6,7 @@ namespace Beltfire.Game.Track;
 /// <summary>An obstacle of the run-out rows, created by its manager.</summary>
 public sealed class EndGameObstacleController : ObstacleController
 {
-    public EndGameManager endGameManager = null!;
+    [SetAtRuntime] public EndGameManager endGameManager = null!;
 
     protected override void Start()
     {

@@ -8,7 +8,7 @@ namespace Beltfire.Game.Track;
 public sealed class MoneyCollectableController : Behaviour
 {
     public float moneyAmount;
-    public BoxCollider boxCollider = null!;
+    [SetAtRuntime] public BoxCollider boxCollider = null!;
 
     protected override void Start() => boxCollider = GetComponent<BoxCollider>()!;
 

@@ -38,7 +38,7 @@ public sealed class PendulumController : Behaviour, IShotTarget
 
     /// <summary>Raised for every coin a pendulum lets fall (the balance lab counts them).</summary>
     public static event Action<PendulumController>? OnCoinDropped;
-    public Transform playerTransform = null!;
+    [SetAtRuntime] public Transform playerTransform = null!;
 
     /// <summary>Health by level, speed at rest, player taken.</summary>
     protected override void Start()

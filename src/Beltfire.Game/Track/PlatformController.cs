@@ -9,10 +9,10 @@ namespace Beltfire.Game.Track;
 public sealed class PlatformController : Behaviour
 {
     public MeshRenderer bandMeshRenderer = null!;
-    public Material bandMaterial = null!;
+    [SetAtRuntime] public Material bandMaterial = null!;
     public float textureOffset;
     public float bandSpeed;
-    public PlinkoEndBoxController levelEndBoxController = null!;
+    [SetAtRuntime] public PlinkoEndBoxController levelEndBoxController = null!;
 
     /// <summary>World x is the band's centre line, world z the band's end.</summary>
     public Transform enterPoint = null!;

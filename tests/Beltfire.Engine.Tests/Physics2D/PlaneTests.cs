@@ -2,8 +2,8 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics2D;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
-using EnginePhysics2D = Beltfire.Engine.Physics2D.Physics2D;
 using static Beltfire.Tests.NearAssert;
+using EnginePhysics2D = Beltfire.Engine.Physics2D.Physics2D;
 
 namespace Beltfire.Engine.Tests.Physics2D;
 

@@ -105,6 +105,30 @@ public sealed class BulletBoxTests
     }
 
     [Fact]
+    public void A_loose_bullet_put_away_comes_back_for_the_next_hit_as_the_template_left_it()
+    {
+        using var game = new LevelBaseHarness();
+        var level = LevelText.Place(LevelText.Straight("""{ "kind": "bulletBox", "distance": 30, "settings": { "bullets": 10 } }"""));
+        game.Step();
+        var box = level.GetComponentInChildren<BulletBoxController>()!;
+        box.bulletBoxHealth = box.bulletBoxStartHealth = 100f;
+        box.dropBulletCountPerHit = 0.1f;
+        static List<GameObject> Loose() => Object.FindObjectsOfType<Rigidbody>().Where(r => r.name.StartsWith("Loose Bullet", StringComparison.Ordinal)).Select(r => r.gameObject).ToList();
+
+        box.DecreaseHealth(10f, box.transform.position);
+        var first = Assert.Single(Loose());
+        game.StepSeconds(2f);
+        Assert.False(first.activeInHierarchy);
+
+        box.DecreaseHealth(10f, box.transform.position);
+        var second = Assert.Single(Loose());
+        Assert.Same(first, second);
+        Assert.Equal(box.bulletPiece.transform.localScale, second.transform.localScale);
+        Assert.False(second.GetComponent<TrailRenderer>()!.enabled);
+        Assert.Equal(ShootableBulletPieceController.colors[BulletBoxController.ColorDigit(box.wrappedBullets[1].name)], second.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+    }
+
+    [Fact]
     public void A_loose_bullet_falls_then_flies_into_the_belt_bar_and_pays_its_experience_over_its_share_of_half_a_second()
     {
         using var game = new LevelBaseHarness();
@@ -121,7 +145,10 @@ public sealed class BulletBoxTests
         box.DecreaseHealth(25f, box.transform.position);
         var pieces = Object.FindObjectsOfType<Rigidbody>().Where(r => r.name.StartsWith("Loose Bullet", StringComparison.Ordinal)).Select(r => r.gameObject).ToList();
         Assert.Equal(2, pieces.Count);
-        Assert.Equal(ShootableBulletPieceController.colors[BulletBoxController.ColorDigit(box.wrappedBullets[0].name)], pieces[0].GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+        // each piece in its wrapped bullet's colour, whatever order the scene lists them in
+        Assert.Equal(
+            box.wrappedBullets.Take(2).Select(w => ShootableBulletPieceController.colors[BulletBoxController.ColorDigit(w.name)]).OrderBy(c => c.r).ThenBy(c => c.g).ThenBy(c => c.b),
+            pieces.Select(p => p.GetComponent<MeshRenderer>()!.sharedMaterial!.color).OrderBy(c => c.r).ThenBy(c => c.g).ThenBy(c => c.b));
         float startY = pieces[0].transform.position.Y;
 
         game.StepSeconds(1.1f);
@@ -132,7 +159,8 @@ public sealed class BulletBoxTests
         Assert.Equal(before, slider.achievedLevel + slider.achievedPercentage, 4);
 
         game.StepSeconds(0.35f);
-        Assert.All(pieces, p => Assert.False(p.IsAlive()));
+        // arrived pieces are put away for the next hit
+        Assert.All(pieces, p => Assert.False(p.IsAlive() && p.activeInHierarchy));
         float gained = slider.achievedLevel + slider.achievedPercentage - before;
         Assert.Equal(4f / slider.GetNeededAmount(0), gained, 4);
     }

@@ -18,6 +18,8 @@ public sealed class ReplayPlatform : IPlatform
     private int presses, releases;
 
     /// <param name="events">In frame order, as an <see cref="InputRecorder"/> wrote them.</param>
+    /// <param name="width">The recorded screen's width in pixels.</param>
+    /// <param name="height">The recorded screen's height in pixels.</param>
     public ReplayPlatform(IReadOnlyList<InputEvent> events, int width, int height)
     {
         this.events = events;

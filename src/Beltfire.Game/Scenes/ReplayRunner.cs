@@ -24,6 +24,8 @@ public sealed class ReplayRunner : IDisposable
         string? level = ReplaySetup.Restore(file.Header, dataDir);
         Platform = new ReplayPlatform(file.Events, file.Header.Width, file.Header.Height);
         Host = new EngineHost(Platform, file.Header.Seed) { InputLagFrames = file.Header.InputLagFrames };
+        // the keyboard and the gamepad's stick as recorded
+        Platform.ServeKeys(Host);
         shots = new ShotLog(Host);
         register?.Invoke(Host);
         GameBootstrap.Register(Host, new GameOptions { DataDir = dataDir, Cheats = file.Header.Cheats, LevelFile = level });

@@ -42,12 +42,12 @@ public sealed class ReplayPlatform : IPlatform, IKeySource
     public Vector2 Stick { get; private set; }
 
     /// <summary>The keys as the key source gave them when the run was recorded.</summary>
-    public void Read(Span<bool> held, Span<bool> pressedSinceRead)
+    public void Read(Span<bool> held, Span<bool> pressed)
     {
         foreach (int k in keysDown)
             if (k > 0 && k < held.Length) held[k] = true;
         foreach (int k in keysPressed)
-            if (k > 0 && k < pressedSinceRead.Length) pressedSinceRead[k] = true;
+            if (k > 0 && k < pressed.Length) pressed[k] = true;
     }
 
     /// <summary>Makes the host read its keys and stick from the replay too.</summary>

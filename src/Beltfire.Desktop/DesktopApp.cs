@@ -120,6 +120,8 @@ public sealed class DesktopApp : IDisposable
         audio = RaylibAudioOutput.TryCreate(host.Log);
         host.Services.Register(audio);
         host.Services.Register<IKeySource>(new RaylibKeys());
+        // a replay's keys are the recorded ones
+        replayPlatform?.ServeKeys(host);
         var haptics = host.Services.GetOrAdd(() => new HapticsService(host));
         haptics.Pulsed += renderer.Shake.OnPulse;
 

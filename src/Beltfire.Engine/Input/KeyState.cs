@@ -28,12 +28,13 @@ public sealed class KeyState
     /// <summary>True when any key went down this frame.</summary>
     public bool anyDown { get; private set; }
 
-    internal void Sample(IKeySource? source)
+    internal void Sample(IKeySource? source, Replay.IInputTap? tap = null, int frame = 0)
     {
         Array.Clear(sourceHeld);
         Array.Clear(sourcePressed);
         source?.Read(sourceHeld, sourcePressed);
         var s = source?.Stick ?? Vector2.Zero;
+        tap?.KeysRead(frame, sourceHeld, sourcePressed, s);
         stick = float.IsFinite(s.X) && float.IsFinite(s.Y) ? Vector2.Clamp(s, -Vector2.One, Vector2.One) : Vector2.Zero;
         bool any = false;
         for (int i = 1; i < Count; i++)

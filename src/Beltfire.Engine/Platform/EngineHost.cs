@@ -122,7 +122,7 @@ public sealed class EngineHost : IDisposable
         else if (framesSinceLoad < int.MaxValue) framesSinceLoad++;
 
         Time.Advance(deltaSeconds);
-        Keys.Sample(Services.Get<IKeySource>());
+        Keys.Sample(Services.Get<IKeySource>(), InputTap, Time.frameCount);
 
         var sample = Platform.ReadPointer();
         Pointer.Sample(sample.Position, sample.Pressed, sample.Presses, sample.Releases);

@@ -11,4 +11,7 @@ public interface IInputTap
 
     /// <summary>An input event the host does not sample itself.</summary>
     void Record(InputEvent e);
+
+    /// <summary>Called once per frame with what the key source gave (held keys, keys pressed since the last read, the stick).</summary>
+    void KeysRead(int frame, ReadOnlySpan<bool> held, ReadOnlySpan<bool> pressed, Vector2 stick);
 }

@@ -26,4 +26,10 @@ public enum InputKind
 
     /// <summary>A key (<see cref="InputEvent.Key"/>) came up.</summary>
     KeyUp,
+
+    /// <summary>A key (<see cref="InputEvent.Key"/>) went down and came up again between two frames: pressed this frame, held or not.</summary>
+    KeyTap,
+
+    /// <summary>The gamepad's left stick moved to (X, Y).</summary>
+    Stick,
 }

@@ -11,6 +11,8 @@ public sealed class InputRecorder : IInputTap
     private readonly Action<InputEvent> sink;
     private PointerSample last;
     private int width = -1, height = -1;
+    private bool[] keysHeld = [];
+    private Vector2 stick;
 
     /// <param name="sink">Receives every event in frame order.</param>
     public InputRecorder(Action<InputEvent> sink) => this.sink = sink;
@@ -41,4 +43,22 @@ public sealed class InputRecorder : IInputTap
     }
 
     public void Record(InputEvent e) => sink(e);
+
+    public void KeysRead(int frame, ReadOnlySpan<bool> held, ReadOnlySpan<bool> pressed, Vector2 stick)
+    {
+        if (keysHeld.Length != held.Length) keysHeld = new bool[held.Length];
+        for (int i = 1; i < held.Length; i++)
+        {
+            bool rose = held[i] && !keysHeld[i];
+            // a press the held state does not show: down and up (or up and down) between two frames
+            if (pressed[i] && !rose) sink(new InputEvent(frame, InputKind.KeyTap, Key: i));
+            if (held[i] != keysHeld[i]) sink(new InputEvent(frame, held[i] ? InputKind.KeyDown : InputKind.KeyUp, Key: i));
+            keysHeld[i] = held[i];
+        }
+        if (stick != this.stick)
+        {
+            this.stick = stick;
+            sink(new InputEvent(frame, InputKind.Stick, stick.X, stick.Y));
+        }
+    }
 }

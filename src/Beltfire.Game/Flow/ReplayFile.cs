@@ -67,8 +67,12 @@ public sealed class ReplayFile
                     w.WriteNumber("w", (int)e.X);
                     w.WriteNumber("h", (int)e.Y);
                     break;
-                case InputKind.KeyDown or InputKind.KeyUp:
+                case InputKind.KeyDown or InputKind.KeyUp or InputKind.KeyTap:
                     w.WriteNumber("key", e.Key);
+                    break;
+                case InputKind.Stick:
+                    w.WriteNumber("x", e.X);
+                    w.WriteNumber("y", e.Y);
                     break;
             }
         });
@@ -191,7 +195,8 @@ public sealed class ReplayFile
         {
             InputKind.Press or InputKind.Move or InputKind.Release => new InputEvent(frame, kind, Float(o, "x", name, line), Float(o, "y", name, line)),
             InputKind.Resize => Resize(frame, Int(o, "w", name, line), Int(o, "h", name, line), name, line),
-            InputKind.KeyDown or InputKind.KeyUp => new InputEvent(frame, kind, Key: Int(o, "key", name, line)),
+            InputKind.KeyDown or InputKind.KeyUp or InputKind.KeyTap => new InputEvent(frame, kind, Key: Int(o, "key", name, line)),
+            InputKind.Stick => new InputEvent(frame, kind, Math.Clamp(Float(o, "x", name, line), -1f, 1f), Math.Clamp(Float(o, "y", name, line), -1f, 1f)),
             _ => new InputEvent(frame, kind),
         };
     }
@@ -205,7 +210,7 @@ public sealed class ReplayFile
     private static readonly (InputKind kind, string name)[] Kinds =
     [
         (InputKind.Press, "press"), (InputKind.Move, "move"), (InputKind.Release, "release"), (InputKind.Resize, "resize"),
-        (InputKind.Pause, "pause"), (InputKind.Resume, "resume"), (InputKind.KeyDown, "keydown"), (InputKind.KeyUp, "keyup"),
+        (InputKind.Pause, "pause"), (InputKind.Resume, "resume"), (InputKind.KeyDown, "keydown"), (InputKind.KeyUp, "keyup"), (InputKind.KeyTap, "keytap"), (InputKind.Stick, "stick"),
     ];
 
     private static string KindName(InputKind kind) => Array.Find(Kinds, k => k.kind == kind).name;

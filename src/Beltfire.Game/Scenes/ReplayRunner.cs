@@ -13,6 +13,8 @@ public sealed class ReplayRunner : IDisposable
 {
     private readonly ShotLog shots;
 
+    /// <param name="file">The recording to play.</param>
+    /// <param name="dataDir">The data folder the replayed game starts on.</param>
     /// <param name="register">Registers more scenes on the host before the first one loads (the desktop's own).</param>
     public ReplayRunner(ReplayFile file, string dataDir, Action<EngineHost>? register = null)
     {
@@ -22,6 +24,8 @@ public sealed class ReplayRunner : IDisposable
         string? level = ReplaySetup.Restore(file.Header, dataDir);
         Platform = new ReplayPlatform(file.Events, file.Header.Width, file.Header.Height);
         Host = new EngineHost(Platform, file.Header.Seed) { InputLagFrames = file.Header.InputLagFrames };
+        // the keyboard and the gamepad's stick as recorded
+        Platform.ServeKeys(Host);
         shots = new ShotLog(Host);
         register?.Invoke(Host);
         GameBootstrap.Register(Host, new GameOptions { DataDir = dataDir, Cheats = file.Header.Cheats, LevelFile = level });

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Input;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Replay;
 
@@ -47,6 +48,45 @@ public sealed class InputReplayTests
     {
         var events = new[] { new InputEvent(5, InputKind.Press, 1, 1), new InputEvent(4, InputKind.Release, 1, 1) };
         Assert.Throws<ArgumentException>(() => new ReplayPlatform(events, 100, 100));
+    }
+
+    [Fact]
+    public void Keys_taps_between_frames_and_the_stick_play_back_as_the_frames_saw_them()
+    {
+        var events = new List<InputEvent>();
+        var seen = new List<(bool held, bool down, bool up, bool tapped, Vector2 stick)>();
+        var script = new List<Action<HeadlessKeys>>
+        {
+            k => { },
+            k => k.Press(KeyCode.Space),
+            k => { },
+            k => { k.Release(KeyCode.Space); k.Tap(KeyCode.A); },
+            k => k.Stick = new Vector2(0.5f, -0.25f),
+            k => { k.Tap(KeyCode.A); k.Stick = Vector2.Zero; },
+            k => { },
+        };
+        using (var host = HeadlessHost.Create(540, 960))
+        {
+            var keys = HeadlessKeys.AttachTo(host);
+            host.InputTap = new InputRecorder(events.Add);
+            foreach (var act in script)
+            {
+                act(keys);
+                host.Step(1f / 60f);
+                seen.Add((host.Keys.IsHeld(KeyCode.Space), host.Keys.WentDown(KeyCode.Space), host.Keys.WentUp(KeyCode.Space), host.Keys.WentDown(KeyCode.A), host.Keys.stick));
+            }
+        }
+        Assert.Contains(events, e => e.Kind == InputKind.KeyTap && e.Key == (int)KeyCode.A);
+
+        var replay = new ReplayPlatform(events, 540, 960);
+        using var again = new EngineHost(replay, 0);
+        replay.ServeKeys(again);
+        for (int f = 1; f <= script.Count; f++)
+        {
+            replay.Prepare(again, f);
+            again.Step(1f / 60f);
+            Assert.Equal(seen[f - 1], (again.Keys.IsHeld(KeyCode.Space), again.Keys.WentDown(KeyCode.Space), again.Keys.WentUp(KeyCode.Space), again.Keys.WentDown(KeyCode.A), again.Keys.stick));
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
@@ -62,7 +63,7 @@ public sealed class BulletBoxTests
         Assert.Equal(box.bulletBoxStartHealth, box.bulletBoxHealth);
         Assert.Equal(20f / box.bulletBoxStartHealth, box.dropBulletCountPerHit, 5);
         Assert.Equal(box.bulletBoxExp / 20f, box.expForEveryObject, 5);
-        Assert.Equal(box.bulletBoxStartHealth.ToString(), box.healthText.text);
+        Assert.Equal(box.bulletBoxStartHealth.ToString(CultureInfo.InvariantCulture), box.healthText.text);
         Assert.All(box.wrappedBullets, w => Assert.Matches("_[0-9]", w.name));
     }
 

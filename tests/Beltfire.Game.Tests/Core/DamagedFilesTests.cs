@@ -124,6 +124,23 @@ public sealed class DamagedFilesTests
     }
 
     [Fact]
+    public void A_fire_rate_that_comes_out_NaN_still_lets_the_run_go_on_frame_by_frame()
+    {
+        // the gun's shake routine used to spin without yielding on a NaN interval: the frame never returned
+        Fuzz.FileFuzzTests.WithinTime(TimeSpan.FromSeconds(60), () =>
+        {
+            using var game = new LevelBaseHarness(pastTutorial: true);
+            // an asset edited by hand to NaN: the clamp gives its minimum, itself NaN here
+            var fireRate = game.Game.GetUpgradeVariableByName(Constants.FIRE_RATE)!;
+            fireRate.upgradeValues = [float.NaN];
+            fireRate.MinValue = float.NaN;
+            game.StartRun();
+            game.StepSeconds(1f);
+            Assert.Empty(Escaped(game));
+        });
+    }
+
+    [Fact]
     public void Swapped_steering_limits_keep_the_gun_between_them()
     {
         using var game = new LevelBaseHarness(pastTutorial: true);

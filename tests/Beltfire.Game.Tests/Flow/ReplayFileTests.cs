@@ -14,7 +14,7 @@ public sealed class ReplayFileTests
         InputEvent[] events =
         [
             new(1, InputKind.Resize, 540, 960), new(3, InputKind.Press, 270.5f, 480.125f), new(4, InputKind.Move, 0.1f, 1e-3f),
-            new(9, InputKind.Release, 300, 480), new(12, InputKind.Pause), new(13, InputKind.Resume), new(20, InputKind.KeyDown, Key: 65), new(21, InputKind.KeyUp, Key: 65),
+            new(9, InputKind.Release, 300, 480), new(12, InputKind.Pause), new(13, InputKind.Resume), new(20, InputKind.KeyDown, Key: 65), new(21, InputKind.KeyUp, Key: 65), new(22, InputKind.KeyTap, Key: 3), new(23, InputKind.Stick, 0.5f, -1f),
         ];
         var text = new StringWriter();
         text.WriteLine(ReplayFile.HeaderLine(header));

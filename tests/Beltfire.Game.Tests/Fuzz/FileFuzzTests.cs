@@ -45,7 +45,7 @@ public sealed class FileFuzzTests
     private static byte[] ValidLevel => File.ReadAllBytes(Path.Combine(ContentPaths.Levels, "level_02.json"));
 
     /// <summary>Runs <paramref name="body"/> with a time limit: a hang fails the test instead of holding the suite.</summary>
-    private static void WithinTime(TimeSpan limit, Action body)
+    internal static void WithinTime(TimeSpan limit, Action body)
     {
         var task = Task.Factory.StartNew(body, TaskCreationOptions.LongRunning);
         Assert.True(task.Wait(limit), "a mutated file hung the game");

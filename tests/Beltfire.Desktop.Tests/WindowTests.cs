@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Beltfire.Desktop.Tests;
 
@@ -17,7 +18,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.NotNull(display.Display);
         string shot = Path.Combine(dir, "frame.png");
         var result = DesktopProcess.Run(
-            new[] { "--data-dir", Path.Combine(dir, "data"), "--size", size, "--scene", "Render Test", "--frames", frames.ToString(), "--screenshot", shot, "--seed", "3" },
+            new[] { "--data-dir", Path.Combine(dir, "data"), "--size", size, "--scene", "Render Test", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--seed", "3" },
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
         return (result, File.Exists(shot) ? PngImage.Load(shot) : null);
     }
@@ -80,7 +81,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
                 Thread.Sleep(50);
             Assert.False(p.HasExited, "the program stopped before its first frame");
             // SIGTERM, as a session manager or `kill` sends it
-            Process.Start("kill", new[] { "-TERM", p.Id.ToString() })!.WaitForExit();
+            Process.Start("kill", new[] { "-TERM", p.Id.ToString(CultureInfo.InvariantCulture) })!.WaitForExit();
             Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)), "still running after the stop request");
         }
         finally
@@ -112,7 +113,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
             Assert.NotNull(window);
             X11Window.SetMinimised(display.Display!, window.Value, true);
             Thread.Sleep(1000);
-            Process.Start("kill", new[] { "-TERM", p.Id.ToString() })!.WaitForExit();
+            Process.Start("kill", new[] { "-TERM", p.Id.ToString(CultureInfo.InvariantCulture) })!.WaitForExit();
             Assert.True(p.WaitForExit(TimeSpan.FromSeconds(10)), "still running while minimised after the stop request");
         }
         finally
@@ -151,7 +152,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
             deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && !ReadShared(log).Contains("Level Started Event")) Thread.Sleep(50);
             Assert.Contains("Level Started Event", ReadShared(log));
-            Process.Start("kill", new[] { "-TERM", p.Id.ToString() })!.WaitForExit();
+            Process.Start("kill", new[] { "-TERM", p.Id.ToString(CultureInfo.InvariantCulture) })!.WaitForExit();
             Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)));
         }
         finally

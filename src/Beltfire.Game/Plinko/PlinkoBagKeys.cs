@@ -1,5 +1,4 @@
 using Beltfire.Engine.Input;
-using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;

@@ -4,7 +4,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Audio;
 using Beltfire.Game.Scenes;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Plinko;
 

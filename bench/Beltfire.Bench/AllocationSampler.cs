@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using System.Globalization;
 
 namespace Beltfire.Bench;
 
@@ -27,17 +28,18 @@ public sealed class AllocationSampler : EventListener
 
     public void EndSkip() => skipped.Add((skipFrom, DateTime.UtcNow));
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, GcKeyword);
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(eventSource, EventLevel.Verbose, GcKeyword);
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
+        var e = eventData;
         if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
         int nameAt = e.PayloadNames!.IndexOf("TypeName"), amountAt = e.PayloadNames.IndexOf("AllocationAmount64");
         if (nameAt < 0 || amountAt < 0) return;
-        lock (samples) samples.Add((e.TimeStamp.ToUniversalTime(), e.Payload[nameAt] as string ?? "?", Convert.ToInt64(e.Payload[amountAt])));
+        lock (samples) samples.Add((e.TimeStamp.ToUniversalTime(), e.Payload[nameAt] as string ?? "?", Convert.ToInt64(e.Payload[amountAt], CultureInfo.InvariantCulture)));
     }
 
     public void Report(TextWriter output)

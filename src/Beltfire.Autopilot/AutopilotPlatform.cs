@@ -1,6 +1,5 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Autopilot;
 

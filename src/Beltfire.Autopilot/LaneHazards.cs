@@ -2,7 +2,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Flow;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Track;
 
 namespace Beltfire.Autopilot;

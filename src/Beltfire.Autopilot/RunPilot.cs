@@ -1,7 +1,6 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Track;
 
 namespace Beltfire.Autopilot;

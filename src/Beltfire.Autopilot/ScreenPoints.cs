@@ -1,7 +1,6 @@
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Autopilot;
 

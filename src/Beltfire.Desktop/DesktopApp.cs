@@ -65,12 +65,16 @@ public sealed class DesktopApp : IDisposable
         var replayFile = options.ReplayPath is null ? null : ReplayFile.Read(options.ReplayPath);
         // always run: minimised, raylib would otherwise block in the window's events, and a stop
         // request (SIGTERM, Ctrl+C) would wait for the window to come back
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        // a Retina screen draws at its full pixels only when asked; Windows and Linux windows are
+        // DPI-aware already and get one buffer pixel per screen pixel
+        var dpi = OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0;
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | dpi);
         // a replay is watched at the size it was recorded at: the interface lays out the same
         InitWindow(replayFile?.Header.Width ?? options.Width ?? 540, replayFile?.Header.Height ?? options.Height ?? 960, "Beltfire");
         windowOpen = true;
         // Esc belongs to the game (it opens the pause screen); quitting is the pause screen's button or the window's close
         SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         if (options.Width is null && replayFile is null) FitToMonitor();
         platform.Refresh();
 
@@ -100,6 +104,9 @@ public sealed class DesktopApp : IDisposable
         host.Log.WriteToConsole = true;
         host.Log.OpenFile(Path.Combine(dataDir, "beltfire.log"));
         DataFolder.Use(dataDir);
+        // the window comes back where the player left it, unless the command line or a replay says how big
+        rememberPlacement = options.Width is null && replayFile is null;
+        if (rememberPlacement) RestorePlacement();
         if (replayFile is not null)
         {
             foreach (var warning in ReplayIdentity.Differences(replayFile.Header, ReplayIdentity.ContentHash(ContentPaths.Root))) host.Log.Warning(warning);
@@ -144,6 +151,38 @@ public sealed class DesktopApp : IDisposable
         observers = Observers();
         return Loop();
     }
+
+    private bool rememberPlacement;
+    private WindowPlacement windowed;
+
+    private void RestorePlacement()
+    {
+        NoteWindowedPlacement();
+        if (WindowPlacement.Load(PreferenceStore.Current) is not { } kept) return;
+        int monitor = GetCurrentMonitor();
+        var origin = GetMonitorPosition(monitor);
+        var fit = kept.FitTo((int)origin.X, (int)origin.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        SetWindowSize(fit.Width, fit.Height);
+        SetWindowPosition(fit.X, fit.Y);
+        windowed = fit with { Fullscreen = false };
+        if (fit.Fullscreen) ToggleFullscreen();
+        platform.Refresh();
+    }
+
+    private void NoteWindowedPlacement()
+    {
+        var at = GetWindowPosition();
+        windowed = new WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), false);
+    }
+
+    /// <summary>F11: fullscreen as a borderless window over the monitor (no change of video mode), and back.</summary>
+    private void ToggleFullscreen()
+    {
+        ToggleBorderlessWindowed();
+        if (rememberPlacement) SavePlacement();
+    }
+
+    private void SavePlacement() => (windowed with { Fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode) }).Save(PreferenceStore.Current);
 
     private void FitToMonitor()
     {
@@ -211,7 +250,8 @@ public sealed class DesktopApp : IDisposable
                 foreach (var o in observers) o.Stepped(h);
             }
             renderer.Profile.Mark(FrameProfile.Update);
-            if (h.Keys.WentDown(Beltfire.Engine.Input.KeyCode.F11)) ToggleBorderlessWindowed();
+            if (h.Keys.WentDown(Beltfire.Engine.Input.KeyCode.F11)) ToggleFullscreen();
+            else if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) NoteWindowedPlacement();
             frame++;
             string? shot = null;
             foreach (var o in observers) shot ??= o.PictureDue(frame);
@@ -222,6 +262,7 @@ public sealed class DesktopApp : IDisposable
             }
             if (EndsHere(h, frame)) break;
         }
+        if (rememberPlacement) SavePlacement();
         h.Log.Info($"Closed after {frame} frames");
         foreach (var o in observers) o.Closed(h);
         if (!screenshotSaved) return 4;

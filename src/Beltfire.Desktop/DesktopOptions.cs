@@ -34,6 +34,7 @@ public sealed class DesktopOptions
         DesktopOption.Text("--level", "FILE", "play this level file at once (the record in a scratch folder unless --data-dir),\nbuilding it again within a second of each change", (o, v) => o.LevelFile = v),
         DesktopOption.OptionalText("--check-levels", "DIR", "check every level file in DIR (default: the game's), one line per\nproblem; exits 0 when all are fine, 1 otherwise", (o, v) => (o.CheckLevels, o.CheckLevelsDir) = (true, v)),
         DesktopOption.Pair("--level-map", "FILE PNG", "draw a level file from above into a PNG: objects with their numbers,\nthe gun's free lanes, distances (a folder: all its levels on one sheet)", (o, a, b) => (o.LevelMapFile, o.LevelMapOut) = (a, b)),
+        DesktopOption.Text("--icon", "FILE", "save the game's icon as a 256 × 256 PNG into FILE and quit (no window needed)", (o, v) => o.IconPath = v),
         DesktopOption.Flag("--help", "show this help", o => o.Help = true, alias: "-h"),
     ];
 
@@ -41,6 +42,7 @@ public sealed class DesktopOptions
     public static string Usage { get; } = BuildUsage();
 
     public string? DataDir { get; private set; }
+    public string? IconPath { get; private set; }
     public int Seed { get; private set; }
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }

@@ -5,7 +5,7 @@ namespace Beltfire.Desktop;
 /// <summary>
 /// A side job of the frame loop (bench figures, stage pictures, counting levels, start-up log
 /// lines): the loop calls every observer at fixed points of each drawn frame and stays about
-/// input, stepping and drawing. <paramref name="frame"/> counts drawn frames from 1.
+/// input, stepping and drawing. A <c>frame</c> argument counts drawn frames from 1.
 /// </summary>
 internal abstract class FrameObserver
 {

@@ -11,6 +11,12 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.IconPath is { } icon)
+{
+    if (Beltfire.Desktop.Rendering.WindowIcon.Save(icon, 256)) return 0;
+    Console.Error.WriteLine($"Beltfire: could not write the icon to {icon}.");
+    return 1;
+}
 if (options.CheckLevels) return Beltfire.Game.Scenes.LevelCheck.Run(options.CheckLevelsDir ?? Beltfire.Game.Core.ContentPaths.Levels, Console.Out);
 if (options.LevelMapFile is not null) return LevelMap.Draw(options.LevelMapFile, options.LevelMapOut!, Console.Out);
 if (options.HeadlessProblem() is { } headless)

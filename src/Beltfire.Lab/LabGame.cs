@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Beltfire.Autopilot;
 using Beltfire.Engine.Platform;
 using Beltfire.Game.Core;
-using Beltfire.Game.Plinko;
 using Beltfire.Game.Scenes;
 using VantorSDK;
 

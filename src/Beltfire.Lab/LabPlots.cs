@@ -10,7 +10,7 @@ public sealed class LabPlots
 
     private readonly IReadOnlyList<LevelRow> rows;
     private readonly IReadOnlyList<string> profiles;
-    private readonly IPalette palette = new ScottPlot.Palettes.Category10();
+    private readonly ScottPlot.Palettes.Category10 palette = new();
 
     public LabPlots(IReadOnlyList<LevelRow> rows, IReadOnlyList<string> profiles)
     {

@@ -189,13 +189,13 @@ public sealed class LabReport
         sb.AppendLine("| | Target | Measured | Levels that break it |");
         sb.AppendLine("|---|---|---|---|");
         foreach (var t in Targets)
-            sb.AppendLine($"| {(t.Met ? "met" : "**BROKEN**")} | {t.Name} | {t.Measured} | {(t.Levels.Count == 0 ? "" : string.Join(", ", t.Levels))} |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {(t.Met ? "met" : "**BROKEN**")} | {t.Name} | {t.Measured} | {(t.Levels.Count == 0 ? "" : string.Join(", ", t.Levels))} |");
         sb.AppendLine();
 
         sb.AppendLine("## Profiles");
         sb.AppendLine();
         foreach (var p in PlayerProfile.All.Where(p => profiles.Contains(p.Name)))
-            sb.AppendLine($"- **{p.Name}**: {p.Description} (reaction {p.Skill.ReactionDelay.ToString("0.##", C)} s, steering error {p.Skill.SteeringNoise.ToString("0.##", C)}, wrong gate {(p.Skill.GateMissChance * 100).ToString("0", C)} %).");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"- **{p.Name}**: {p.Description} (reaction {p.Skill.ReactionDelay.ToString("0.##", C)} s, steering error {p.Skill.SteeringNoise.ToString("0.##", C)}, wrong gate {(p.Skill.GateMissChance * 100).ToString("0", C)} %).");
         sb.AppendLine();
 
         if (plots)
@@ -204,9 +204,9 @@ public sealed class LabReport
             sb.AppendLine();
             foreach (var (file, title) in LabPlots.All)
             {
-                sb.AppendLine($"### {title}");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"### {title}");
                 sb.AppendLine();
-                sb.AppendLine($"![{title}]({file})");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"![{title}]({file})");
                 sb.AppendLine();
             }
         }
@@ -219,7 +219,7 @@ public sealed class LabReport
         {
             var mine = Of(name);
             if (mine.Count == 0) continue;
-            sb.AppendLine($"### {name}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"### {name}");
             sb.AppendLine();
             sb.AppendLine("| level | money before | picked up | earned | money after | spent upgrades / bags | coins loose / board / bags / pipes | gun | deaths | can buy | stuck |");
             sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");

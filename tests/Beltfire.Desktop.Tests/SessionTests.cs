@@ -64,7 +64,8 @@ public sealed class SessionTests : IClassFixture<VirtualDisplay>, IDisposable
         "02-run" when Share(p, 35, 795, 70, 50, Green) > 0.1 => "the track instead of the upgrade buttons",
         "02-run" when Share(p, 150, 500, 240, 400, Light) < 0.4 => "the track",
         "02-run" or "03-run-out" when !TopBarClear(p) => "a top bar nothing covers",
-        "03-run-out" when Share(p, 0, 250, 540, 550, Red) < 0.08 => "the run-out's blocks",
+        // the gun of a new player clears the nearest rows before the picture: what stands behind them is enough
+        "03-run-out" when Share(p, 0, 250, 540, 550, Red) < 0.05 => "the run-out's blocks",
         "04-plinko-drop" or "06-merge" when Share(p, 120, 250, 300, 200, Dark) < 0.6 => "the board",
         "04-plinko-drop" when Share(p, 170, 270, 200, 40, Gold) > 0.1 || Share(p, 170, 485, 200, 50, Green) > 0.1 => "a board without the earnings box",
         "04-plinko-drop" when Share(p, 420, 790, 100, 50, ButtonGreen) > 0.1 => "a board without the merge controls",

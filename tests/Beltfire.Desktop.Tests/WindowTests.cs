@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Beltfire.Desktop.Tests;
 
@@ -17,7 +18,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.NotNull(display.Display);
         string shot = Path.Combine(dir, "frame.png");
         var result = DesktopProcess.Run(
-            new[] { "--data-dir", Path.Combine(dir, "data"), "--size", size, "--scene", "Render Test", "--frames", frames.ToString(), "--screenshot", shot, "--seed", "3" },
+            new[] { "--data-dir", Path.Combine(dir, "data"), "--size", size, "--scene", "Render Test", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--seed", "3" },
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
         return (result, File.Exists(shot) ? PngImage.Load(shot) : null);
     }
@@ -80,7 +81,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
                 Thread.Sleep(50);
             Assert.False(p.HasExited, "the program stopped before its first frame");
             // SIGTERM, as a session manager or `kill` sends it
-            Process.Start("kill", new[] { "-TERM", p.Id.ToString() })!.WaitForExit();
+            Process.Start("kill", new[] { "-TERM", p.Id.ToString(CultureInfo.InvariantCulture) })!.WaitForExit();
             Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)), "still running after the stop request");
         }
         finally
@@ -112,7 +113,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
             Assert.NotNull(window);
             X11Window.SetMinimised(display.Display!, window.Value, true);
             Thread.Sleep(1000);
-            Process.Start("kill", new[] { "-TERM", p.Id.ToString() })!.WaitForExit();
+            Process.Start("kill", new[] { "-TERM", p.Id.ToString(CultureInfo.InvariantCulture) })!.WaitForExit();
             Assert.True(p.WaitForExit(TimeSpan.FromSeconds(10)), "still running while minimised after the stop request");
         }
         finally
@@ -151,7 +152,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
             deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && !ReadShared(log).Contains("Level Started Event")) Thread.Sleep(50);
             Assert.Contains("Level Started Event", ReadShared(log));
-            Process.Start("kill", new[] { "-TERM", p.Id.ToString() })!.WaitForExit();
+            Process.Start("kill", new[] { "-TERM", p.Id.ToString(CultureInfo.InvariantCulture) })!.WaitForExit();
             Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)));
         }
         finally
@@ -181,5 +182,52 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
             var p = image[x, 300];
             Assert.True(p.r + p.g + p.b > 150, $"column {x} looks like a bar: {p}");
         }
+    }
+
+    private (DesktopProcess.Result result, PngImage? image, string prefs) RunRemembered(string keptPrefs)
+    {
+        Assert.NotNull(display.Display);
+        string data = Path.Combine(dir, "kept");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), keptPrefs);
+        string shot = Path.Combine(dir, "kept.png");
+        var result = DesktopProcess.Run(
+            ["--data-dir", data, "--scene", "Render Test", "--frames", "15", "--screenshot", shot],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        return (result, File.Exists(shot) ? PngImage.Load(shot) : null, File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
+
+    [DisplayTheory]
+    // the display is 1280 × 1024: fullscreen letterboxes the 9:16 area to 576 × 1024
+    [InlineData(100, 50, 450, 800, 0, 450, 800, "\"window.x\": 100")]
+    [InlineData(100, 50, 450, 800, 1, 576, 1024, "\"window.fullscreen\": 1")]
+    // a window kept on a monitor that is gone comes back onto this one, at its size
+    [InlineData(5000, -3000, 450, 800, 0, 450, 800, "\"window.x\": 830")]
+    // and one larger than the monitor is made to fit it
+    [InlineData(0, 0, 4000, 9000, 0, 576, 1024, "\"window.height\": 1024")]
+    public void The_window_opens_where_size_and_fullscreen_were_kept(int x, int y, int w, int h, int fullscreen, int areaW, int areaH, string keptAfter)
+    {
+        var (result, image, prefs) = RunRemembered($$"""{ "window.x": {{x}}, "window.y": {{y}}, "window.width": {{w}}, "window.height": {{h}}, "window.fullscreen": {{fullscreen}} }""");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.StdErr}");
+        Assert.NotNull(image);
+        Assert.Equal((areaW, areaH), (image.Width, image.Height));
+        Assert.Contains(keptAfter, prefs);
+    }
+
+    [Fact]
+    public void The_icon_is_the_games_coin_drawn_by_its_own_raster_code()
+    {
+        string icon = Path.Combine(dir, "icon", "beltfire.png");
+        var result = DesktopProcess.Run(["--icon", icon], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.StdErr}");
+        var image = PngImage.Load(icon);
+        Assert.Equal((256, 256), (image.Width, image.Height));
+        // gold in the middle ring, the navy tile in the corner's inside, clear beyond the rounded corner
+        var (r, g, b) = image.Mean(60, 120, 70, 136);
+        Assert.True(r > 200 && g > 140 && b < 90, $"coin ({r}, {g}, {b})");
+        var corner = image[2, 2];
+        Assert.True(corner.a < 40, $"corner alpha {corner.a}");
+        var tile = image[30, 128];
+        Assert.True(tile.b > tile.r + 40, $"tile ({tile.r}, {tile.g}, {tile.b})");
     }
 }

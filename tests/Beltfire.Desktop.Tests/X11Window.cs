@@ -48,23 +48,23 @@ internal static class X11Window
         {
             var atom = XInternAtom(d, "WM_STATE", false);
             long[] state = [minimised ? IconicState : NormalState, 0];
-            XChangeProperty(d, window, atom, atom, 32, PropModeReplace, state, 2);
-            XFlush(d);
+            _ = XChangeProperty(d, window, atom, atom, 32, PropModeReplace, state, 2);
+            _ = XFlush(d);
         }
         finally
         {
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d);
         }
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
+    [DllImport("libX11.so.6", BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
-    [DllImport("libX11.so.6")]
-    private static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6", BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern ulong XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, bool onlyIfExists);
 
     // format 32 data is an array of C longs
     [DllImport("libX11.so.6")]

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Beltfire.Engine.Mathematics;
-using Xunit;
 
 namespace Beltfire.Tests;
 

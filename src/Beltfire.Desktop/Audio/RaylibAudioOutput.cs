@@ -177,8 +177,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
         RaylibClip.Slot? oldest = null;
         foreach (var slot in clip.slots)
         {
-            if (slot.voice == 0 || !voices.ContainsKey(slot.voice)) return slot;
-            var owner = voices[slot.voice];
+            if (slot.voice == 0 || !voices.TryGetValue(slot.voice, out var owner)) return slot;
             if (!owner.paused && !IsSoundPlaying(slot.sound)) return slot;
             if (oldest is null || slot.voice < oldest.voice) oldest = slot;
         }

@@ -29,8 +29,18 @@ public sealed class DesktopPlatform : IPlatform
     public int ScreenHeight => Area.Height;
     public Rect SafeArea => new(0f, 0f, Area.Width, Area.Height);
 
-    /// <summary>Reads the window size once per frame, before the engine steps.</summary>
-    public void Refresh() => Area = new Letterbox(GetScreenWidth(), GetScreenHeight());
+    /// <summary>Drawing-buffer pixels per window point: above 1 on a high-DPI screen.</summary>
+    public Vector2 PixelScale { get; private set; } = Vector2.One;
+
+    /// <summary>Reads the window size once per frame, before the engine steps; the game draws at the buffer's full resolution.</summary>
+    public void Refresh()
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        int rw = GetRenderWidth(), rh = GetRenderHeight();
+        bool scaled = w > 0 && h > 0 && rw > 0 && rh > 0;
+        PixelScale = scaled ? new Vector2(rw / (float)w, rh / (float)h) : Vector2.One;
+        Area = scaled ? new Letterbox(rw, rh) : new Letterbox(w, h);
+    }
 
     public PointerSample ReadPointer()
     {
@@ -46,7 +56,8 @@ public sealed class DesktopPlatform : IPlatform
             pressed = IsMouseButtonDown(MouseButton.Left);
             window = GetMousePosition();
         }
-        var p = Area.ToGame(window);
+        // raylib reports the mouse in window points
+        var p = Area.ToGame(window * PixelScale);
         p = Vector2.Clamp(p, Vector2.Zero, new Vector2(Area.Width - 1, Area.Height - 1));
         lastPosition = p;
         if (!buttonsOpened)

@@ -39,7 +39,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             int major = 2, minor = 2;
             if (!XQueryExtension(d, "XInputExtension", out int op, out _, out _) || XIQueryVersion(d, ref major, ref minor) != 0)
             {
-                XCloseDisplay(d);
+                _ = XCloseDisplay(d);
                 return null;
             }
             byte* mask = stackalloc byte[4];
@@ -47,8 +47,8 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             mask[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
             var eventMask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = mask };
             // raw events are only delivered to the root window, whichever window is under the pointer
-            XISelectEvents(d, XDefaultRootWindow(d), &eventMask, 1);
-            XFlush(d);
+            _ = XISelectEvents(d, XDefaultRootWindow(d), &eventMask, 1);
+            _ = XFlush(d);
             return new X11ButtonEvents(d, op);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -67,7 +67,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         XEvent ev;
         while (XPending(display) > 0)
         {
-            XNextEvent(display, &ev);
+            _ = XNextEvent(display, &ev);
             var cookie = (XGenericEventCookie*)&ev;
             if (cookie->type != GenericEvent || cookie->extension != opcode || !XGetEventData(display, cookie)) continue;
             var raw = (XIRawEvent*)cookie->data;
@@ -89,7 +89,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         return (presses, releases);
     }
 
-    public void Dispose() => XCloseDisplay(display);
+    public void Dispose() => _ = XCloseDisplay(display);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct XIEventMask
@@ -135,8 +135,8 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public int type;
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
+    [DllImport("libX11.so.6", BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
@@ -144,8 +144,8 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     [DllImport("libX11.so.6")]
     private static extern nuint XDefaultRootWindow(IntPtr display);
 
-    [DllImport("libX11.so.6")]
-    private static extern bool XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+    [DllImport("libX11.so.6", BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern bool XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [DllImport("libX11.so.6")]
     private static extern int XPending(IntPtr display);

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Beltfire.Desktop.Rendering;
 
 /// <summary>
@@ -103,8 +104,9 @@ public sealed class FrameStats
             column.Clear();
             for (int f = 0; f < frames; f++) column.Add(flat[f * stride + s]);
             column.Sort();
-            if (s < FrameProfile.Names.Length) text.Append($" {FrameProfile.Names[s]} {Percentile(column, 0.5):F2}/{Percentile(column, 0.99):F2},");
-            else text.Append(s == stride - 2 ? $" draws {Percentile(column, 0.5):F0}," : $" triangles {Percentile(column, 0.5):F0}");
+            if (s < FrameProfile.Names.Length) text.Append(CultureInfo.InvariantCulture, $" {FrameProfile.Names[s]} {Percentile(column, 0.5):F2}/{Percentile(column, 0.99):F2},");
+            else if (s == stride - 2) text.Append(CultureInfo.InvariantCulture, $" draws {Percentile(column, 0.5):F0},");
+            else text.Append(CultureInfo.InvariantCulture, $" triangles {Percentile(column, 0.5):F0}");
         }
         return text.ToString();
     }

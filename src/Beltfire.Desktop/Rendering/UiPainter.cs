@@ -1,5 +1,4 @@
 using Beltfire.Engine.UI;
-using Raylib_cs;
 
 namespace Beltfire.Desktop.Rendering;
 

@@ -2,7 +2,6 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Rendering.Textures;
-using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 
 namespace Beltfire.Desktop.Scenes;

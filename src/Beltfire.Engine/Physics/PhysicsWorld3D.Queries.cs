@@ -1,7 +1,6 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Scene;
 using Jitter2.Collision;
-using Jitter2.LinearMath;
 
 namespace Beltfire.Engine.Physics;
 

@@ -25,7 +25,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     public void SetBlendShapeWeight(int index, float weight)
     {
-        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index));
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
         if (index >= blendShapeWeights.Length) Array.Resize(ref blendShapeWeights, index + 1);
         blendShapeWeights[index] = weight;
     }

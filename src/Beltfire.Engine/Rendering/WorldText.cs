@@ -8,7 +8,7 @@ namespace Beltfire.Engine.Rendering;
 /// World texts ("3D text") are user-interface <see cref="Text"/> components on a world-space
 /// <see cref="Canvas"/>: the same markup, sprites, alignment and anchored position as screen
 /// texts, drawn in the 3D pass through the canvas's transform. This builds one: a canvas of
-/// <paramref name="worldSize"/> units, scaled so that 100 canvas units make one world unit,
+/// <c>worldSize</c> units, scaled so that 100 canvas units make one world unit,
 /// holding a centred text. It reads correctly from a camera looking along the parent's forward.
 /// </summary>
 public static class WorldText

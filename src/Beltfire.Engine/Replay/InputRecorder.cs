@@ -44,7 +44,7 @@ public sealed class InputRecorder : IInputTap
 
     public void Record(InputEvent e) => sink(e);
 
-    public void KeysRead(int frame, ReadOnlySpan<bool> held, ReadOnlySpan<bool> pressed, Vector2 now)
+    public void KeysRead(int frame, ReadOnlySpan<bool> held, ReadOnlySpan<bool> pressed, Vector2 stick)
     {
         if (keysHeld.Length != held.Length) keysHeld = new bool[held.Length];
         for (int i = 1; i < held.Length; i++)
@@ -55,10 +55,10 @@ public sealed class InputRecorder : IInputTap
             if (held[i] != keysHeld[i]) sink(new InputEvent(frame, held[i] ? InputKind.KeyDown : InputKind.KeyUp, Key: i));
             keysHeld[i] = held[i];
         }
-        if (now != stick)
+        if (stick != this.stick)
         {
-            stick = now;
-            sink(new InputEvent(frame, InputKind.Stick, now.X, now.Y));
+            this.stick = stick;
+            sink(new InputEvent(frame, InputKind.Stick, stick.X, stick.Y));
         }
     }
 }

@@ -19,6 +19,8 @@ public sealed class ReplayPlatform : IPlatform, IKeySource
     private int presses, releases;
 
     /// <param name="events">In frame order, as an <see cref="InputRecorder"/> wrote them.</param>
+    /// <param name="width">The recorded screen's width in pixels.</param>
+    /// <param name="height">The recorded screen's height in pixels.</param>
     public ReplayPlatform(IReadOnlyList<InputEvent> events, int width, int height)
     {
         this.events = events;
@@ -40,12 +42,12 @@ public sealed class ReplayPlatform : IPlatform, IKeySource
     public Vector2 Stick { get; private set; }
 
     /// <summary>The keys as the key source gave them when the run was recorded.</summary>
-    public void Read(Span<bool> held, Span<bool> pressedSinceRead)
+    public void Read(Span<bool> held, Span<bool> pressed)
     {
         foreach (int k in keysDown)
             if (k > 0 && k < held.Length) held[k] = true;
         foreach (int k in keysPressed)
-            if (k > 0 && k < pressedSinceRead.Length) pressedSinceRead[k] = true;
+            if (k > 0 && k < pressed.Length) pressed[k] = true;
     }
 
     /// <summary>Makes the host read its keys and stick from the replay too.</summary>

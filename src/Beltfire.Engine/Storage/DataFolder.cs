@@ -4,7 +4,7 @@ namespace Beltfire.Engine.Storage;
 
 /// <summary>
 /// Where the game keeps its files (the save record, the preferences, the log, the publisher's
-/// files). <see cref="Resolve"/> finds the folder of this machine; <see cref="Current"/> is the
+/// files). <see cref="Resolve(string?)"/> finds the folder of this machine; <see cref="Current"/> is the
 /// folder of the running host, which the desktop (or a test) sets with <see cref="Use"/>.
 /// </summary>
 public static class DataFolder
@@ -39,7 +39,7 @@ public static class DataFolder
 
     /// <summary>
     /// The data folder of the current host: the one given to <see cref="Use"/>, else
-    /// <see cref="Resolve"/>. A headless host that was given none gets a scratch folder of its own
+    /// <see cref="Resolve(string?)"/>. A headless host that was given none gets a scratch folder of its own
     /// under the temporary directory (removed when the host shuts down), so test runs never touch
     /// the player's real save.
     /// </summary>

@@ -1,5 +1,3 @@
-using Beltfire.Engine.Scene;
-
 namespace Beltfire.Engine.Tweening;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Runtime.ExceptionServices;
 using Beltfire.Engine.Platform;
-using Beltfire.Engine.Scene;
 
 namespace Beltfire.Engine.Tweening;
 

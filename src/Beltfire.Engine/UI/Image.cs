@@ -1,6 +1,5 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
-using Beltfire.Engine.Scene;
 
 namespace Beltfire.Engine.UI;
 

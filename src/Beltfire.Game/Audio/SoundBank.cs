@@ -1,5 +1,4 @@
 using Beltfire.Engine.Audio;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Audio;
 

@@ -5,7 +5,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Belts;
 

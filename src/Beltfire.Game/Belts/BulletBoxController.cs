@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
@@ -53,7 +54,7 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
         expForEveryObject = experience / wrappedBullets.Count;
         bulletBeltSliderController = GameController.instance?.bulletBeltSliderController!;
         playerTransform = PlayerController.instance?.transform!;
-        healthText.text = bulletBoxStartHealth.ToString();
+        healthText.text = bulletBoxStartHealth.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shrinks away just before the gun reaches it.</summary>
@@ -106,7 +107,7 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
         int n = ReleasedBulletCount();
         for (int index = 0; index < n; index++) CloseBullet(index, 0.5f / n);
 
-        healthText.text = bulletBoxHealth.ToString();
+        healthText.text = bulletBoxHealth.ToString(CultureInfo.InvariantCulture);
     }
 
     public void CloseBullet(int index, float sliderFillDuration)

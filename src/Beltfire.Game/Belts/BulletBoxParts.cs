@@ -2,8 +2,6 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Belts;
 

@@ -1,6 +1,4 @@
 using Beltfire.Engine.Rendering;
-using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Belts;
 

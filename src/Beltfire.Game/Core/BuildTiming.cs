@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Beltfire.Game.Core;
@@ -27,7 +28,7 @@ public sealed class BuildTiming
     public override string ToString()
     {
         var text = new StringBuilder($"{TotalMilliseconds:F0} ms:");
-        for (int i = 0; i < steps.Count; i++) text.Append(i == 0 ? " " : ", ").Append($"{steps[i].step} {steps[i].ms:F0}");
+        for (int i = 0; i < steps.Count; i++) text.Append(i == 0 ? " " : ", ").Append(CultureInfo.InvariantCulture, $"{steps[i].step} {steps[i].ms:F0}");
         return text.ToString();
     }
 }

@@ -1,4 +1,3 @@
-using Beltfire.Engine.Audio;
 using Beltfire.Engine.Diagnostics;
 using Beltfire.Engine.Haptics;
 using Beltfire.Engine.Input;

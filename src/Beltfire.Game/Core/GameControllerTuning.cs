@@ -1,5 +1,3 @@
-using Beltfire.Game.Scenes;
-
 namespace Beltfire.Game.Core;
 
 /// <summary>The run settings of the game controller (content/tuning/GameController.json).</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Beltfire.Engine.Diagnostics;
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Scenes;
 using VantorSDK;
 
 namespace Beltfire.Game.Core;

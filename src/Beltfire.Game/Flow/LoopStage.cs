@@ -1,5 +1,3 @@
-using Beltfire.Game.Scenes;
-
 namespace Beltfire.Game.Flow;
 
 /// <summary>Where the player is in the loop of one level, as the screens and the scene show it.</summary>

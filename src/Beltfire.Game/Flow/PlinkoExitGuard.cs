@@ -2,7 +2,6 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Plinko;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Flow;
 

@@ -1,4 +1,3 @@
-using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Levels;
 

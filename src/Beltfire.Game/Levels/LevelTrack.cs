@@ -1,7 +1,6 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Levels;
 

@@ -1,5 +1,3 @@
-using Beltfire.Game.Scenes;
-
 namespace Beltfire.Game.Levels;
 
 /// <summary>A level's "track": the points its centre line passes through (level space, z rising) and its width.</summary>

@@ -1,7 +1,5 @@
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Scenes;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Plinko;
 

@@ -4,7 +4,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Audio;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Screens;
 
 namespace Beltfire.Game.Plinko;

@@ -2,7 +2,6 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Plinko;
 

@@ -5,7 +5,6 @@ using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
-using Beltfire.Game.Track;
 using static Beltfire.Game.Plinko.PlinkoLayout;
 
 namespace Beltfire.Game.Plinko;

@@ -5,7 +5,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Audio;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Plinko;
 

@@ -10,7 +10,6 @@ using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Audio;
 using Beltfire.Game.Core;
-using Beltfire.Game.Track;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;

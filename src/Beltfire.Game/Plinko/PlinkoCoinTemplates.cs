@@ -4,7 +4,6 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Plinko;
 

@@ -1,7 +1,6 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Screens;
 
 namespace Beltfire.Game.Plinko;

@@ -1,5 +1,4 @@
 using Beltfire.Engine.Rendering;
-using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
 
 namespace Beltfire.Game.Plinko;

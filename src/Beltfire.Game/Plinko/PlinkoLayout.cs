@@ -1,5 +1,3 @@
-using Beltfire.Game.Scenes;
-
 namespace Beltfire.Game.Plinko;
 
 /// <summary>

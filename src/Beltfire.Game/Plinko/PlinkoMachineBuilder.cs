@@ -6,7 +6,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Track;
 using static Beltfire.Game.Plinko.PlinkoLayout;
 
 namespace Beltfire.Game.Plinko;

@@ -1,5 +1,4 @@
 using Beltfire.Engine.Rendering;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Plinko;
 

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Rendering.Textures;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Plinko;
 

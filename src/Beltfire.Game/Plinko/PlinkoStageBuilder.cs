@@ -4,7 +4,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Audio;
 using Beltfire.Game.Scenes;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Plinko;
 
@@ -44,6 +43,7 @@ public static class PlinkoStageBuilder
         tuning.Validate(gameZone.Count);
 
         var controller = stage.AddComponent<PlinkoController>();
+        stage.AddComponent<PlinkoBagKeys>().controller = controller;
         controller.plinkoWatchCamera = Camera(stage.transform, "Plinko Watch Camera", WatchCameraAt, 3f);
         controller.mergeCamera = Camera(stage.transform, "Plinko Merge Camera", MergeCameraAt, 4f);
         if (ctx.DirectionalLight is { } sun)

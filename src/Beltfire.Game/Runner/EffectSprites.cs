@@ -1,8 +1,6 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Rendering.Textures;
-using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Runner;
 

@@ -1,7 +1,5 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
-using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Runner;
 

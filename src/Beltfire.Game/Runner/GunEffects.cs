@@ -2,9 +2,6 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
-using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Runner;
 

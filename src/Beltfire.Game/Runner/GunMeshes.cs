@@ -1,6 +1,4 @@
 using Beltfire.Engine.Rendering;
-using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Runner;
 

@@ -1,7 +1,6 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Core;
 using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Runner;

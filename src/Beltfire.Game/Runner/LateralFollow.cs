@@ -1,6 +1,4 @@
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Runner;
 

@@ -3,8 +3,6 @@ using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
-using Beltfire.Game.Scenes;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Runner;
 

@@ -1,9 +1,7 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
-using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Runner;
 

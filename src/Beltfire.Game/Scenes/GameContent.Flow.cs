@@ -1,5 +1,4 @@
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Flow;
 
 namespace Beltfire.Game.Scenes;
 

@@ -1,4 +1,3 @@
-using Beltfire.Engine.Scene;
 using Beltfire.Engine.Rendering;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Runner;

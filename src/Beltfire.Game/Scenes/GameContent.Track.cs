@@ -1,5 +1,4 @@
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Plinko;
 using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Scenes;

@@ -1,5 +1,5 @@
-using Beltfire.Engine.Scene;
 using Beltfire.Engine.Platform;
+using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 
 namespace Beltfire.Game.Scenes;

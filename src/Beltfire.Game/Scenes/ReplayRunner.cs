@@ -13,6 +13,8 @@ public sealed class ReplayRunner : IDisposable
 {
     private readonly ShotLog shots;
 
+    /// <param name="file">The recording to play.</param>
+    /// <param name="dataDir">The data folder the replayed game starts on.</param>
     /// <param name="register">Registers more scenes on the host before the first one loads (the desktop's own).</param>
     public ReplayRunner(ReplayFile file, string dataDir, Action<EngineHost>? register = null)
     {

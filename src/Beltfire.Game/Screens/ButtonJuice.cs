@@ -2,7 +2,6 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Audio;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Screens;
 

@@ -1,4 +1,5 @@
-using Beltfire.Engine.Mathematics;
+using Beltfire.Engine.Platform;
+using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 
@@ -10,15 +11,36 @@ public sealed class FocusRing : Behaviour
     // the frame stands a little outside the button, so it reads as a frame and not a border
     private const float Margin = 14f;
 
+    // the frame round a spot of the Plinko board, in canvas units
+    private static readonly Vector2 BoardSpotSize = new(230f, 230f);
+
+    private static readonly HostLocal<Transform?> boardTargetValue = new();
+
     public Image ring = null!;
     public Canvas canvas = null!;
+
+    /// <summary>A spot of the board the keyboard's cursor is on (framed when no button has the focus), or null.</summary>
+    public static Transform? boardTarget
+    {
+        get => boardTargetValue.Value;
+        set => boardTargetValue.Value = value;
+    }
 
     protected override void LateUpdate()
     {
         var button = FocusNavigation.current.focusedButton;
         if (button is null)
         {
-            if (ring.enabled) ring.enabled = false;
+            if (boardTarget is { } spot && spot.IsAlive() && Camera.main is { } cam)
+            {
+                ring.rectTransform.sizeDelta = BoardSpotSize;
+                ring.rectTransform.position = cam.WorldToScreenPoint(spot.position) with { Z = 0f };
+                ring.enabled = true;
+            }
+            else if (ring.enabled)
+            {
+                ring.enabled = false;
+            }
             return;
         }
         Span<Vector3> corners = stackalloc Vector3[4];

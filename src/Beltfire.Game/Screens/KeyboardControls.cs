@@ -1,4 +1,5 @@
 using Beltfire.Engine.Input;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 
@@ -11,8 +12,14 @@ namespace Beltfire.Game.Screens;
 /// </summary>
 public sealed class KeyboardControls : Behaviour
 {
+    private static readonly HostLocal<bool> arrowsTakenValue = new();
+
     /// <summary>Set while another part of the screen owns the arrows (bag picking on the Plinko board).</summary>
-    public static bool arrowsTaken;
+    public static bool arrowsTaken
+    {
+        get => arrowsTakenValue.Value;
+        set => arrowsTakenValue.Value = value;
+    }
 
     protected override void Update()
     {
@@ -25,6 +32,8 @@ public sealed class KeyboardControls : Behaviour
             Back(running);
             return;
         }
+        // the board's cursor takes Space and Enter while it is shown
+        if (Plinko.PlinkoBagKeys.active) return;
         bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadA);
         if (!enter && !Input.GetKeyDown(KeyCode.Space)) return;
         if (enter && navigation.PressFocused()) return;

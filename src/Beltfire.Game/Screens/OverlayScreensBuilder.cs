@@ -61,7 +61,7 @@ internal static class OverlayScreensBuilder
     private const float FirstRowY = 470f;
 
     /// <summary>One setting: an icon on the left (added by the caller), the name, and the switch on the right.</summary>
-    private static Transform Row(Transform card, string name, string label, int index, out Button toggle)
+    private static RectTransform Row(Transform card, string name, string label, int index, out Button toggle)
     {
         var row = RowBox(card, name, label, index);
         toggle = row.CreateButton(name + " Switch", ScreenSprites.Toggle(true), Color.white, Anchors.MiddleRight, new Vector2(200f, 100f), new Vector2(-10f, 0f));
@@ -81,7 +81,7 @@ internal static class OverlayScreensBuilder
         return new SettingsPanel.Stepper { down = down, up = up, value = value };
     }
 
-    private static Transform RowBox(Transform card, string name, string label, int index)
+    private static RectTransform RowBox(Transform card, string name, string label, int index)
     {
         var row = card.CreateChild(name + " Row", ScreenKit.Middle, new Vector2(820f, RowHeight - 10f), new Vector2(0f, FirstRowY - index * RowHeight), ScreenKit.Middle);
         ScreenKit.Label(row, "Label", label, 50f, Anchors.MiddleLeft, new Vector2(400f, 90f), new Vector2(140f, 0f), TextAnchor.MiddleLeft);

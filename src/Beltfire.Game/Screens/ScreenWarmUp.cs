@@ -1,5 +1,4 @@
 using Beltfire.Engine.Rendering.Textures;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Screens;
 

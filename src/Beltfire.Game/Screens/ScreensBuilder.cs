@@ -70,7 +70,7 @@ public static class ScreensBuilder
     }
 
     /// <summary>A child of the canvas filling it, fitted into the safe area; screens go under it.</summary>
-    private static Transform SafeRoot(Canvas canvas)
+    private static RectTransform SafeRoot(Canvas canvas)
     {
         var safe = canvas.transform.CreateStretched("Safe Area");
         safe.gameObject.AddComponent<SafeAreaFitter>();

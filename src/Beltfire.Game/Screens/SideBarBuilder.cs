@@ -4,7 +4,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Track;
 using static Beltfire.Game.Screens.Panel;
 
 namespace Beltfire.Game.Screens;

@@ -1,7 +1,6 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Screens;
 

@@ -2,7 +2,6 @@ using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Track;
 

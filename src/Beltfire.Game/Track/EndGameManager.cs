@@ -1,7 +1,6 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;

@@ -1,6 +1,5 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Track;
 

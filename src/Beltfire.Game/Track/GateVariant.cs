@@ -1,5 +1,3 @@
-using Beltfire.Game.Scenes;
-
 namespace Beltfire.Game.Track;
 
 /// <summary>The kinds of buff gate a level can place.</summary>

@@ -69,18 +69,4 @@ public sealed class LayerGateController : GateController
     public void SetSlider(float fillAmount, float duration, bool shouldDeactiveWhenFull)
         => LayeredGateSteps.SetSlider(isSliderActive, sliderParent, slider, fillAmount, duration, shouldDeactiveWhenFull);
 
-    private void LayerMechanic()
-    {
-    }
-
-    private void PlayLayerMechanicSound()
-    {
-    }
-
-    /// <summary>One step off without a hit (nothing in the game calls it).</summary>
-    private void DecreaseLayerStepCount()
-    {
-        currentStepCount -= 1;
-        AssignGateText();
-    }
 }

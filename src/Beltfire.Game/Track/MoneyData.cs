@@ -1,5 +1,3 @@
-using Beltfire.Game.Scenes;
-
 namespace Beltfire.Game.Track;
 
 /// <summary>A money pick-up on the track: a shot or the gun collects it.</summary>

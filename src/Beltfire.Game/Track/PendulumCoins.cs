@@ -1,5 +1,3 @@
-using Beltfire.Game.Scenes;
-
 namespace Beltfire.Game.Track;
 
 /// <summary>Which coins a pendulum's arms carry.</summary>

@@ -1,5 +1,4 @@
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Track;
 

@@ -1,7 +1,6 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Track;
 

@@ -1,4 +1,3 @@
-using Beltfire.Engine.Physics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 
@@ -43,7 +42,7 @@ public sealed class DeterminismTests
 
         Assert.Equal(first.poses, second.poses);
         Assert.Equal(first.messages, second.messages);
-        Assert.Contains(first.messages, m => m.EndsWith(">enter:pusher"));
-        Assert.Contains(first.messages, m => m.EndsWith(">hit:floor"));
+        Assert.Contains(first.messages, m => m.EndsWith(">enter:pusher", StringComparison.Ordinal));
+        Assert.Contains(first.messages, m => m.EndsWith(">hit:floor", StringComparison.Ordinal));
     }
 }

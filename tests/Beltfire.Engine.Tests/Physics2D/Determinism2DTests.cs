@@ -1,4 +1,3 @@
-using Beltfire.Engine.Physics2D;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 

@@ -104,7 +104,7 @@ public sealed class Plinko2DTests : IDisposable
 
         Assert.Equal(["enter:zone", "exit:zone"], first.Log().entries);
         Assert.Equal(["enter:zone"], second.Log().entries);
-        Assert.Equal(["enter:first", "exit:first"], zone.Log().entries.Where(e => e.EndsWith("first")));
+        Assert.Equal(["enter:first", "exit:first"], zone.Log().entries.Where(e => e.EndsWith("first", StringComparison.Ordinal)));
         Assert.DoesNotContain("exit:second", zone.Log().entries);
     }
 

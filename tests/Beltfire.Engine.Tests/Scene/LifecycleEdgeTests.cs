@@ -1,7 +1,6 @@
 using System.Collections;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
-using Beltfire.Engine.Time;
 using Beltfire.Engine.Tweening;
 
 namespace Beltfire.Engine.Tests.Scene;
@@ -182,7 +181,7 @@ public sealed class LifecycleEdgeTests : IDisposable
     [Fact]
     public void A_scene_load_ends_the_routines_and_tweens_of_the_old_scene_and_keeps_those_of_kept_objects()
     {
-        host.Scenes.Register("next", () => new GameObject("fresh"));
+        host.Scenes.Register("next", () => _ = new GameObject("fresh"));
         var gone = Make("gone");
         var kept = Make("kept");
         Object.DontDestroyOnLoad(kept.gameObject);

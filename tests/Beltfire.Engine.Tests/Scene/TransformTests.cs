@@ -60,7 +60,7 @@ public sealed class TransformTests : IDisposable
         var root = new GameObject("root").transform;
         var a = new GameObject("a", root).transform;
         var b = new GameObject("b", root).transform;
-        new GameObject("deep", b);
+        _ = new GameObject("deep", b);
         b.SetSiblingIndex(0);
         Assert.Same(b, root.GetChild(0));
         Assert.Same(a, root.GetChild(1));

@@ -1,6 +1,5 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
-using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 
 namespace Beltfire.Engine.Tests.UI;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Beltfire.Engine.Tests.Storage;
 using VantorSDK;
@@ -33,7 +34,7 @@ public sealed class AnalyticsTests : IDisposable
         var lines = Lines();
         Assert.Equal(new[] { "level_started", "level_completed", "level_failed", "custom_error_event" }, lines.Select(l => l.GetProperty("event").GetString()));
         Assert.Equal(new[] { 3, 3, 4, 2 }, lines.Select(l => l.GetProperty("level").GetInt32()));
-        Assert.All(lines, l => Assert.InRange(DateTimeOffset.Parse(l.GetProperty("timestamp").GetString()!), before, after));
+        Assert.All(lines, l => Assert.InRange(DateTimeOffset.Parse(l.GetProperty("timestamp").GetString()!, CultureInfo.InvariantCulture), before, after));
         Assert.Equal("{}", lines[0].GetProperty("params").GetRawText());
         var completed = lines[1].GetProperty("params");
         Assert.Equal(new[] { "time", "coins", "first", "gun" }, completed.EnumerateObject().Select(p => p.Name));

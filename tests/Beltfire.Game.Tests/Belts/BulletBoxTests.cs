@@ -1,3 +1,4 @@
+using System.Globalization;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
@@ -62,7 +63,7 @@ public sealed class BulletBoxTests
         Assert.Equal(box.bulletBoxStartHealth, box.bulletBoxHealth);
         Assert.Equal(20f / box.bulletBoxStartHealth, box.dropBulletCountPerHit, 5);
         Assert.Equal(box.bulletBoxExp / 20f, box.expForEveryObject, 5);
-        Assert.Equal(box.bulletBoxStartHealth.ToString(), box.healthText.text);
+        Assert.Equal(box.bulletBoxStartHealth.ToString(CultureInfo.InvariantCulture), box.healthText.text);
         Assert.All(box.wrappedBullets, w => Assert.Matches("_[0-9]", w.name));
     }
 
@@ -139,7 +140,8 @@ public sealed class BulletBoxTests
         var box = level.GetComponentInChildren<BulletBoxController>()!;
         box.bulletBoxHealth = box.bulletBoxStartHealth = 100f;
         box.dropBulletCountPerHit = 0.1f;
-        box.expForEveryObject = 3f;
+        // two pieces' experience stays within the bar's first level
+        box.expForEveryObject = 2f;
 
         box.DecreaseHealth(25f, box.transform.position);
         var pieces = Object.FindObjectsOfType<Rigidbody>().Where(r => r.name.StartsWith("Loose Bullet", StringComparison.Ordinal)).Select(r => r.gameObject).ToList();
@@ -161,7 +163,7 @@ public sealed class BulletBoxTests
         // arrived pieces are put away for the next hit
         Assert.All(pieces, p => Assert.False(p.IsAlive() && p.activeInHierarchy));
         float gained = slider.achievedLevel + slider.achievedPercentage - before;
-        Assert.Equal(6f / slider.GetNeededAmount(0), gained, 4);
+        Assert.Equal(4f / slider.GetNeededAmount(0), gained, 4);
     }
 
     [Fact]

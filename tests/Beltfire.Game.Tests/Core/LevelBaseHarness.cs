@@ -20,6 +20,8 @@ public sealed class LevelBaseHarness : IDisposable
 
     private readonly bool cheats;
 
+    /// <param name="cheats">Shows the start screen's money button.</param>
+    /// <param name="prepareDataFolder">Writes files into the data folder before the game starts.</param>
     /// <param name="pastTutorial">Starts with a stored record whose tutorial is played, so the numbered levels are placed.</param>
     public LevelBaseHarness(bool cheats = false, Action<string>? prepareDataFolder = null, bool pastTutorial = false)
     {

@@ -3,7 +3,6 @@ using Beltfire.Engine.Platform;
 using Beltfire.Game.Core;
 using Beltfire.Game.Flow;
 using Beltfire.Game.Scenes;
-using Beltfire.Game.Tests.Plinko;
 using VantorSDK;
 
 namespace Beltfire.Game.Tests.Flow;

@@ -7,7 +7,6 @@ using Beltfire.Game.Flow;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
-using Beltfire.Game.Tests.Plinko;
 using VantorSDK;
 
 namespace Beltfire.Game.Tests.Flow;
@@ -24,6 +23,7 @@ public sealed class LoopSession : IDisposable
     private readonly int seed;
 
     /// <param name="storedRecord">Changes to a fresh record, stored before the first launch; none starts as a new player.</param>
+    /// <param name="seed">The seed of the game's random numbers.</param>
     public LoopSession(Action<PlayerData>? storedRecord = null, int seed = 11)
     {
         this.seed = seed;

@@ -5,7 +5,6 @@ using Beltfire.Engine.Storage;
 using Beltfire.Game.Core;
 using Beltfire.Game.Flow;
 using Beltfire.Game.Screens;
-using Beltfire.Game.Track;
 using Xunit.Abstractions;
 
 namespace Beltfire.Game.Tests.Flow;
@@ -110,7 +109,7 @@ public sealed class LoopTests(ITestOutputHelper output)
         (upgrades, bags) = (upgrades + s.Pilot.UpgradesBought, bags + s.Pilot.BagsBought);
         Assert.True(upgrades > 0, "no start screen had an upgrade the money could pay for");
         Assert.Equal(4 + upgrades, last.upgrades.Sum(u => u.level));
-        Assert.True(last.gameZonePlacedBagIndexes.Count(i => i >= 0) >= 1);
+        Assert.Contains(last.gameZonePlacedBagIndexes, i => i >= 0);
         Assert.Equal(bags, last.addBagButtonClickAmount);
         Assert.True(last.totalCollectable >= 0f);
         Assert.Equal(0, s.Pilot.Restarts);

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
 using Beltfire.Game.Flow;

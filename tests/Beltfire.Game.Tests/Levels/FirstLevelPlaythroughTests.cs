@@ -4,7 +4,6 @@ using Beltfire.Game.Belts;
 using Beltfire.Game.Levels;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Tests.Core;
 using Beltfire.Game.Tests.Runner;
 

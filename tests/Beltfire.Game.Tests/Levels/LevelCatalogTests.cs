@@ -5,7 +5,6 @@ using Beltfire.Engine.Storage;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
-using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
 using Beltfire.Game.Screens;
 using Beltfire.Game.Tests.Core;

@@ -1,5 +1,4 @@
 using Beltfire.Engine.Platform;
-using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.Scenes;
 using Beltfire.Game.Screens;

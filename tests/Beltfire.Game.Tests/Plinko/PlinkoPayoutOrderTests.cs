@@ -1,5 +1,3 @@
-using Beltfire.Engine.Scene;
-using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
 
 namespace Beltfire.Game.Tests.Plinko;

@@ -1,6 +1,5 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
-using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
 

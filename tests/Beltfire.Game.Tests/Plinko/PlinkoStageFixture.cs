@@ -58,6 +58,9 @@ public sealed class PlinkoStageFixture : IDisposable
 
     public void Step(int frames = 1) => harness.Step(frames);
 
+    /// <summary>A keystroke, then the frame that sees it.</summary>
+    public void Key(Beltfire.Engine.Input.KeyCode key) => harness.Key(key);
+
     public void StepSeconds(float seconds) => harness.StepSeconds(seconds);
 
     public bool StepUntil(Func<bool> condition, float maxSeconds = 60f) => Host.StepUntil(condition, (int)(maxSeconds / Frame), Frame);

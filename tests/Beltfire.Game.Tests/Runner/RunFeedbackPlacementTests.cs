@@ -1,4 +1,3 @@
-using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics;
 using Beltfire.Game.Runner;
 

@@ -1,4 +1,3 @@
-using Beltfire.Engine.Scene;
 using Beltfire.Game.Screens;
 using Beltfire.Game.Tests.Core;
 

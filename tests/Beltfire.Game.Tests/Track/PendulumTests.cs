@@ -1,7 +1,6 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
-using Beltfire.Game.Tests.Track;
 using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Track;

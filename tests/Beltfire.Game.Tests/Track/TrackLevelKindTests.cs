@@ -2,7 +2,6 @@ using System.Text.Json;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
-using Beltfire.Game.Runner;
 using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Track;

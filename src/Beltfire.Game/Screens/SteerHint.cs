@@ -1,12 +1,14 @@
 using Beltfire.Engine.Input;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Storage;
+using Beltfire.Game.Runner;
 
 namespace Beltfire.Game.Screens;
 
 /// <summary>
-/// Shows the steering hint on its screen in every run until the player has once dragged sideways in
-/// one; from then on (this launch and every later one) it stays away.
+/// Shows the steering hint on its screen in every run until the player has once steered in one, by
+/// a sideways drag or by the keys or the stick; from then on (this launch and every later one) it
+/// stays away.
 /// </summary>
 public sealed class SteerHint : Behaviour
 {
@@ -38,6 +40,11 @@ public sealed class SteerHint : Behaviour
 
     protected override void Update()
     {
+        if (!Done && PlayerController.instance is { } gun && gun.keySteerVelocity != 0f)
+        {
+            Dismiss();
+            return;
+        }
         if (!Input.GetMouseButton(0))
         {
             pressed = false;
@@ -51,6 +58,11 @@ public sealed class SteerHint : Behaviour
             return;
         }
         if (MathF.Abs(x - pressX) < SteerPixels || Done) return;
+        Dismiss();
+    }
+
+    private void Dismiss()
+    {
         PreferenceStore.Current.SetInt(PreferenceKey, 1);
         SetHints(false);
     }

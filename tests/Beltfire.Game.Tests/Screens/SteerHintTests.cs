@@ -1,3 +1,4 @@
+using Beltfire.Engine.Input;
 using Beltfire.Game.Screens;
 using Beltfire.Game.Tests.Core;
 
@@ -42,6 +43,19 @@ public sealed class SteerHintTests : IDisposable
         game.Restart();
         game.StartRun();
         game.Step(5);
+        Assert.False(HintShown);
+    }
+
+    [Fact]
+    public void Steering_with_the_keys_counts_as_steering()
+    {
+        game.StartRun();
+        game.Step(5);
+        Assert.True(HintShown);
+        game.Keys.Press(KeyCode.Right);
+        game.Step(10);
+        game.Keys.Release(KeyCode.Right);
+        game.Step();
         Assert.False(HintShown);
     }
 

@@ -27,7 +27,7 @@ public sealed class HapticsService
         get
         {
             var host = EngineHost.Current;
-            return host.Services.GetOrAdd(() => new HapticsService(host));
+            return host.Services.GetOrAdd(host, static h => new HapticsService(h));
         }
     }
 

@@ -17,4 +17,13 @@ public sealed class ServiceRegistry
         services[typeof(T)] = created;
         return created;
     }
+
+    /// <summary>As <see cref="GetOrAdd{T}(Func{T})"/>, the fallback given its state: with a static lambda no closure is made on each lookup.</summary>
+    public T GetOrAdd<T, TState>(TState state, Func<TState, T> fallback) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = fallback(state);
+        services[typeof(T)] = created;
+        return created;
+    }
 }

@@ -48,7 +48,7 @@ public static class DataFolder
         get
         {
             var host = EngineHost.Current;
-            return host.Services.GetOrAdd(() => DefaultFor(host)).Path;
+            return host.Services.GetOrAdd(host, static h => DefaultFor(h)).Path;
         }
     }
 

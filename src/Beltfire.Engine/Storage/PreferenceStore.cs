@@ -31,7 +31,7 @@ public sealed class PreferenceStore
         get
         {
             var host = EngineHost.Current;
-            return host.Services.GetOrAdd(() => new PreferenceStore(DataFolder.Current, host.Log.Error));
+            return host.Services.GetOrAdd(host, static h => new PreferenceStore(DataFolder.Current, h.Log.Error));
         }
     }
 

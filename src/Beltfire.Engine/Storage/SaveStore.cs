@@ -34,13 +34,11 @@ public sealed class SaveStore
         get
         {
             var host = EngineHost.Current;
-            // looked up first, and the fallback in a method of its own: a lambda capturing host here
-            // would have its closure made on every lookup, and the game looks the store up each frame
-            return host.Services.Get<SaveStore>() ?? Add(host);
+            // the fallback gets the host as its state: a lambda capturing it would have its closure
+            // made on every lookup, and the game looks the store up each frame
+            return host.Services.GetOrAdd(host, static h => new SaveStore(DataFolder.Current, h.Log.Error));
         }
     }
-
-    private static SaveStore Add(EngineHost host) => host.Services.GetOrAdd(() => new SaveStore(DataFolder.Current, host.Log.Error));
 
     public string Folder { get; }
 

@@ -27,7 +27,8 @@ internal sealed class BenchObserver : FrameObserver
         last = now;
         long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
         if (frame > 1) stats.Add(StageShots.BenchLabel(host), frameMs, allocatedNow - allocatedBefore, profile);
-        allocatedBefore = allocatedNow;
+        // read again after the bookkeeping: a stage's first frame makes its lists, which are not the game's
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public override void Closed(EngineHost host)

@@ -18,7 +18,7 @@ public sealed class FrameStats
     public const double FrameBudgetMs = 1000.0 / 60.0;
 
     private readonly Dictionary<string, List<double>> byLabel = new();
-    private readonly Dictionary<string, (long bytes, int frames)> allocatedByLabel = new();
+    private readonly Dictionary<string, (long bytes, int frames, long most)> allocatedByLabel = new();
     private readonly Dictionary<string, List<double>> sectionsByLabel = new();
     private readonly List<string> order = new();
     private string? currentScene;
@@ -41,8 +41,8 @@ public sealed class FrameStats
         }
         list.Add(milliseconds);
         if (profile is { Enabled: true }) AddSections(label, profile);
-        var (bytes, frames) = allocatedByLabel.GetValueOrDefault(label);
-        allocatedByLabel[label] = (bytes + allocatedBytes, frames + (allocatedBytes > 0 ? 1 : 0));
+        var (bytes, frames, most) = allocatedByLabel.GetValueOrDefault(label);
+        allocatedByLabel[label] = (bytes + allocatedBytes, frames + (allocatedBytes > 0 ? 1 : 0), Math.Max(most, allocatedBytes));
     }
 
     // each frame's sections, then its draw calls and triangles, one after another in one list
@@ -84,11 +84,11 @@ public sealed class FrameStats
         {
             var list = byLabel[label];
             list.Sort();
-            var (bytes, allocating) = allocatedByLabel[label];
+            var (bytes, allocating, most) = allocatedByLabel[label];
             int slow = list.Count - list.FindLastIndex(ms => ms <= FrameBudgetMs) - 1;
             yield return $"bench {label}: {list.Count} frames, median {Percentile(list, 0.5):F2} ms, p99 {Percentile(list, 0.99):F2} ms, " +
                 $"max {list[^1]:F1} ms, {slow} over {FrameBudgetMs:F1} ms, " +
-                $"allocated {bytes / (double)list.Count:F0} B/frame on average, in {allocating} frames";
+                $"allocated {bytes / (double)list.Count:F0} B/frame on average, in {allocating} frames, at most {most} B in one";
             if (sectionsByLabel.TryGetValue(label, out var flat)) yield return Breakdown(label, flat);
         }
     }

@@ -34,10 +34,13 @@ public sealed class SaveStore
         get
         {
             var host = EngineHost.Current;
-            // looked up first: the fallback's closure would be made on every save otherwise
-            return host.Services.Get<SaveStore>() ?? host.Services.GetOrAdd(() => new SaveStore(DataFolder.Current, host.Log.Error));
+            // looked up first, and the fallback in a method of its own: a lambda capturing host here
+            // would have its closure made on every lookup, and the game looks the store up each frame
+            return host.Services.Get<SaveStore>() ?? Add(host);
         }
     }
+
+    private static SaveStore Add(EngineHost host) => host.Services.GetOrAdd(() => new SaveStore(DataFolder.Current, host.Log.Error));
 
     public string Folder { get; }
 

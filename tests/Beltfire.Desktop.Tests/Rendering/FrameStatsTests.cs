@@ -50,6 +50,19 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void A_single_heavy_frame_shows_beside_the_average_it_inflates()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < FrameStats.WarmupFrames; i++) stats.Add("Level, merge", 10.0, 1_000_000);
+        long[] bytes = [0, 100, 0, 8_000_000, 100];
+        foreach (long b in bytes) stats.Add("Level, merge", 10.0, b);
+
+        string line = stats.Report().Single();
+
+        Assert.EndsWith("allocated 1600040 B/frame on average, in 3 frames, at most 8000000 B in one", line);
+    }
+
+    [Fact]
     public void Counting_a_frame_allocates_nothing_once_its_stage_is_known()
     {
         var stats = new FrameStats();

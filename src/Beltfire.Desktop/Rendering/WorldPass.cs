@@ -158,7 +158,9 @@ internal sealed unsafe class WorldPass : IDisposable
         }
         if (!groups.TryGetValue((mesh, mat), out var g))
         {
-            g = new DrawGroup(mesh, mat);
+            // objects come and go all run long, each with its own material: groups are reused, not made
+            if (spareGroups.TryPop(out var spare)) spare.Reuse(mesh, mat);
+            g = spare ?? new DrawGroup(mesh, mat);
             groups[(mesh, mat)] = g;
         }
         // the model matrix is transposed and mirrored: its translation sits in the last column
@@ -177,8 +179,8 @@ internal sealed unsafe class WorldPass : IDisposable
     // draws that share a mesh and a material go to the card in one instanced call
     private sealed class DrawGroup
     {
-        public readonly EngineMesh mesh;
-        public readonly EngineMaterial material;
+        public EngineMesh mesh;
+        public EngineMaterial material;
         public Matrix4x4[] models = new Matrix4x4[8];
         public int count;
         public int lastUsed;
@@ -193,6 +195,13 @@ internal sealed unsafe class WorldPass : IDisposable
             this.material = material;
         }
 
+        public void Reuse(EngineMesh mesh, EngineMaterial material)
+        {
+            this.mesh = mesh;
+            this.material = material;
+            count = 0;
+        }
+
         public void Add(in Matrix4x4 model)
         {
             if (count == models.Length) Array.Resize(ref models, count * 2);
@@ -200,11 +209,15 @@ internal sealed unsafe class WorldPass : IDisposable
         }
     }
 
+    // a group not drawn for this long is handed back for reuse (checked this often)
+    private const int StaleAfterFrames = 120, StaleCheckFrames = 60;
+
     private static readonly Comparison<DrawGroup> NearFirst = (a, b) => a.nearest.CompareTo(b.nearest);
 
     private readonly Dictionary<(EngineMesh, EngineMaterial), DrawGroup> groups = new();
     private readonly List<DrawGroup> used = new();
     private readonly List<(EngineMesh, EngineMaterial)> staleGroups = new();
+    private readonly Stack<DrawGroup> spareGroups = new();
     private int frame;
     private int trianglesSinceFlush;
 
@@ -231,10 +244,14 @@ internal sealed unsafe class WorldPass : IDisposable
             g.lastUsed = frame;
         }
         used.Clear();
-        if (frame % 600 != 0) return;
+        if (frame % StaleCheckFrames != 0) return;
         foreach (var (key, g) in groups)
-            if (frame - g.lastUsed > 600) staleGroups.Add(key);
-        foreach (var key in staleGroups) groups.Remove(key);
+            if (frame - g.lastUsed > StaleAfterFrames) staleGroups.Add(key);
+        foreach (var key in staleGroups)
+        {
+            // a spare keeps its matrices (and the last mesh and material it drew, until reused)
+            if (groups.Remove(key, out var g)) spareGroups.Push(g);
+        }
         staleGroups.Clear();
     }
 

@@ -13,7 +13,9 @@ namespace Beltfire.Game.Screens;
 /// </summary>
 public sealed class SceneFade : Behaviour
 {
-    public Image veil = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Image veil;
+#pragma warning restore CS8618
     public float seconds = 0.45f;
     public float calmSeconds = 0.2f;
     private float elapsed;

@@ -17,7 +17,9 @@ public sealed class PendulumController : Behaviour, IShotTarget
 {
     public readonly float MAX_SPEED = 3f;
     public readonly float START_SPEED = 1.5f;
-    public Text healthText = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text healthText;
+#pragma warning restore CS8618
     public float pendulumHealth;
     public float pendulumStartHealth;
     public float decreaseAmountPerCoin;
@@ -38,7 +40,9 @@ public sealed class PendulumController : Behaviour, IShotTarget
 
     /// <summary>Raised for every coin a pendulum lets fall (the balance lab counts them).</summary>
     public static event Action<PendulumController>? OnCoinDropped;
-    [SetAtRuntime] public Transform playerTransform = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    [SetAtRuntime] public Transform playerTransform;
+#pragma warning restore CS8618
 
     /// <summary>Health by level, speed at rest, player taken.</summary>
     protected override void Start()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Beltfire.Engine.Physics;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.Tweening;
@@ -37,7 +38,12 @@ public sealed class PendulumController : Behaviour, IShotTarget
     public int coinsDropped;
 
     /// <summary>Raised for every coin a pendulum lets fall (the balance lab counts them).</summary>
-    public static event Action<PendulumController>? OnCoinDropped;
+    private static readonly HostLocal<Action<PendulumController>?> onCoinDropped = new();
+    public static event Action<PendulumController>? OnCoinDropped
+    {
+        add => onCoinDropped.Value += value;
+        remove => onCoinDropped.Value -= value;
+    }
     [SetAtRuntime] public Transform playerTransform = null!;
 
     /// <summary>Health by level, speed at rest, player taken.</summary>
@@ -140,7 +146,7 @@ public sealed class PendulumController : Behaviour, IShotTarget
         for (int c = 0; c < 3; c++)
         {
             coinsDropped++;
-            OnCoinDropped?.Invoke(this);
+            onCoinDropped.Value?.Invoke(this);
             var coin = holder.GetChild(c);
             var copy = Instantiate(coin.gameObject, coin.position, coin.rotation);
             copy.transform.localScale = new Vector3(0.625f);

@@ -18,7 +18,9 @@ public sealed class PendulumController : Behaviour, IShotTarget
 {
     public readonly float MAX_SPEED = 3f;
     public readonly float START_SPEED = 1.5f;
-    public Text healthText = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text healthText;
+#pragma warning restore CS8618
     public float pendulumHealth;
     public float pendulumStartHealth;
     public float decreaseAmountPerCoin;
@@ -44,7 +46,9 @@ public sealed class PendulumController : Behaviour, IShotTarget
         add => onCoinDropped.Value += value;
         remove => onCoinDropped.Value -= value;
     }
-    [SetAtRuntime] public Transform playerTransform = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    [SetAtRuntime] public Transform playerTransform;
+#pragma warning restore CS8618
 
     /// <summary>Health by level, speed at rest, player taken.</summary>
     protected override void Start()

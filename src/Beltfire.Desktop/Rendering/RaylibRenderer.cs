@@ -75,7 +75,7 @@ public sealed class RaylibRenderer : IDisposable
         ViewSetup view = default;
         if (camera is not null)
         {
-            view = new ViewSetup(camera, area.Width / (float)area.Height, area.Height, shake) { FogEnd = env.fog ? env.fogEndDistance : 0f };
+            view = new ViewSetup(camera, area.Width / (float)area.Height, area.Height, shake) { FogStart = env.fogStartDistance, FogEnd = env.fog ? env.fogEndDistance : 0f };
             horizon = HorizonY(camera, view, area);
         }
         // no flush of its own: the sky's quads go to the rasteriser with the world's first draws (a

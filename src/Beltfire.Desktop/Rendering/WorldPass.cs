@@ -129,12 +129,16 @@ internal sealed unsafe class WorldPass : IDisposable
         DrawGroups();
     }
 
-    /// <summary>The mesh to draw: null when its bounds lie outside the view or in the thick of the fog, its coarse version when small on screen.</summary>
+    /// <summary>
+    /// The mesh to draw: null when its bounds lie outside the view or in the thick of the fog, a
+    /// coarser version the smaller it is on screen, and the fainter in the fog.
+    /// </summary>
     private static EngineMesh? PickDetail(EngineMesh mesh, in Matrix4x4 world, in ViewSetup view)
     {
         var (centre, radius) = BoundingSphere(mesh, world);
         if (!view.SphereVisible(centre, radius) || view.FoggedOut(centre, radius)) return null;
-        float onScreen = view.ScreenRadius(centre, radius);
+        // half washed out by the fog, a shape's facets show about as much as at half the size
+        float onScreen = view.ScreenRadius(centre, radius) * view.Clarity(centre, radius);
         float detail = PrimitiveMesh.DetailShare(mesh);
         if (detail > 0f)
         {

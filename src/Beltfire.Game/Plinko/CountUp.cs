@@ -16,7 +16,9 @@ public sealed class CountUp : Behaviour
 {
     public const int MaxSteps = 30;
 
-    public Text shown = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text shown;
+#pragma warning restore CS8618
     public string prefix = string.Empty;
 
     /// <summary>Seconds per step.</summary>

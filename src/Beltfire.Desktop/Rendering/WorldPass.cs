@@ -233,6 +233,11 @@ internal sealed unsafe class WorldPass : IDisposable
     private int frame;
     private int trianglesSinceFlush;
 
+    private readonly SmallDrawBatch small = new();
+
+    // the plain colour the small draws' batch is drawn with: the colours are in its vertices
+    private static readonly Look SmallDrawsLook = new(Beltfire.Engine.Mathematics.Color.white, null, Vector2.One, Vector2.Zero, default, false, false);
+
     private void DrawGroups()
     {
         frame++;
@@ -240,6 +245,13 @@ internal sealed unsafe class WorldPass : IDisposable
         for (int i = 0; i < used.Count; i++)
         {
             var g = used[i];
+            if (small.Accepts(g.mesh, g.material, g.count))
+            {
+                small.Add(g.mesh, g.material, g.models.AsSpan(0, g.count));
+                g.count = 0;
+                g.lastUsed = frame;
+                continue;
+            }
             if (g.count == 1) DrawNow(g.mesh, g.material, g.models[0]);
             else DrawInstanced(g);
             Recording?.Add(g.mesh, g.material, g.models.AsSpan(0, g.count));
@@ -256,6 +268,7 @@ internal sealed unsafe class WorldPass : IDisposable
             g.lastUsed = frame;
         }
         used.Clear();
+        DrawSmall();
         if (frame % StaleCheckFrames != 0) return;
         foreach (var (key, g) in groups)
             if (frame - g.lastUsed > StaleAfterFrames) staleGroups.Add(key);
@@ -263,6 +276,18 @@ internal sealed unsafe class WorldPass : IDisposable
         foreach (var key in staleGroups)
             if (groups.Remove(key, out var g)) spareGroups.Push(g);
         staleGroups.Clear();
+    }
+
+    // most of the small draws are far off: they go last, behind what is nearer
+    private void DrawSmall()
+    {
+        if (small.IsEmpty) return;
+        SetMaterial(ref material, SmallDrawsLook, instanced: false);
+        small.Draw(ref material);
+        Recording?.Add(small.Snapshot(), SmallDrawsLook, [Matrix4x4.Identity]);
+        profile.CountDraw(small.Triangles);
+        trianglesSinceFlush += small.Triangles;
+        small.Clear();
     }
 
     private void SetMaterial(ref RlMaterial target, in Look look, bool instanced)
@@ -412,6 +437,7 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Dispose()
     {
+        small.Dispose();
         // the shaders belong to their owners: unloading a material would unload them too
     }
 }

@@ -12,7 +12,7 @@ namespace AetherBoard;
 /// coin that leaves the bottom put back on top, every coin's contacts counted in a begin-contact
 /// callback, and as the wrapper does, no time-of-impact sweeps against what does not move (Aether's
 /// default sweeps allocate on every step). Times 1/50 s steps as the bench's quick harness does (warm-up until a round is no
-/// faster, then one call at a time) and prints one line the reference script reads:
+/// faster and the runtime has compiled nothing new for two seconds, then one call at a time) and prints one line the reference script reads:
 /// <c>AetherBoard.Step: median … ms, mean … ms, p99 … ms, cpu median … ms, allocated … B/call</c>.
 /// </summary>
 public static class Program
@@ -51,7 +51,8 @@ public static class Program
         double best = double.MaxValue;
         int calm = 0;
         var started = Stopwatch.StartNew();
-        while ((calm < 3 || started.Elapsed < TimeSpan.FromSeconds(1)) && started.Elapsed < TimeSpan.FromSeconds(30))
+        var jit = new JitWatch();
+        while ((calm < 3 || !jit.QuietFor(TimeSpan.FromSeconds(2))) && started.Elapsed < TimeSpan.FromSeconds(60))
         {
             for (int i = 0; i < round; i++)
             {

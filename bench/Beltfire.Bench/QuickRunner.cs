@@ -105,7 +105,7 @@ public static class QuickRunner
     }
 
     private const int StableRounds = 3;
-    private static readonly TimeSpan WarmUpLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan WarmUpLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan JitQuiet = TimeSpan.FromSeconds(2);
 
     /// <summary>Calls in rounds of <paramref name="round"/> until the median of a round has not beaten the best one for <see cref="StableRounds"/> rounds; the number of calls made.</summary>

@@ -3,7 +3,8 @@
 # Xvfb in Release: one trip round the loop per level, a fresh save each time.
 #   bench/levels.sh            all of them: tutorial, 1..20
 #   bench/levels.sh 2 7        only these levels (0 is the tutorial)
-# Prints one table row per level and stage: frames, median, p99, max, frames over 16.7 ms, triangles.
+# Prints one table row per level and stage: frames, median, p99, max, frames over 16.7 ms, the
+# opaque world pass (median/p99 ms), world draw calls and triangles (medians).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 levels=("$@")
@@ -13,7 +14,7 @@ dll=src/Beltfire.Desktop/bin/Release/net10.0/Beltfire.Desktop.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
-printf '%-9s %-13s %7s %8s %8s %8s %6s %10s\n' level stage frames median p99 max over triangles
+printf '%-9s %-13s %7s %8s %8s %8s %6s %12s %6s %10s\n' level stage frames median p99 max over opaque draws triangles
 for n in "${levels[@]}"; do
   if [ "$n" = 0 ]; then name=tutorial; save='{ "level": 1, "tutorialPlayed": false }'
   else name=$n; save="{ \"level\": $n, \"tutorialPlayed\": true }"; fi
@@ -36,7 +37,9 @@ for n in "${levels[@]}"; do
     /^bench Level Base, [^:]* per frame/ {
       stage = $0; sub(/^bench Level Base, /, "", stage); sub(/ per frame.*/, "", stage)
       tris[stage] = $NF
+      match($0, /opaque [0-9.]+\/[0-9.]+/); opaque[stage] = substr($0, RSTART + 7, RLENGTH - 7)
+      match($0, /draws [0-9]+/); draws[stage] = substr($0, RSTART + 6, RLENGTH - 6)
     }
-    END { for (i = 1; i <= k; i++) printf "%s %10s\n", row[order[i]], tris[order[i]] }
+    END { for (i = 1; i <= k; i++) printf "%s %12s %6s %10s\n", row[order[i]], opaque[order[i]], draws[order[i]], tris[order[i]] }
   ' "$work/out.txt"
 done

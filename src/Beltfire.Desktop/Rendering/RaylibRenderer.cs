@@ -78,8 +78,10 @@ public sealed class RaylibRenderer : IDisposable
             view = new ViewSetup(camera, area.Width / (float)area.Height, area.Height, shake) { FogEnd = env.fog ? env.fogEndDistance : 0f };
             horizon = HorizonY(camera, view, area);
         }
+        // no flush of its own: the sky's quads go to the rasteriser with the world's first draws (a
+        // flush here made the main thread wait for the rasteriser's threads)
         SkyPainter.Draw(textures.White.Id, area.Width, area.Height, horizon, env);
-        GpuFlush.Now();
+        Rlgl.DrawRenderBatchActive();
         Profile.Mark(FrameProfile.Sky);
 
         if (camera is not null)

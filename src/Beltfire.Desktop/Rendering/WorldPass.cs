@@ -4,6 +4,7 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineMaterial = Beltfire.Engine.Rendering.Material;
 using EngineMesh = Beltfire.Engine.Rendering.Mesh;
+using EngineTexture = Beltfire.Engine.Rendering.Texture2D;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Beltfire.Desktop.Rendering;
@@ -12,7 +13,9 @@ namespace Beltfire.Desktop.Rendering;
 /// The lit 3D part of a frame: opaque meshes and bent bullets, then outlines, then soft blob
 /// shadows, then see-through meshes back to front. One raylib material is reused for every draw,
 /// its colour, texture and uniforms set per draw. What lies outside the view is skipped, and the
-/// built-in shapes come in three levels of detail by their size on screen.
+/// built-in shapes come in three levels of detail by their size on screen. Opaque draws that share
+/// a mesh and a look go to the card in one instanced call, whichever material object they come
+/// from: every belt bullet and coin has its own copy of its material.
 /// </summary>
 internal sealed unsafe class WorldPass : IDisposable
 {
@@ -38,6 +41,13 @@ internal sealed unsafe class WorldPass : IDisposable
         public EngineMesh mesh;
         public EngineMaterial material;
         public Matrix4x4 model;
+    }
+
+    /// <summary>Everything of a material the lit shader draws with.</summary>
+    internal readonly record struct Look(Beltfire.Engine.Mathematics.Color Color, EngineTexture? Texture, Vector2 Scale, Vector2 Offset,
+        Beltfire.Engine.Mathematics.Color Emission, bool Unlit, bool DoubleSided)
+    {
+        public static Look Of(EngineMaterial m) => new(m.color, m.mainTexture, m.mainTextureScale, m.mainTextureOffset, m.emission, m.unlit, m.doubleSided);
     }
 
     public WorldPass(GpuMeshCache meshes, GpuTextureCache textures, LitShader lit, OutlineShader outline, FrameProfile profile)
@@ -156,10 +166,14 @@ internal sealed unsafe class WorldPass : IDisposable
             Defer(mesh, mat, model, view);
             return;
         }
-        if (!groups.TryGetValue((mesh, mat), out var g))
+        var key = (mesh, Look.Of(mat));
+        if (!groups.TryGetValue(key, out var g))
         {
-            g = new DrawGroup(mesh, mat);
-            groups[(mesh, mat)] = g;
+            // objects come and go all run long, and a colour that fades is a new look each frame:
+            // groups are reused, not made
+            if (spareGroups.TryPop(out var spare)) spare.Reuse(mesh, key.Item2);
+            g = spare ?? new DrawGroup(mesh, key.Item2);
+            groups[key] = g;
         }
         // the model matrix is transposed and mirrored: its translation sits in the last column
         float depth = view.Depth(new Vector3(model.M14, model.M24, -model.M34));
@@ -174,11 +188,11 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private static readonly EngineMaterial DefaultMaterial = new("Default");
 
-    // draws that share a mesh and a material go to the card in one instanced call
+    // draws that share a mesh and a look go to the card in one instanced call
     private sealed class DrawGroup
     {
-        public readonly EngineMesh mesh;
-        public readonly EngineMaterial material;
+        public EngineMesh mesh;
+        public Look material;
         public Matrix4x4[] models = new Matrix4x4[8];
         public int count;
         public int lastUsed;
@@ -187,10 +201,17 @@ internal sealed unsafe class WorldPass : IDisposable
         // spares the rasteriser shading what nearer things hide
         public float nearest;
 
-        public DrawGroup(EngineMesh mesh, EngineMaterial material)
+        public DrawGroup(EngineMesh mesh, Look material)
         {
             this.mesh = mesh;
             this.material = material;
+        }
+
+        public void Reuse(EngineMesh mesh, Look material)
+        {
+            this.mesh = mesh;
+            this.material = material;
+            count = 0;
         }
 
         public void Add(in Matrix4x4 model)
@@ -200,13 +221,22 @@ internal sealed unsafe class WorldPass : IDisposable
         }
     }
 
+    // a group not drawn for this long is handed back for reuse (checked this often)
+    private const int StaleAfterFrames = 120, StaleCheckFrames = 60;
+
     private static readonly Comparison<DrawGroup> NearFirst = (a, b) => a.nearest.CompareTo(b.nearest);
 
-    private readonly Dictionary<(EngineMesh, EngineMaterial), DrawGroup> groups = new();
+    private readonly Dictionary<(EngineMesh, Look), DrawGroup> groups = new();
     private readonly List<DrawGroup> used = new();
-    private readonly List<(EngineMesh, EngineMaterial)> staleGroups = new();
+    private readonly List<(EngineMesh, Look)> staleGroups = new();
+    private readonly Stack<DrawGroup> spareGroups = new();
     private int frame;
     private int trianglesSinceFlush;
+
+    private readonly SmallDrawBatch small = new();
+
+    // the plain colour the small draws' batch is drawn with: the colours are in its vertices
+    private static readonly Look SmallDrawsLook = new(Beltfire.Engine.Mathematics.Color.white, null, Vector2.One, Vector2.Zero, default, false, false);
 
     private void DrawGroups()
     {
@@ -215,6 +245,13 @@ internal sealed unsafe class WorldPass : IDisposable
         for (int i = 0; i < used.Count; i++)
         {
             var g = used[i];
+            if (small.Accepts(g.mesh, g.material, g.count))
+            {
+                small.Add(g.mesh, g.material, g.models.AsSpan(0, g.count));
+                g.count = 0;
+                g.lastUsed = frame;
+                continue;
+            }
             if (g.count == 1) DrawNow(g.mesh, g.material, g.models[0]);
             else DrawInstanced(g);
             Recording?.Add(g.mesh, g.material, g.models.AsSpan(0, g.count));
@@ -231,37 +268,52 @@ internal sealed unsafe class WorldPass : IDisposable
             g.lastUsed = frame;
         }
         used.Clear();
-        if (frame % 600 != 0) return;
+        DrawSmall();
+        if (frame % StaleCheckFrames != 0) return;
         foreach (var (key, g) in groups)
-            if (frame - g.lastUsed > 600) staleGroups.Add(key);
-        foreach (var key in staleGroups) groups.Remove(key);
+            if (frame - g.lastUsed > StaleAfterFrames) staleGroups.Add(key);
+        // a spare keeps its matrices (and the last mesh and look it drew, until reused)
+        foreach (var key in staleGroups)
+            if (groups.Remove(key, out var g)) spareGroups.Push(g);
         staleGroups.Clear();
     }
 
-    private void SetMaterial(ref RlMaterial target, EngineMaterial mat, bool instanced)
+    // most of the small draws are far off: they go last, behind what is nearer
+    private void DrawSmall()
     {
-        target.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(mat.color);
-        target.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
-        var e = mat.emission;
-        lit.SetSurface(mat.mainTextureScale, mat.mainTextureOffset, new Vector3(e.r, e.g, e.b) * e.a, mat.unlit, mat.mainTexture is not null, instanced);
+        if (small.IsEmpty) return;
+        SetMaterial(ref material, SmallDrawsLook, instanced: false);
+        small.Draw(ref material);
+        Recording?.Add(small.Snapshot(), SmallDrawsLook, [Matrix4x4.Identity]);
+        profile.CountDraw(small.Triangles);
+        trianglesSinceFlush += small.Triangles;
+        small.Clear();
     }
 
-    private void DrawNow(EngineMesh mesh, EngineMaterial mat, in Matrix4x4 model)
+    private void SetMaterial(ref RlMaterial target, in Look look, bool instanced)
+    {
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(look.Color);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
+        var e = look.Emission;
+        lit.SetSurface(look.Scale, look.Offset, new Vector3(e.r, e.g, e.b) * e.a, look.Unlit, look.Texture is not null, instanced);
+    }
+
+    private void DrawNow(EngineMesh mesh, in Look look, in Matrix4x4 model)
     {
         var gpu = meshes.Get(mesh);
-        SetMaterial(ref material, mat, instanced: false);
-        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        SetMaterial(ref material, look, instanced: false);
+        if (look.DoubleSided) Rlgl.DisableBackfaceCulling();
         DrawMesh(gpu, material, model);
-        if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+        if (look.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawInstanced(DrawGroup g)
     {
         var gpu = meshes.Get(g.mesh);
         SetMaterial(ref instancedMaterial, g.material, instanced: true);
-        if (g.material.doubleSided) Rlgl.DisableBackfaceCulling();
+        if (g.material.DoubleSided) Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* p = g.models) DrawMeshInstanced(gpu, instancedMaterial, p, g.count);
-        if (g.material.doubleSided) Rlgl.EnableBackfaceCulling();
+        if (g.material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     private void Defer(EngineMesh mesh, EngineMaterial mat, in Matrix4x4 model, in ViewSetup view)
@@ -374,7 +426,7 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             ref var d = ref deferred[sortItems[k]];
             BeginBlendMode(d.material.surface == SurfaceMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            DrawNow(d.mesh, d.material, d.model);
+            DrawNow(d.mesh, Look.Of(d.material), d.model);
             profile.CountDraw(d.mesh.triangles.Length / 3);
             EndBlendMode();
             d = default;
@@ -385,6 +437,7 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Dispose()
     {
+        small.Dispose();
         // the shaders belong to their owners: unloading a material would unload them too
     }
 }

@@ -46,7 +46,7 @@ internal sealed unsafe class WorldPassDump
 
     public Matrix4x4 Projection, ModelView;
 
-    public void Add(EngineMesh mesh, Beltfire.Engine.Rendering.Material mat, ReadOnlySpan<Matrix4x4> models)
+    public void Add(EngineMesh mesh, in WorldPass.Look look, ReadOnlySpan<Matrix4x4> models)
     {
         if (!meshIndex.TryGetValue(mesh, out int m))
         {
@@ -54,22 +54,22 @@ internal sealed unsafe class WorldPassDump
             meshes.Add(mesh);
         }
         int t = -1;
-        if (mat.mainTexture is { } tex && !textureIndex.TryGetValue(tex, out t))
+        if (look.Texture is { } tex && !textureIndex.TryGetValue(tex, out t))
         {
             textureIndex[tex] = t = textures.Count;
             textures.Add(tex);
         }
-        var e = mat.emission;
+        var e = look.Emission;
         draws.Add(new Draw
         {
             mesh = m,
             texture = t,
-            color = Batch.ToRaylib(mat.color),
-            uv = new Vector4(mat.mainTextureScale, mat.mainTextureOffset.X, mat.mainTextureOffset.Y),
+            color = Batch.ToRaylib(look.Color),
+            uv = new Vector4(look.Scale, look.Offset.X, look.Offset.Y),
             emission = new Vector3(e.r, e.g, e.b) * e.a,
-            unlit = mat.unlit ? 1f : 0f,
-            textured = mat.mainTexture is not null ? 1f : 0f,
-            doubleSided = mat.doubleSided,
+            unlit = look.Unlit ? 1f : 0f,
+            textured = look.Texture is not null ? 1f : 0f,
+            doubleSided = look.DoubleSided,
             firstMatrix = matrices.Count,
             count = models.Length,
         });

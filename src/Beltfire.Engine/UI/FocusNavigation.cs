@@ -29,6 +29,13 @@ public sealed class FocusNavigation : EngineSystem
     /// <summary>False while the arrows do something else (steering in a run); Tab still moves the focus.</summary>
     public bool arrowsMoveFocus = true;
 
+    /// <summary>
+    /// Where the focus goes first when nothing has it (the screen's main button): a first Tab or arrow
+    /// lands there instead of on the first button in reading order. Null, or a button the finger
+    /// could not press now, leaves reading order.
+    /// </summary>
+    public Func<Button?>? firstStop;
+
     /// <summary>The focused button while it can still be pressed, else null.</summary>
     public Button? focusedButton => focused is not null && IsReachable(focused) ? focused : null;
 
@@ -105,9 +112,20 @@ public sealed class FocusNavigation : EngineSystem
             focused = null;
             return;
         }
+        if (focused is null && direction > 0 && FirstStop() is { } first)
+        {
+            focused = first;
+            return;
+        }
         int at = focused is null ? -1 : reachable.IndexOf(focused);
         if (at < 0) at = direction > 0 ? -1 : reachable.Count;
         focused = reachable[((at + direction) % reachable.Count + reachable.Count) % reachable.Count];
+    }
+
+    private Button? FirstStop()
+    {
+        var first = firstStop?.Invoke();
+        return first is not null && reachable.Contains(first) ? first : null;
     }
 
     private void Move(Vector2 direction)
@@ -116,7 +134,7 @@ public sealed class FocusNavigation : EngineSystem
         if (reachable.Count == 0) return;
         if (focused is null)
         {
-            focused = reachable[0];
+            focused = FirstStop() ?? reachable[0];
             return;
         }
         var from = Centre(focused);

@@ -17,8 +17,9 @@ internal sealed class BoneMove
     private readonly Quaternion[] rotations = new Quaternion[MaxTargets];
     private readonly int[] boneNumbers = new int[MaxTargets];
 
-    private BulletBeltsParentController rig = null!;
-    private Transform bone = null!;
+    // set by each Begin; a move is only stepped after one
+    private BulletBeltsParentController? owner;
+    private Transform? movedBone;
     private bool live;
     private int beltNo;
     private bool isLastBone;
@@ -34,7 +35,11 @@ internal sealed class BoneMove
     private float stepTime;
     private float elapsed;
 
-    public Transform Bone => bone;
+    public Transform Bone => movedBone ?? throw NotBegun();
+
+    private BulletBeltsParentController Rig => owner ?? throw NotBegun();
+
+    private static InvalidOperationException NotBegun() => new("A bone move was used before it began.");
 
     public void BeginFixed(BulletBeltsParentController owner, Transform movedBone, ReadOnlySpan<Vector3> targetPoses, ReadOnlySpan<Quaternion> targetRots, float duration)
     {
@@ -62,8 +67,8 @@ internal sealed class BoneMove
         if (!begun)
         {
             begun = true;
-            restPos = bone.localPosition;
-            restRot = bone.localRotation;
+            restPos = Bone.localPosition;
+            restRot = Bone.localRotation;
             stepTime = count > 0 ? time / count : 0f;
             target = 0;
             if (count == 0)
@@ -79,12 +84,12 @@ internal sealed class BoneMove
             {
                 elapsed += dt;
                 float f = Math.Clamp(elapsed / stepTime, 0f, 1f);
-                bone.localPosition = startPos + (TargetPos(target) - startPos) * f;
-                bone.localRotation = Quaternion.Lerp(startRot, TargetRot(target), f);
+                Bone.localPosition = startPos + (TargetPos(target) - startPos) * f;
+                Bone.localRotation = Quaternion.Lerp(startRot, TargetRot(target), f);
                 return true;
             }
-            bone.localPosition = TargetPos(target);
-            bone.localRotation = TargetRot(target);
+            Bone.localPosition = TargetPos(target);
+            Bone.localRotation = TargetRot(target);
             target++;
             if (target >= count)
             {
@@ -100,16 +105,16 @@ internal sealed class BoneMove
     {
         if (begun)
         {
-            bone.localPosition = restPos;
-            bone.localRotation = restRot;
+            Bone.localPosition = restPos;
+            Bone.localRotation = restRot;
         }
         begun = false;
     }
 
     private void Reset(BulletBeltsParentController owner, Transform movedBone, float duration, int targets)
     {
-        rig = owner;
-        bone = movedBone;
+        this.owner = owner;
+        this.movedBone = movedBone;
         time = duration;
         count = targets;
         begun = false;
@@ -119,30 +124,30 @@ internal sealed class BoneMove
 
     private void BeginTarget()
     {
-        startPos = bone.localPosition;
-        startRot = bone.localRotation;
+        startPos = Bone.localPosition;
+        startRot = Bone.localRotation;
         elapsed = 0f;
     }
 
-    private Vector3 TargetPos(int n) => live ? rig.wobboBonePositionForShootAnimation[beltNo][boneNumbers[n]] : poses[n];
+    private Vector3 TargetPos(int n) => live ? Rig.wobboBonePositionForShootAnimation[beltNo][boneNumbers[n]] : poses[n];
 
-    private Quaternion TargetRot(int n) => live ? rig.wobboBoneRotationForShootAnimation[beltNo][boneNumbers[n]] : rotations[n];
+    private Quaternion TargetRot(int n) => live ? Rig.wobboBoneRotationForShootAnimation[beltNo][boneNumbers[n]] : rotations[n];
 
     private void Finish()
     {
-        bone.localPosition = restPos;
-        bone.localRotation = restRot;
+        Bone.localPosition = restPos;
+        Bone.localRotation = restRot;
         begun = false;
         if (!live)
         {
-            rig.bulletShootAnimation = null;
+            Rig.bulletShootAnimation = null;
         }
         else if (isLastBone)
         {
             // the free end's bullet grows back from nothing
-            bone.localScale = Vector3.Zero;
-            bone.TweenScale(Vector3.One, 0.1f);
+            Bone.localScale = Vector3.Zero;
+            Bone.TweenScale(Vector3.One, 0.1f);
         }
-        rig.bulletsMoving = false;
+        Rig.bulletsMoving = false;
     }
 }

@@ -22,10 +22,11 @@ public sealed class BulletBeltGateController : Behaviour, IShotTarget
     /// <summary>The belt models hanging on the gate; children from index 1 on carry a skinned mesh renderer.</summary>
     public List<GameObject> bulletBelts = new();
 
-    public GameObject gateLeg = null!;
-    public GameObject gateTransparentMesh = null!;
-    public Text gateLevelText = null!;
-    public SliderController slider = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public GameObject gateLeg;
+    public GameObject gateTransparentMesh;
+    public Text gateLevelText;
+    public SliderController slider;
 
     /// <summary>Becomes the power of the belts handed over; 1 when the gate starts.</summary>
     public int gateLevel;
@@ -33,7 +34,8 @@ public sealed class BulletBeltGateController : Behaviour, IShotTarget
     public int hangedBeltCount;
     public Coroutine? bulletBeltVibration;
 
-    private Action<int> levelUp = null!;
+    [SetAtRuntime] private Action<int> levelUp;
+#pragma warning restore CS8618
 
     protected override void Awake() => levelUp = UpgradeGateAndBullets;
 

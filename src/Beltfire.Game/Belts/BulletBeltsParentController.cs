@@ -47,7 +47,9 @@ public sealed partial class BulletBeltsParentController : Behaviour
     /// <summary>Per belt: the fixed slots' rest poses, the slot next to the chain first.</summary>
     public List<List<BulletInfo>> bulletBelts = new();
 
-    public SingleBulletController singleBullet = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public SingleBulletController singleBullet;
+#pragma warning restore CS8618
     public Transform? bulletBeltsHolder;
     public bool instantiated;
     public bool bulletsMoving;

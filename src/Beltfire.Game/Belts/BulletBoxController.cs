@@ -23,24 +23,26 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
     private static readonly Vector3 TipBack = new(30f, 0f, 0f);
     private static readonly Vector3 PieceArrivalScale = new(0.6f, 0.6f, 0.6f);
 
-    public Text healthText = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text healthText;
     public float bulletBoxHealth;
     public float bulletBoxExp;
     public float expForEveryObject;
     public float bulletBoxStartHealth;
     public float dropBulletCountPerHit;
-    public GameObject hitEffect = null!;
-    public Transform rotationPoint = null!;
+    public GameObject hitEffect;
+    public Transform rotationPoint;
 
     /// <summary>The loose bullet template: mesh renderer, rigid body and trail.</summary>
-    public GameObject bulletPiece = null!;
+    public GameObject bulletPiece;
 
     /// <summary>Released from index 0 up; a name's digit after "_" picks the colour.</summary>
     public List<GameObject> wrappedBullets = new();
 
-    [SetAtRuntime] public SliderController bulletBeltSliderController = null!;
+    [SetAtRuntime] public SliderController bulletBeltSliderController;
     public bool destroyed;
-    [SetAtRuntime] public Transform playerTransform = null!;
+    [SetAtRuntime] public Transform playerTransform;
+#pragma warning restore CS8618
 
     /// <summary>Health and experience by level; slider and player taken.</summary>
     protected override void Start()

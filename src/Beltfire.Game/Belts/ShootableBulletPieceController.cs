@@ -33,8 +33,10 @@ public sealed class ShootableBulletPieceController : Behaviour
     ];
 
     public int power;
-    [SetAtRuntime] public MeshRenderer meshRenderer = null!;
-    [SetAtRuntime] public TrailRenderer trail = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    [SetAtRuntime] public MeshRenderer meshRenderer;
+    [SetAtRuntime] public TrailRenderer trail;
+#pragma warning restore CS8618
 
     /// <summary>True once the projectile has cached <see cref="meshRenderer"/> and <see cref="trail"/>.</summary>
     public bool dataSet;

@@ -7,9 +7,11 @@ namespace Beltfire.Game.Belts;
 /// <summary>One bullet on a belt, bent between two bones and textured by its power.</summary>
 public sealed class SingleBulletController : Behaviour
 {
-    public Transform firstBone = null!;
-    public Transform secondBone = null!;
-    public SkinnedMeshRenderer meshRenderer = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Transform firstBone;
+    public Transform secondBone;
+    public SkinnedMeshRenderer meshRenderer;
+#pragma warning restore CS8618
 
     public void SetBullet(Vector3 firstBonePos, Quaternion firstBoneRot, Vector3 secondBonePos, Quaternion secondBoneRot, int power)
     {

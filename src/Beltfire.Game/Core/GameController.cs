@@ -36,25 +36,27 @@ public sealed class GameController : Singleton<GameController>
         remove => onCollectableChanged.Value -= value;
     }
 
-    public VirtualCamera startPanelCamera = null!;
-    public VirtualCamera ingameCamera = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public VirtualCamera startPanelCamera;
+    public VirtualCamera ingameCamera;
     public VirtualCamera? endGameCamera;
     public UpgradeVariable[] Upgrades = [];
     public Transform? gun;
-    public RemoteVariablesSO remotes = null!;
+    public RemoteVariablesSO remotes;
     public float basePlayerSpeed;
     public float sensitivity;
     public float baseProjectileSpeed;
-    public ClampVariable platformLimits = null!;
+    public ClampVariable platformLimits;
     public MoneyCollectSelection moneyCollectSelection = MoneyCollectSelection.onGameObject;
-    public Image collectableImagePrefab = null!;
-    [SetAtRuntime] public PlayerData playerData = null!;
+    public Image collectableImagePrefab;
+    [SetAtRuntime] public PlayerData playerData;
     public float additionalRange;
     public float additionalFireRate;
     public float additionalPower;
     public Texture2D[] bulletTextures = [];
-    [SetAtRuntime] public SliderController bulletBeltSliderController = null!;
-    [SetAtRuntime] public PlayerController playerController = null!;
+    [SetAtRuntime] public SliderController bulletBeltSliderController;
+    [SetAtRuntime] public PlayerController playerController;
+#pragma warning restore CS8618
 
     /// <summary>The level start-up: registration, subscriptions, record, level, bonuses, sound, belts.</summary>
     protected override void Awake()

@@ -19,7 +19,9 @@ public sealed class RemoteLevelOrder : Behaviour
     // what the configuration hands back for a key of the wrong kind (it logs that itself)
     private const string Unreadable = "\0";
 
-    public RemoteVariablesSO variables = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public RemoteVariablesSO variables;
+#pragma warning restore CS8618
 
     protected override void Awake() => Apply(RemoteConfig.GetInstance(), variables);
 

@@ -10,11 +10,13 @@ public sealed class RemoteVariables : Behaviour
 {
     private const string DefaultList = "1,2";
 
-    public RemoteVariablesSO variables = null!;
-    public UpgradeVariable firstUpgrade = null!;
-    public UpgradeVariable secondUpgrade = null!;
-    public UpgradeVariable thirdUpgrade = null!;
-    public UpgradeVariable fourthUpgrade = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public RemoteVariablesSO variables;
+    public UpgradeVariable firstUpgrade;
+    public UpgradeVariable secondUpgrade;
+    public UpgradeVariable thirdUpgrade;
+    public UpgradeVariable fourthUpgrade;
+#pragma warning restore CS8618
 
     protected override void Awake() => SetRemoteVariables();
 

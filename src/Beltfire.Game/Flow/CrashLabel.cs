@@ -7,7 +7,9 @@ namespace Beltfire.Game.Flow;
 /// <summary>The word over a crash: pops up big, drifts upwards and fades before the game-over screen comes.</summary>
 public sealed class CrashLabel : Behaviour
 {
-    public Text label = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text label;
+#pragma warning restore CS8618
 
     protected override void Start()
     {

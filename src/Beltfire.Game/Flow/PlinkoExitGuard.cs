@@ -14,7 +14,9 @@ namespace Beltfire.Game.Flow;
 /// </summary>
 public sealed class PlinkoExitGuard : Behaviour
 {
-    public PlinkoPanel screen = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public PlinkoPanel screen;
+#pragma warning restore CS8618
 
     /// <summary>True once this stage's exit had to be opened.</summary>
     public bool opened;

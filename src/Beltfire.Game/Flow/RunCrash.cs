@@ -42,7 +42,9 @@ public sealed class RunCrash : Behaviour
     /// <summary>The burst at the point of impact; may be empty.</summary>
     public GameObject? crashEffect;
 
-    public PlayerController player = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public PlayerController player;
+#pragma warning restore CS8618
 
     /// <summary>The obstacle the gun crashed into, once it has.</summary>
     public ObstacleController? crashedInto;

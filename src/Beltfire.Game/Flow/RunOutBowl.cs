@@ -19,7 +19,9 @@ public sealed class RunOutBowl : Behaviour
     /// <summary>Seconds a bowled block takes to fly off and shrink away.</summary>
     public const float FlyTime = 0.55f;
 
-    public PlayerController player = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public PlayerController player;
+#pragma warning restore CS8618
 
     /// <summary>The burst at the block; played again for each block.</summary>
     public ParticleEffect? burst;

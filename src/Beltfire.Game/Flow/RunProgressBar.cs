@@ -14,11 +14,13 @@ namespace Beltfire.Game.Flow;
 /// </summary>
 public sealed class RunProgressBar : Behaviour
 {
-    public RectTransform track = null!;
-    public Image fill = null!;
-    public RectTransform runOut = null!;
-    public RectTransform best = null!;
-    public RectTransform knob = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public RectTransform track;
+    public Image fill;
+    public RectTransform runOut;
+    public RectTransform best;
+    public RectTransform knob;
+#pragma warning restore CS8618
 
     private GameObject? level;
     private EndGameManager? runOutOf;

@@ -10,7 +10,9 @@ namespace Beltfire.Game.Levels;
 /// </summary>
 public sealed class LevelTrack : Behaviour
 {
-    public Spline spline = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Spline spline;
+#pragma warning restore CS8618
     public float width;
     public float endDistance;
     public Transform? levelEnd;

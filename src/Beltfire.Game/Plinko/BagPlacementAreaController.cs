@@ -12,8 +12,10 @@ public sealed class BagPlacementAreaController : Behaviour
     private static readonly Color UnlockedTint = new(1f, 1f, 1f, 0.75f);
     private static readonly Color LockedTint = new(1f, 1f, 1f, 0.35f);
 
-    public Text levelText = null!;
-    public Text staticText = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text levelText;
+    public Text staticText;
+#pragma warning restore CS8618
     public bool isAllocated;
     public PlinkoBagController? allocatedBag;
     public bool isUnlocked = true;

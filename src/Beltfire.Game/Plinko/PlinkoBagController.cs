@@ -20,7 +20,9 @@ public sealed class PlinkoBagController : Behaviour
     public bool isPunching;
     public bool isSelected;
     public BagPlacementAreaController? currentPlacedArea;
-    public Text levelText = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text levelText;
+#pragma warning restore CS8618
 
     /// <summary>One model per level, each with an outline; exactly one is active.</summary>
     public List<GameObject> bagObjects = new();

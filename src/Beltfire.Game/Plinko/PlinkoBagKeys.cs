@@ -21,7 +21,9 @@ public sealed class PlinkoBagKeys : Behaviour
     // how high a carried bag floats over the spot it would land on
     private static readonly Vector3 CarryLift = new(0f, 0.35f, -0.3f);
 
-    public PlinkoController controller = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public PlinkoController controller;
+#pragma warning restore CS8618
 
     [NonCloned] private readonly List<BagPlacementAreaController> spots = new();
     private BagPlacementAreaController? cursor;

@@ -16,15 +16,14 @@ internal static class PlinkoBoardBuilder
 
     public sealed class Parts
     {
-        public GameObject leftPipeEntrance = null!;
-        public GameObject rightPipeEntrance = null!;
-        public int pegCount;
+        public required GameObject leftPipeEntrance;
+        public required GameObject rightPipeEntrance;
+        public required int pegCount;
     }
 
     public static Parts Build(Transform board, PlinkoMaterials m)
     {
         board.gameObject.AddComponent<Physics2DPlane>();
-        var parts = new Parts();
 
         // the back plate and its frame
         float fieldTop = HopperFloor + 0.2f, fieldBottom = GutterTop - 0.35f;
@@ -32,7 +31,17 @@ internal static class PlinkoBoardBuilder
         PlinkoParts.Block(board, "Back Plate", new Vector3(HalfWidth * 2f + 0.5f, plateHeight, 0.4f), 0.2f, m.board, new Vector3(0f, fieldBottom + plateHeight * 0.5f, 0.45f));
         PlinkoParts.Block(board, "Slot Plate", new Vector3(HalfWidth * 2f + 0.3f, DividerTop - fieldBottom + 0.1f, 0.42f), 0.15f, m.boardDeep,
             new Vector3(0f, (fieldBottom + DividerTop) * 0.5f, 0.44f));
-        foreach (int side in new[] { -1, 1 })
+        var leftPipeEntrance = Side(-1);
+        var rightPipeEntrance = Side(1);
+        PlinkoParts.Block(board, "Top Rail", new Vector3(HalfWidth * 2f + 0.9f, 0.32f, 0.6f), 0.14f, m.frame, new Vector3(0f, fieldTop + 0.1f, 0.2f));
+        Bulbs(board, m, fieldBottom, fieldTop);
+
+        int pegCount = BuildPegs(board, m);
+        BuildSlots(board, m);
+        return new Parts { leftPipeEntrance = leftPipeEntrance, rightPipeEntrance = rightPipeEntrance, pegCount = pegCount };
+
+        // a side wall around the pipe's mouth; returns the mouth's entrance
+        GameObject Side(int side)
         {
             float x = side * (HalfWidth + WallThickness * 0.5f);
             float gapLow = PipeEntranceY - PipeEntranceHeight * 0.5f, gapHigh = PipeEntranceY + PipeEntranceHeight * 0.5f;
@@ -46,15 +55,8 @@ internal static class PlinkoBoardBuilder
             var entrance = PlinkoParts.Empty(board, side < 0 ? "Left Pipe Entrance" : "Right Pipe Entrance", new Vector3(x + side * 0.12f, PipeEntranceY, 0f));
             entrance.tag = GameTags.PipeCollider;
             entrance.AddComponent<BoxCollider2D>().size = new Vector2(0.18f, PipeEntranceHeight);
-            if (side < 0) parts.leftPipeEntrance = entrance;
-            else parts.rightPipeEntrance = entrance;
+            return entrance;
         }
-        PlinkoParts.Block(board, "Top Rail", new Vector3(HalfWidth * 2f + 0.9f, 0.32f, 0.6f), 0.14f, m.frame, new Vector3(0f, fieldTop + 0.1f, 0.2f));
-        Bulbs(board, m, fieldBottom, fieldTop);
-
-        parts.pegCount = BuildPegs(board, m);
-        BuildSlots(board, m);
-        return parts;
     }
 
     /// <summary>A string of little lights along the frame, as on an arcade cabinet.</summary>

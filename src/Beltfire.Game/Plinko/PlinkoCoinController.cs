@@ -33,16 +33,18 @@ public sealed class PlinkoCoinController : Behaviour
     private static readonly Color PegLit = new(0f, 1f, 0f, 1f);
     private static readonly Color PegRest = new(0.7921569f, 0.7921569f, 0.7921569f, 1f);
 
-    public Sprite goldCoinSprite = null!;
-    public Sprite silverCoinSprite = null!;
-    public Sprite bronzeCoinSprite = null!;
-    public GameObject goldDestroyEffect = null!;
-    public GameObject silverDestroyEffect = null!;
-    public GameObject bronzeDestroyEffect = null!;
-    public GameObject destroyEffect = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Sprite goldCoinSprite;
+    public Sprite silverCoinSprite;
+    public Sprite bronzeCoinSprite;
+    public GameObject goldDestroyEffect;
+    public GameObject silverDestroyEffect;
+    public GameObject bronzeDestroyEffect;
+    public GameObject destroyEffect;
 
     /// <summary>Floating money text template; carries a text.</summary>
-    public GameObject text = null!;
+    public GameObject text;
+#pragma warning restore CS8618
 
     public List<GameObject> collidedObstacles = new();
     public Vector3 textOffset = new(0f, 0f, 3f);

@@ -37,27 +37,28 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     /// <summary>Instance ids of the coins that have finished in this stage.</summary>
     public List<int> interactedCoins = new();
 
-    public VirtualCamera plinkoWatchCamera = null!;
-    public VirtualCamera mergeCamera = null!;
-    public Light directionalLight = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public VirtualCamera plinkoWatchCamera;
+    public VirtualCamera mergeCamera;
+    public Light directionalLight;
 
     /// <summary>Bag template; carries a <see cref="PlinkoBagController"/>.</summary>
-    public GameObject plinkoBag = null!;
+    public GameObject plinkoBag;
 
-    public GameObject leftPipeCollider = null!;
-    public GameObject rightPipeCollider = null!;
-    public GameObject upgradeBoxInside = null!;
-    public PlinkoEndBoxController endBox = null!;
+    public GameObject leftPipeCollider;
+    public GameObject rightPipeCollider;
+    public GameObject upgradeBoxInside;
+    public PlinkoEndBoxController endBox;
 
     /// <summary>Real-time seconds after which a coin still on the board is destroyed.</summary>
     public float safeCheckTime;
 
     public int addBagButtonMaxClickAmount;
     public float destroyedCollectableEarningAmount;
-    public Text upgradeBoxPercentageText = null!;
+    public Text upgradeBoxPercentageText;
     public List<float> gunUpgradeRequiredCoinAmounts = new();
     public List<GameObject> upgradeBoxGuns = new();
-    public Transform gunArmature = null!;
+    public Transform gunArmature;
     public List<BagPlacementAreaController> gameZoneBagPlacementAreas = new();
     public List<BagPlacementAreaController> initialBagPlacementAreas = new();
     public List<int> gameZoneBagPlacementUnlockLevels = new();
@@ -86,8 +87,9 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     public int currentLevel;
 
     // the record's own layout lists, shared from scene start on
-    [SetAtRuntime] public List<int> gameZonePlacedBagIndexes = null!;
-    [SetAtRuntime] public List<int> initialZonePlacedBagIndexes = null!;
+    [SetAtRuntime] public List<int> gameZonePlacedBagIndexes;
+    [SetAtRuntime] public List<int> initialZonePlacedBagIndexes;
+#pragma warning restore CS8618
 
     private bool sceneStarted;
 
@@ -143,6 +145,8 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         }
 
         PrewarmCoinEffects(enteredCoins);
+        // the drop may fill the gun box: the pop-up's picture is painted meanwhile, not in the frame it shows
+        if (HasNextGun) PlinkoGunPictures.PaintAhead(currentGunIndex + 1);
         plinkoWatchCamera.priority = WatchPriority;
         mergeCamera.priority = IdlePriority;
         upgradeBoxInside.SetActive(false);

@@ -7,14 +7,16 @@ namespace Beltfire.Game.Plinko;
 /// <summary>The box at the end of the track: gathers the run's coins as Plinko coins and opens at the drop.</summary>
 public sealed class PlinkoEndBoxController : Behaviour
 {
-    public GameObject entryPoint = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public GameObject entryPoint;
 
     /// <summary>Plinko coin template; carries a <see cref="PlinkoCoinController"/>.</summary>
-    public GameObject collectable = null!;
+    public GameObject collectable;
 
-    public GameObject bottomLid = null!;
-    public GameObject bottomCollider = null!;
-    public GameObject gunEffect = null!;
+    public GameObject bottomLid;
+    public GameObject bottomCollider;
+    public GameObject gunEffect;
+#pragma warning restore CS8618
     public bool isLevelEndTrigered;
     public List<PlinkoCoinController> enteredCollectables = new();
 

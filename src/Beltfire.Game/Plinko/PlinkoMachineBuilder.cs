@@ -19,10 +19,10 @@ internal static class PlinkoMachineBuilder
 {
     public sealed class GunBox
     {
-        public GameObject inside = null!;
-        public Transform armature = null!;
-        public Text percentage = null!;
-        public readonly List<GameObject> guns = new();
+        public required GameObject inside;
+        public required Transform armature;
+        public required Text percentage;
+        public required List<GameObject> guns;
     }
 
     /// <summary>The hopper that gathers the run's coins, with the controller of the end box on it.</summary>
@@ -89,7 +89,6 @@ internal static class PlinkoMachineBuilder
     /// <summary>The gun box: a purple showcase with the next gun, a glow shown in the merge phase and the progress plaque.</summary>
     public static GunBox Gun(Transform stage, PlinkoMaterials m, int gunCount, RunnerMaterials gunMaterials)
     {
-        var result = new GunBox();
         var root = PlinkoParts.Empty(stage, "Gun Box", GunBoxCentre);
         var size = GunBoxSize;
         PlinkoParts.Block(root.transform, "Back", new Vector3(size.X, size.Y, 0.3f), 0.2f, m.gunBoxInside, new Vector3(0f, 0f, 0.35f));
@@ -107,32 +106,33 @@ internal static class PlinkoMachineBuilder
                 new Vector3(postX, size.Y * 0.5f - highH * 0.5f, 0f));
         }
 
-        result.inside = PlinkoParts.Empty(root.transform, "Inside", new Vector3(0f, 0f, 0.15f));
+        var inside = PlinkoParts.Empty(root.transform, "Inside", new Vector3(0f, 0f, 0.15f));
         m.glow.mainTexture = PlinkoSprites.Rays;
-        var rays = PlinkoParts.Part(result.inside.transform, "Glow", PrimitiveType.Quad, m.glow, Vector3.Zero, new Vector3(size.X - 0.3f, size.Y - 0.3f, 1f));
+        var rays = PlinkoParts.Part(inside.transform, "Glow", PrimitiveType.Quad, m.glow, Vector3.Zero, new Vector3(size.X - 0.3f, size.Y - 0.3f, 1f));
         rays.GetComponent<MeshRenderer>()!.castShadows = false;
 
-        result.armature = PlinkoParts.Empty(root.transform, "Gun Armature", new Vector3(0f, 0.2f, -0.05f)).transform;
+        var armature = PlinkoParts.Empty(root.transform, "Gun Armature", new Vector3(0f, 0.2f, -0.05f)).transform;
         // the models the player carries, turned to show their side with the barrels to the right
-        var gunFrame = PlinkoParts.Empty(result.armature, "Gun Frame", new Vector3(-0.2f, -0.1f, 0f)).transform;
+        var gunFrame = PlinkoParts.Empty(armature, "Gun Frame", new Vector3(-0.2f, -0.1f, 0f)).transform;
         gunFrame.localScale = new Vector3(1.45f);
         gunFrame.localRotation = QuaternionUtil.Euler(8f, 72f, 0f);
+        var guns = new List<GameObject>(gunCount);
         for (int i = 0; i < gunCount; i++)
         {
             var model = GunModelBuilder.Build(gunFrame, 1, i + 1, gunMaterials);
             model.SetActive(false);
-            result.guns.Add(model);
+            guns.Add(model);
         }
         PlinkoParts.Label(root.transform, "Title", "NEW GUN", 0.46f, new Vector2(3.6f, 0.6f), new Vector3(0f, size.Y * 0.5f + 0.02f, -0.52f), Palette.BandStripe);
         var plaque = PlinkoParts.Block(root.transform, "Plaque", new Vector3(2.1f, 0.78f, 0.2f), 0.24f, m.frame, new Vector3(0f, -size.Y * 0.5f - 0.05f, -0.5f));
         plaque.GetComponent<MeshRenderer>()!.castShadows = false;
-        result.percentage = PlinkoParts.Label(root.transform, "Percentage", "%0", 0.58f, new Vector2(2f, 0.7f), new Vector3(0f, -size.Y * 0.5f - 0.05f, -0.62f));
+        var percentage = PlinkoParts.Label(root.transform, "Percentage", "%0", 0.58f, new Vector2(2f, 0.7f), new Vector3(0f, -size.Y * 0.5f - 0.05f, -0.62f));
         // the merge phase puts the progress away: its plaque goes with it
         var plaqueWithText = root.AddComponent<ShownWith>();
-        plaqueWithText.source = result.percentage.gameObject;
+        plaqueWithText.source = percentage.gameObject;
         plaqueWithText.follower = plaque;
-        root.AddComponent<PunchOnChange>().text = result.percentage;
-        return result;
+        root.AddComponent<PunchOnChange>().text = percentage;
+        return new GunBox { inside = inside, armature = armature, percentage = percentage, guns = guns };
     }
 
     /// <summary>

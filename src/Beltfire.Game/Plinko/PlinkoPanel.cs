@@ -20,20 +20,22 @@ public sealed partial class PlinkoPanel : Panel
     public const string PlaceBagText = "Place the bag!";
     public const string MergeBagsText = "Merge bags to get a level 2 bag!";
 
-    public GameObject earnedCollectablePanel = null!;
-    public Text earnedMoneyText = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public GameObject earnedCollectablePanel;
+    public Text earnedMoneyText;
 
     /// <summary>Draws the earnings climbing to <see cref="earnedMoneyText"/>'s amount; may be absent.</summary>
     public CountUp? earnedCount;
-    public Button earnedCollectablePanelContinueButton = null!;
-    public Button finalContinueButton = null!;
+    public Button earnedCollectablePanelContinueButton;
+    public Button finalContinueButton;
 
     /// <summary>A UI particle burst that reports its last particle.</summary>
-    public GameObject moneyExplosionEffect = null!;
+    public GameObject moneyExplosionEffect;
 
-    public Text addBagButtonPriceText = null!;
-    public Text addBagButtonAmountText = null!;
-    public Button addBagButton = null!;
+    public Text addBagButtonPriceText;
+    public Text addBagButtonAmountText;
+    public Button addBagButton;
+#pragma warning restore CS8618
 
     // tutorial state shared with the controller and the bags; outlives the scene
     private static readonly HostLocal<Transform?> firstBagSlot = new();
@@ -85,10 +87,12 @@ public sealed partial class PlinkoPanel : Panel
         set => bagsMergedSlot.Value = value;
     }
 
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
     /// <summary>The hand: its own image is the open hand, its first child's image the pressing hand.</summary>
-    public RectTransform tutorialHand = null!;
+    public RectTransform tutorialHand;
 
-    public Text tutorialText = null!;
+    public Text tutorialText;
+#pragma warning restore CS8618
 
     // Screens shown over this one (settings from the top bar) hide it, which stops its routines and
     // clears its burst. Coming back must not strand the player: the controls keep their state, a

@@ -8,8 +8,10 @@ public sealed class GunModelMeshes : Behaviour
 {
     public int size;
     public int level;
-    public MeshFilter body = null!;
-    public MeshFilter glow = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public MeshFilter body;
+    public MeshFilter glow;
+#pragma warning restore CS8618
     public readonly List<MeshFilter> rotaries = new();
 
     protected override void OnEnable()

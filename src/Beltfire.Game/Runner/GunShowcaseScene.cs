@@ -44,7 +44,9 @@ public static class GunShowcaseScene
 
     private sealed class ShowcaseOrbit : Behaviour
     {
-        public Transform cameraTransform = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+        public Transform cameraTransform;
+#pragma warning restore CS8618
         public readonly List<GameObject> rows = new();
 
         protected override void LateUpdate()

@@ -9,7 +9,9 @@ namespace Beltfire.Game.Runner;
 /// </summary>
 public sealed class LateralFollow : Behaviour
 {
-    public Transform target = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Transform target;
+#pragma warning restore CS8618
 
     /// <summary>0 stays on the centre line, 1 follows the target fully.</summary>
     public float share = 0.5f;

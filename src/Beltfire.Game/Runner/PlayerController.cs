@@ -30,14 +30,15 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     private static readonly Vector3 RecoilEuler = new(-5f, 0f, 0f);
 
-    public Shooter shooter = null!;
-    public Transform rotateObject = null!;
-    public Transform bulletBeltsParent = null!;
-    public Transform smallGunsParent = null!;
-    public Transform midGunsParent = null!;
-    public Transform largeGunsParent = null!;
-    public Text bulletBeltUpgradeText = null!;
-    [SetAtRuntime] public ClampVariable platformLimits = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Shooter shooter;
+    public Transform rotateObject;
+    public Transform bulletBeltsParent;
+    public Transform smallGunsParent;
+    public Transform midGunsParent;
+    public Transform largeGunsParent;
+    public Text bulletBeltUpgradeText;
+    [SetAtRuntime] public ClampVariable platformLimits;
     public float mouseStartPos;
     public bool isGameStarted;
     public float sensitivity;
@@ -53,7 +54,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>The player's steering sensitivity setting, scaling both the drag and the keys.</summary>
     public float steeringScale = 1f;
 
-    [SetAtRuntime] public SplineFollower follower = null!;
+    [SetAtRuntime] public SplineFollower follower;
     public float playerSpeed;
     public float shootTimer;
     public float shootTime;
@@ -64,13 +65,14 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     public int gunLevel;
     public int bulletBeltLevel;
-    [SetAtRuntime] public GameController gameController = null!;
+    [SetAtRuntime] public GameController gameController;
     public Coroutine? shakeGunCoroutine;
-    [SetAtRuntime] public BulletBeltsParentController currentBulletBeltParent = null!;
+    [SetAtRuntime] public BulletBeltsParentController currentBulletBeltParent;
 
     // cached so that a shot allocates nothing
-    private Action recoilBack = null!;
-    private Action hideBeltText = null!;
+    [SetAtRuntime] private Action recoilBack;
+    [SetAtRuntime] private Action hideBeltText;
+#pragma warning restore CS8618
 
     protected override void Awake()
     {

@@ -8,10 +8,12 @@ namespace Beltfire.Game.Runner;
 /// <summary>The gun's muzzle: launches one pooled projectile along its forward direction per shot.</summary>
 public sealed class Shooter : Behaviour
 {
-    [SetAtRuntime] public ObjectPool<Throwable> throwablePool = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    [SetAtRuntime] public ObjectPool<Throwable> throwablePool;
 
     /// <summary>The gun this muzzle belongs to: its belts and gun level load each shot.</summary>
-    public PlayerController player = null!;
+    public PlayerController player;
+#pragma warning restore CS8618
 
     /// <summary>Raised after every shot, for the gun's effects (muzzle flash, smoke, shells).</summary>
     private static readonly HostLocal<Action<Shooter>?> onShot = new();

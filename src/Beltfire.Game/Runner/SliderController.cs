@@ -59,7 +59,9 @@ public sealed class SliderController : Behaviour
     private FillAndAction? currentSegment;
     private float segmentTarget;
     private TweenHandle fillTween;
-    private Action onSegmentFilled = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    [SetAtRuntime] private Action onSegmentFilled;
+#pragma warning restore CS8618
 
     /// <summary>Fixes the level count and hides the maximum text.</summary>
     protected override void Awake()

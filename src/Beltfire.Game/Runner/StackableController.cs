@@ -13,10 +13,12 @@ public class StackableController : Behaviour, IShotTarget
     public bool isTextActive;
     public float maxStackCount;
     public float currentStackCount;
-    public Transform sliderParent = null!;
-    public Transform textParent = null!;
-    public Image slider = null!;
-    public Text text = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Transform sliderParent;
+    public Transform textParent;
+    public Image slider;
+    public Text text;
+#pragma warning restore CS8618
     public Vector3 startScale;
 
     /// <summary>Stores the scale and hides the bar and text parents that are not in use.</summary>

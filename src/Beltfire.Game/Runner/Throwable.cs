@@ -21,7 +21,9 @@ public sealed class Throwable : Behaviour
 
     public float damage;
     public bool InPool;
-    [SetAtRuntime] public ObjectPool<Throwable> throwablePool = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    [SetAtRuntime] public ObjectPool<Throwable> throwablePool;
+#pragma warning restore CS8618
 
     /// <summary>Raised with the projectile and its pool when a flight ends, by reaching the range or by a hit.</summary>
     private static readonly HostLocal<Action<Throwable, ObjectPool<Throwable>>?> onMovementCompleted = new();
@@ -41,8 +43,10 @@ public sealed class Throwable : Behaviour
 
     public List<ShootableBulletPieceController> bulletPieceControllers = new();
 
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
     // cached so that a launch allocates nothing
-    private Action flightCompleted = null!;
+    [SetAtRuntime] private Action flightCompleted;
+#pragma warning restore CS8618
 
     /// <summary>Lists the bullet pieces of the direct children.</summary>
     protected override void Awake()

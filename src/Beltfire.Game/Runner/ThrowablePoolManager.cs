@@ -9,7 +9,9 @@ namespace Beltfire.Game.Runner;
 public sealed class ThrowablePoolManager : Behaviour
 {
     public ObjectPool<Throwable>[] ThrowablePools = new ObjectPool<Throwable>[8];
-    [SetAtRuntime] public ObjectPool<Throwable> CurrentThrowablePool = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    [SetAtRuntime] public ObjectPool<Throwable> CurrentThrowablePool;
+#pragma warning restore CS8618
 
     /// <summary>Template i is the projectile for belt count i + 1.</summary>
     public Throwable[] ThrowablePrefab = [];

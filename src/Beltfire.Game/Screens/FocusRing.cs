@@ -16,8 +16,10 @@ public sealed class FocusRing : Behaviour
 
     private static readonly HostLocal<Transform?> boardTargetValue = new();
 
-    public Image ring = null!;
-    public Canvas canvas = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Image ring;
+    public Canvas canvas;
+#pragma warning restore CS8618
 
     /// <summary>A spot of the board the keyboard's cursor is on (framed when no button has the focus), or null.</summary>
     public static Transform? boardTarget

@@ -14,7 +14,9 @@ public sealed class GameOverPanel : Panel
         remove => onRestartButtonPressed.Value -= value;
     }
 
-    public Button tapToRestartButton = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Button tapToRestartButton;
+#pragma warning restore CS8618
     public Text? distanceText;
     public Image? distanceFill;
     public Text? moneyLostText;

@@ -14,7 +14,9 @@ public sealed class GamePlayPanel : Panel
         remove => onPauseButtonPressed.Value -= value;
     }
 
-    public Button pauseButton = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Button pauseButton;
+#pragma warning restore CS8618
     public bool showPauseButton;
 
     public override void Initialize() => pauseButton.onClick.AddListener(PauseButtonClicked);

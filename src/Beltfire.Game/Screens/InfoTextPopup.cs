@@ -9,8 +9,10 @@ public sealed class InfoTextPopup : Panel
     /// <summary>The running hide timer; inactive when none runs.</summary>
     public TweenHandle infoTextTween;
 
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
     /// <summary>The text; its parent object is the box.</summary>
-    public Text infoText = null!;
+    public Text infoText;
+#pragma warning restore CS8618
 
     public override void Initialize()
     {

@@ -21,6 +21,17 @@ public sealed class KeyboardControls : Behaviour
         set => arrowsTakenValue.Value = value;
     }
 
+    private Func<Button?>? firstStop;
+
+    // a first Tab goes to what the screen is for (CONTINUE, NEXT), not to the gear that comes first in reading order
+    protected override void OnEnable() => FocusNavigation.current.firstStop = firstStop ??= () => TopMainButton(FocusNavigation.current)?.button;
+
+    protected override void OnDisable()
+    {
+        var navigation = FocusNavigation.current;
+        if (ReferenceEquals(navigation.firstStop, firstStop)) navigation.firstStop = null;
+    }
+
     protected override void Update()
     {
         var navigation = FocusNavigation.current;

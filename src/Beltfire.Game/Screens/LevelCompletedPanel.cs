@@ -8,7 +8,9 @@ namespace Beltfire.Game.Screens;
 /// <summary>The level-completed screen over a darkening backdrop; its button goes to the next level.</summary>
 public sealed class LevelCompletedPanel : Panel
 {
-    public Button nextLevelButton = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Button nextLevelButton;
+#pragma warning restore CS8618
 
     public override void Initialize() => nextLevelButton.onClick.AddListener(NextLevelButtonPressed);
 

@@ -12,9 +12,11 @@ public sealed class NewGunUnlockedPopUpPanel : Panel
     /// <summary>One picture per gun level, by gun level.</summary>
     public Sprite[] gunImages = [];
 
-    public Image gunImage = null!;
-    public Text powerText = null!;
-    public Button continueButton = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Image gunImage;
+    public Text powerText;
+    public Button continueButton;
+#pragma warning restore CS8618
 
     public override void Initialize()
     {

@@ -23,7 +23,9 @@ public sealed class PausePanel : Panel
         remove => onPausePanelHide.Value -= value;
     }
 
-    public Button tapToContinue = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Button tapToContinue;
+#pragma warning restore CS8618
     public Button? quitButton;
 
     public override void Initialize()

@@ -10,10 +10,12 @@ public sealed class RecordingPanel : AdditionalPanel
 {
     private static readonly Vector2 HandOffset = new(20f, -30f);
 
-    public Sprite handImage = null!;
-    public Sprite tapHandImage = null!;
-    public GameObject imageObject = null!;
-    [SetAtRuntime] public Image handImageComponent = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Sprite handImage;
+    public Sprite tapHandImage;
+    public GameObject imageObject;
+    [SetAtRuntime] public Image handImageComponent;
+#pragma warning restore CS8618
     public bool showHandAlways;
 
     /// <summary>Scene begin: switches itself off when unused, else finds the hand's image.</summary>

@@ -13,9 +13,9 @@ public sealed partial class SettingsPanel
     [Serializable]
     public sealed class Stepper
     {
-        public Button down = null!;
-        public Button up = null!;
-        public Text value = null!;
+        public required Button down;
+        public required Button up;
+        public required Text value;
     }
 
     public Stepper? musicStepper;

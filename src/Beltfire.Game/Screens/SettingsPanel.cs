@@ -35,13 +35,15 @@ public sealed partial class SettingsPanel : Panel
         remove => onCloseButtonPressed.Value -= value;
     }
 
-    public Button soundButton = null!;
-    public Button vibrationButton = null!;
-    public Button closeButton = null!;
-    public GameObject soundOnImage = null!;
-    public GameObject soundOffImage = null!;
-    public Sprite enabledButtonImage = null!;
-    public Sprite disabledButtonImage = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Button soundButton;
+    public Button vibrationButton;
+    public Button closeButton;
+    public GameObject soundOnImage;
+    public GameObject soundOffImage;
+    public Sprite enabledButtonImage;
+    public Sprite disabledButtonImage;
+#pragma warning restore CS8618
 
     public override void Initialize()
     {

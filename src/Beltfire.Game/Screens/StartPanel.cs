@@ -14,8 +14,10 @@ public sealed class StartPanel : Panel
         remove => onLevelStarted.Value -= value;
     }
 
-    public PointerDownTrigger startGameButton = null!;
-    public Button increaseMoneyButton = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public PointerDownTrigger startGameButton;
+    public Button increaseMoneyButton;
+#pragma warning restore CS8618
     public bool activateIncreaseMoneyButton;
 
     public override void Initialize()

@@ -19,10 +19,12 @@ public sealed class TopPanel : AdditionalPanel
         remove => onSettingsButtonPressed.Value -= value;
     }
 
-    public Button settingsButton = null!;
-    public Text collectableCounterText = null!;
-    public Text levelIndicatorText = null!;
-    public Transform collectableTarget = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Button settingsButton;
+    public Text collectableCounterText;
+    public Text levelIndicatorText;
+    public Transform collectableTarget;
+#pragma warning restore CS8618
 
     public override void Initialize()
     {

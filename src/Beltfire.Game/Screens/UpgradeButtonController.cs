@@ -16,14 +16,16 @@ public class UpgradeButtonController : Behaviour
     private int ownedLevel;
 
     public UpgradeVariable? upgradeVar;
-    public Text buttonNameLabel = null!;
-    public Image buttonMoneyIcon = null!;
-    public Image buttonMiddleIcon = null!;
-    public Text buttonLevelText = null!;
-    public Text buttonPriceText = null!;
-    public GameObject sphereEffect = null!;
-    public GameObject shineEffect = null!;
-    [SetAtRuntime] public Button button = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text buttonNameLabel;
+    public Image buttonMoneyIcon;
+    public Image buttonMiddleIcon;
+    public Text buttonLevelText;
+    public Text buttonPriceText;
+    public GameObject sphereEffect;
+    public GameObject shineEffect;
+    [SetAtRuntime] public Button button;
+#pragma warning restore CS8618
     public Color enabledColor;
     public Color disabledColor;
     public float currentUpgradePrice;

@@ -11,7 +11,9 @@ public sealed class BestMarkCheer : Behaviour
 {
     public const string NewBestText = "NEW BEST!";
 
-    public Text label = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text label;
+#pragma warning restore CS8618
     public GameObject? confetti;
 
     /// <summary>How many times the sign has cheered in this scene.</summary>

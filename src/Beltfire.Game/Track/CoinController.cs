@@ -10,7 +10,9 @@ public sealed class CoinController : Behaviour
 {
     public PlinkoCoinController.CollectableType type;
     public bool startedToGo;
-    [SetAtRuntime] public PlatformController platform = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    [SetAtRuntime] public PlatformController platform;
+#pragma warning restore CS8618
 
     /// <summary>Finds the platform by its tag.</summary>
     protected override void Start() => platform = GameObject.FindWithTag(GameTags.Platform)?.GetComponent<PlatformController>()!;

@@ -12,7 +12,9 @@ public sealed class EndGameManager : Behaviour
     public EndGameObstacleController? endGameBigObstaclePrefab;
     public GameObject? bigPrizePrefab;
     public bool showBigPrize;
-    public EndGameParameters parameters = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public EndGameParameters parameters;
+#pragma warning restore CS8618
     public GameObject? highscoreSign;
     public bool setHighscoreCalled;
     public float highscoreZ;

@@ -6,7 +6,9 @@ namespace Beltfire.Game.Track;
 /// <summary>An obstacle of the run-out rows, created by its manager.</summary>
 public sealed class EndGameObstacleController : ObstacleController
 {
-    [SetAtRuntime] public EndGameManager endGameManager = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    [SetAtRuntime] public EndGameManager endGameManager;
+#pragma warning restore CS8618
 
     protected override void Start()
     {

@@ -29,16 +29,18 @@ public abstract class GateController : Behaviour, IShotTarget
     /// <summary>Growth per step (1 to 5).</summary>
     public float increasePerLevelMultiplier = 1f;
 
-    public Text GateText = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text GateText;
     public float gateAmountTimer;
-    public Material GatePositiveMaterial = null!;
-    public Material GateNegativeMaterial = null!;
-    public Material GatePositiveGradientMaterial = null!;
-    public Material GateNegativeGradientMaterial = null!;
-    public GameObject PositiveModel = null!;
-    public GameObject NegativeModel = null!;
-    public MeshRenderer GradientMeshRenderer = null!;
-    public GameObject GateParticle = null!;
+    public Material GatePositiveMaterial;
+    public Material GateNegativeMaterial;
+    public Material GatePositiveGradientMaterial;
+    public Material GateNegativeGradientMaterial;
+    public GameObject PositiveModel;
+    public GameObject NegativeModel;
+    public MeshRenderer GradientMeshRenderer;
+    public GameObject GateParticle;
+#pragma warning restore CS8618
 
     // the player reads these two directly; variants change them
     protected internal bool isDeactivated;

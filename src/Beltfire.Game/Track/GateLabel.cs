@@ -11,8 +11,10 @@ namespace Beltfire.Game.Track;
 /// </summary>
 public sealed class GateLabel : Behaviour
 {
-    public Text source = null!;
-    public Text display = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text source;
+    public Text display;
+#pragma warning restore CS8618
 
     /// <summary>Widest the shown label may be, in world units.</summary>
     public float maxWidth = 2f;

@@ -7,8 +7,10 @@ namespace Beltfire.Game.Track;
 /// <summary>Gives a health block a quick squash and its number a pop whenever the number changes, so every hit reads.</summary>
 public sealed class HealthPunch : Behaviour
 {
-    public Text label = null!;
-    public Transform body = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Text label;
+    public Transform body;
+#pragma warning restore CS8618
     private string? shown;
     private Vector3 bodyScale;
     private Vector3 labelScale;

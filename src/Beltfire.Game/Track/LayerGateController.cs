@@ -7,17 +7,19 @@ namespace Beltfire.Game.Track;
 /// <summary>A gate locked behind a number of hits, shown with its own layer model until unlocked.</summary>
 public sealed class LayerGateController : GateController
 {
-    public Material layerMaterial = null!;
-    public Material layerGradientMaterial = null!;
-    public GameObject layerModel = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Material layerMaterial;
+    public Material layerGradientMaterial;
+    public GameObject layerModel;
 
     /// <summary>Hits that unlock the gate.</summary>
     public float layerStepCount;
 
     public float currentStepCount;
     public bool isSliderActive;
-    public Transform sliderParent = null!;
-    public Image slider = null!;
+    public Transform sliderParent;
+    public Image slider;
+#pragma warning restore CS8618
 
     protected override void Awake()
     {

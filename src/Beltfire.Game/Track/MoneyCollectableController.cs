@@ -8,7 +8,9 @@ namespace Beltfire.Game.Track;
 public sealed class MoneyCollectableController : Behaviour
 {
     public float moneyAmount;
-    [SetAtRuntime] public BoxCollider boxCollider = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    [SetAtRuntime] public BoxCollider boxCollider;
+#pragma warning restore CS8618
 
     protected override void Start() => boxCollider = GetComponent<BoxCollider>()!;
 

@@ -8,7 +8,9 @@ namespace Beltfire.Game.Track;
 /// <summary>Collects the money pick-up on its object when a shot or the gun touches its trigger; once.</summary>
 public sealed class MoneyPickupContact : Behaviour
 {
-    public MoneyCollectableController pickup = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public MoneyCollectableController pickup;
+#pragma warning restore CS8618
     private bool collected;
 
     protected override void OnTriggerEnter(Collider other)

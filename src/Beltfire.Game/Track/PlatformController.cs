@@ -8,14 +8,16 @@ namespace Beltfire.Game.Track;
 /// <summary>The conveyor band along the track: scrolls its texture, catches coins and carries them to the end box.</summary>
 public sealed class PlatformController : Behaviour
 {
-    public MeshRenderer bandMeshRenderer = null!;
-    [SetAtRuntime] public Material bandMaterial = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public MeshRenderer bandMeshRenderer;
+    [SetAtRuntime] public Material bandMaterial;
     public float textureOffset;
     public float bandSpeed;
-    [SetAtRuntime] public PlinkoEndBoxController levelEndBoxController = null!;
+    [SetAtRuntime] public PlinkoEndBoxController levelEndBoxController;
 
     /// <summary>World x is the band's centre line, world z the band's end.</summary>
-    public Transform enterPoint = null!;
+    public Transform enterPoint;
+#pragma warning restore CS8618
 
     /// <summary>Takes the band's material and starts the endless texture scroll.</summary>
     protected override void Start()

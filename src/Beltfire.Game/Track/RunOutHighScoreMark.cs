@@ -9,7 +9,9 @@ namespace Beltfire.Game.Track;
 /// </summary>
 public sealed class RunOutHighScoreMark : Behaviour
 {
-    public EndGameManager manager = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public EndGameManager manager;
+#pragma warning restore CS8618
     private PlinkoEndBoxController? endBox;
     private bool marked;
 

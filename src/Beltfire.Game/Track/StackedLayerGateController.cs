@@ -27,8 +27,10 @@ public abstract class StackedLayerGateController : GateController
     public Material? LayerGradient;
 
     public bool isSliderActive;
-    public Transform sliderParent = null!;
-    public Image slider = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Transform sliderParent;
+    public Image slider;
+#pragma warning restore CS8618
 
     protected override void Awake()
     {

@@ -97,6 +97,33 @@ public sealed class PlinkoBagKeysTests
     }
 
     [Fact]
+    public void The_first_tab_in_the_merge_phase_lands_on_next_not_on_the_gear_and_goes_on_round_from_there()
+    {
+        using var f = MergePhase([Free, 0, Free, Free, Free]);
+        var navigation = Beltfire.Engine.UI.FocusNavigation.current;
+        f.Key(K.Tab);
+        Assert.Same(f.Screen.finalContinueButton, navigation.focusedButton);
+        var seen = new HashSet<Beltfire.Engine.UI.Button>();
+        for (int i = 0; i < 8; i++)
+        {
+            f.Key(K.Tab);
+            seen.Add(navigation.focusedButton!);
+        }
+        Assert.Contains(PanelManager.GetPanel<TopPanel>()!.settingsButton, seen);
+    }
+
+    [Fact]
+    public void The_first_tab_on_the_earnings_box_lands_on_continue()
+    {
+        using var f = new PlinkoStageFixture(r => r.level = 1);
+        f.ReachLevelEnd();
+        f.WaitForMerge();
+        f.Step(2);
+        f.Key(K.Tab);
+        Assert.Same(f.Screen.earnedCollectablePanelContinueButton, Beltfire.Engine.UI.FocusNavigation.current.focusedButton);
+    }
+
+    [Fact]
     public void A_new_players_first_bag_is_bought_and_placed_with_keys_alone_and_next_opens()
     {
         using var f = new PlinkoStageFixture(r => r.totalCollectable = 500f);

@@ -15,7 +15,8 @@ namespace Beltfire.Bench;
 /// <remarks>
 /// A fixed short warm-up measured the runtime's tiers, not the code: one bench gave 0.197, 0.138,
 /// 0.095 and 0.069 ms when repeated in one process. So calls go in rounds until three rounds in a row
-/// are no faster than the best before them (or a time limit passes).
+/// are no faster than the best before them and the runtime has compiled nothing new for two seconds
+/// (or a time limit passes).
 /// </remarks>
 public static class QuickRunner
 {
@@ -131,6 +132,7 @@ public static class QuickRunner
 
     private const int StableRounds = 3;
     private static readonly TimeSpan WarmUpLimit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan JitQuiet = TimeSpan.FromSeconds(2);
 
     /// <summary>Calls in rounds of <paramref name="round"/> until the median of a round has not beaten the best one for <see cref="StableRounds"/> rounds; the number of calls made.</summary>
     private static int WarmUp(Action call, ISampleFilter? filter, int round)
@@ -139,8 +141,9 @@ public static class QuickRunner
         double best = double.MaxValue;
         int calm = 0, calls = 0;
         var started = Stopwatch.StartNew();
-        // at least a second: the runtime's second tier compiles in the background after a delay
-        while (calm < StableRounds || started.Elapsed < TimeSpan.FromSeconds(1))
+        var jit = new JitWatch();
+        // the runtime's tiers compile in the background, seconds apart
+        while (calm < StableRounds || !jit.QuietFor(JitQuiet))
         {
             int n = 0;
             for (int tries = 0; n < round && tries < round * 10; tries++)

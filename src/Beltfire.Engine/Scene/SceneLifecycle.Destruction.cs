@@ -40,10 +40,14 @@ internal sealed partial class SceneLifecycle
         }
         if (behavioursDirty)
         {
-            behaviours.RemoveAll(b => b.isDestroyed);
+            behaviours.RemoveAll(IsDestroyed);
+            updaters.RemoveAll(IsDestroyed);
+            lateUpdaters.RemoveAll(IsDestroyed);
             behavioursDirty = false;
         }
     }
+
+    private static readonly Predicate<Behaviour> IsDestroyed = b => b.isDestroyed;
 
     public void DestroyNow(Object obj)
     {

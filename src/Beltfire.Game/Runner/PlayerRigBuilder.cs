@@ -75,8 +75,6 @@ public static class PlayerRigBuilder
         player.bulletBeltUpgradeText.color = Palette.BandStripe;
         player.bulletBeltUpgradeText.gameObject.SetActive(false);
 
-        RunFeedbackBuilder.Build();
-
         ctx.Player = playerObject;
         ctx.PlayerPath = path;
         ctx.BulletTextures = BulletTextures.All;

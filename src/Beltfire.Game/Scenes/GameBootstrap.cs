@@ -27,10 +27,10 @@ public static class GameBootstrap
         if (options.LevelFile is not null) content.LevelFile = LevelFileWatch.Start(host, content, options.LevelFile);
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         host.Scenes.Register(Constants.LEVEL_BASE, LevelBaseScene.Build);
-        host.Scenes.Register(Plinko.PlinkoPreviewScene.Name, Plinko.PlinkoPreviewScene.Build);
-        Plinko.PlinkoStagePreviews.Register(host.Scenes);
-        Screens.ScreenPreviews.Register(host.Scenes);
-        host.Scenes.Register(Runner.GunShowcaseScene.Name, Runner.GunShowcaseScene.Build);
+        host.Scenes.Register(PlinkoPreviewScene.Name, PlinkoPreviewScene.Build);
+        PlinkoStagePreviews.Register(host.Scenes);
+        ScreenPreviews.Register(host.Scenes);
+        host.Scenes.Register(GunShowcaseScene.Name, GunShowcaseScene.Build);
         return content;
     }
 }

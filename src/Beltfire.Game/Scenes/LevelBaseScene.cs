@@ -6,6 +6,7 @@ using Beltfire.Game.Flow;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Scenes;
 
@@ -31,6 +32,7 @@ public static class LevelBaseScene
         timing.Mark("screens");
         // 3. player rig, its start and in-game virtual cameras
         PlayerRigBuilder.Build(ctx);
+        RunFeedbackBuilder.Build();
         timing.Mark("player");
         // 4. remote variables
         RemoteVariablesBuilder.Build(ctx);

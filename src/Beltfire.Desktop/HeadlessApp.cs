@@ -54,6 +54,8 @@ internal sealed class HeadlessApp
     private int Autoplay()
     {
         string dataDir = DataFolder.Resolve(options.DataDir);
+        // as in the window: a gun that grows belts mid-run finds its model baked
+        Beltfire.Game.Runner.GunModelBuilder.WarmInBackground();
         int width = options.Width ?? 540, height = options.Height ?? 960;
         var header = ReplaySetup.Capture(dataDir, options.RemoteConfigPath, options.Seed, width, height, options.Scene, options.Cheats,
             options.LevelFile is null ? null : Path.GetFullPath(options.LevelFile));

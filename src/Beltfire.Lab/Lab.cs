@@ -3,7 +3,7 @@ using Beltfire.Game.Core;
 
 namespace Beltfire.Lab;
 
-/// <summary>The lab's steps: plan the players, play them (in child processes or here), write the CSV, the plots and the report.</summary>
+/// <summary>The lab's steps: plan the players, play them on worker threads, write the CSV, the plots and the report.</summary>
 public static class Lab
 {
     public const string CsvName = "runs.csv";
@@ -19,39 +19,22 @@ public static class Lab
         int expected = jobs.Count * Math.Max(settings.Levels, 1);
         console.WriteLine($"{jobs.Count} players ({settings.Profiles.Count} profiles), levels up to {settings.Levels}, {Math.Max(settings.Workers, 1)} worker(s), out: {Path.GetFullPath(settings.Out)}");
         var progress = new ProgressBar(console, expected, terminal: !Console.IsErrorRedirected && ReferenceEquals(console, Console.Error));
-        using var log = new StreamWriter(Path.Combine(settings.Out, LogName)) { AutoFlush = true };
+        using var log = TextWriter.Synchronized(new StreamWriter(Path.Combine(settings.Out, LogName)) { AutoFlush = true });
         var clock = Stopwatch.StartNew();
-        List<LevelRow> rows;
-        if (settings.Workers <= 0)
-        {
-            rows = new List<LevelRow>();
-            foreach (var job in jobs)
-            {
-                var profile = PlayerProfile.Select(job.Profile)[0];
-                rows.AddRange(new LabGame(profile, job.Seed, settings.Levels, settings.Save).Play(r =>
-                {
-                    progress.GameSeconds += r.GameSeconds;
-                    progress.Advance();
-                }));
-            }
-        }
-        else
-        {
-            rows = new WorkerPool(settings).Run(jobs, progress, log);
-        }
+        var rows = new WorkerPool(settings, log).Run(jobs, progress);
         progress.Finish();
         Sort(rows);
         string csv = Path.Combine(settings.Out, CsvName);
         WriteCsv(csv, rows);
         console.WriteLine($"{rows.Count} rows in {clock.Elapsed.TotalSeconds:0} s: {csv}");
-        var report = new LabReport(rows, settings.Profiles.Select(p => p.Name).ToList());
+        var report = new LabReport(rows, settings.Profiles.Select(p => p.Name).ToList(), settings.SpeedFrom is null ? null : ReadCsv(settings.SpeedFrom));
         report.Write(settings.Out, settings.Plots);
         console.WriteLine($"report: {Path.Combine(settings.Out, LabReport.FileName)}; {report.Broken.Count} target(s) broken");
         return report;
     }
 
     /// <summary>Draws the report from CSVs written before (shards of several machines, concatenated).</summary>
-    public static LabReport Report(IEnumerable<string> csvFiles, string outDir, bool plots, TextWriter console)
+    public static LabReport Report(IEnumerable<string> csvFiles, string outDir, bool plots, TextWriter console, string? speedFrom = null)
     {
         var rows = new List<LevelRow>();
         foreach (var f in csvFiles) rows.AddRange(ReadCsv(f));
@@ -62,7 +45,7 @@ public static class Lab
         var names = new List<string>();
         foreach (var p in PlayerProfile.All) if (rows.Any(r => r.Profile == p.Name)) names.Add(p.Name);
         foreach (var r in rows) if (!names.Contains(r.Profile)) names.Add(r.Profile);
-        var report = new LabReport(rows, names);
+        var report = new LabReport(rows, names, speedFrom is null ? null : ReadCsv(speedFrom));
         report.Write(outDir, plots);
         console.WriteLine($"{rows.Count} rows; report: {Path.Combine(outDir, LabReport.FileName)}; {report.Broken.Count} target(s) broken");
         return report;

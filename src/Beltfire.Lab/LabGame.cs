@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Beltfire.Autopilot;
+using Beltfire.Engine.Diagnostics;
 using Beltfire.Engine.Platform;
 using Beltfire.Game.Core;
 using Beltfire.Game.Scenes;
@@ -35,6 +36,9 @@ public sealed class LabGame
     public int LastLevel { get; }
     public string? Save { get; }
 
+    /// <summary>Hears the game's warnings and errors, if set.</summary>
+    public Action<string>? Log { get; init; }
+
     /// <summary>Plays the whole game; <paramref name="onRow"/> hears of each level as it is done.</summary>
     public List<LevelRow> Play(Action<LevelRow>? onRow = null)
     {
@@ -46,6 +50,12 @@ public sealed class LabGame
             // a new host is a new program run: tuning from the files, no tutorial state left from the last player
             var finger = new AutopilotPlatform(new HeadlessPlatform(1080, 1920));
             using var host = new EngineHost(finger, Seed) { RethrowExceptions = true };
+            host.Log.MinimumLevel = LogLevel.Info;
+            if (Log is { } log)
+                host.Log.LineWritten += entry =>
+                {
+                    if (entry.Level >= LogLevel.Warning) log(entry.Message);
+                };
             GameBootstrap.Register(host, new GameOptions { DataDir = dataDir });
             host.Scenes.LoadNow(GameBootstrap.FirstScene);
             var pilot = GamePilot.Engage(host, finger);

@@ -17,11 +17,16 @@ public sealed class LabReport
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
     private readonly IReadOnlyList<LevelRow> rows;
     private readonly IReadOnlyList<string> profiles;
+    private readonly IReadOnlyList<LevelRow> speedRows;
 
-    public LabReport(IReadOnlyList<LevelRow> rows, IReadOnlyList<string> profiles)
+    /// <param name="rows">the rows the economy is read from</param>
+    /// <param name="profiles">the profiles, in the order they are shown</param>
+    /// <param name="speedRows">rows the speed is read from, when measured on a run of its own (on quiet cores); else the same rows</param>
+    public LabReport(IReadOnlyList<LevelRow> rows, IReadOnlyList<string> profiles, IReadOnlyList<LevelRow>? speedRows = null)
     {
         this.rows = rows;
         this.profiles = profiles;
+        this.speedRows = speedRows ?? rows;
         Targets = Check();
     }
 
@@ -35,7 +40,7 @@ public sealed class LabReport
     public IReadOnlyList<LevelRow> Rows => rows;
 
     /// <summary>Game seconds per wall-clock second of one worker, over every level played.</summary>
-    public double Speed => Ratio(rows);
+    public double Speed => Ratio(speedRows);
 
     public void Write(string dir, bool plots)
     {
@@ -110,7 +115,7 @@ public sealed class LabReport
         }
 
         double speed = Speed;
-        var perLevel = rows.Where(r => !r.Tutorial).GroupBy(r => r.Level).Select(g => (g.Key, Ratio(g))).ToList();
+        var perLevel = speedRows.Where(r => !r.Tutorial).GroupBy(r => r.Level).Select(g => (g.Key, Ratio(g))).ToList();
         var slow = perLevel.Where(p => p.Item2 < SpeedTarget).Select(p => p.Key).Order().ToList();
         targets.Add(new Target(string.Format(C, "Speed: at least {0:0}x real time per core for a level", SpeedTarget),
             perLevel.Count > 0 && slow.Count == 0,
@@ -237,11 +242,15 @@ public sealed class LabReport
 
         sb.AppendLine("## Speed");
         sb.AppendLine();
-        sb.AppendLine(string.Format(C, "Each worker plays one game at a time on one core, at 60 frames per second of game time. Game time simulated per wall-clock second of a worker: **{0:0}x** over everything; tutorial and levels:", Speed));
+        var load = speedRows.Where(r => !float.IsNaN(r.Load)).Select(r => (double)r.Load).ToList();
+        string measured = ReferenceEquals(speedRows, rows) ? "this run's rows"
+            : string.Format(C, "a run of its own ({0} players, {1} level rows)", speedRows.Select(r => (r.Profile, r.Seed)).Distinct().Count(), speedRows.Count);
+        sb.AppendLine(string.Format(C, "Each worker plays one game at a time, at 60 frames per second of game time. Game time simulated per wall-clock second of a worker: **{0:0}x** over everything, measured on {1}{2}; tutorial and levels:",
+            Speed, measured, load.Count == 0 ? "" : string.Format(C, ", with the machine's load (one-minute average) at {0:0.#} (median; {1:0.#} to {2:0.#})", LabStats.Median(load), load.Min(), load.Max())));
         sb.AppendLine();
         sb.AppendLine("| level | game s (median) | wall s (median) | x real time |");
         sb.AppendLine("|---|---|---|---|");
-        foreach (var g in rows.GroupBy(r => r.Level).OrderBy(g => g.Key))
+        foreach (var g in speedRows.GroupBy(r => r.Level).OrderBy(g => g.Key))
             sb.AppendLine(string.Format(C, "| {0} | {1:0.0} | {2:0.00} | {3:0} |", g.Key, LabStats.Median(g.Select(r => (double)r.GameSeconds)),
                 LabStats.Median(g.Select(r => (double)r.WallSeconds)), Ratio(g)));
         sb.AppendLine();

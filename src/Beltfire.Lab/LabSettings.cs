@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Beltfire.Lab;
 
 /// <summary>What the lab was asked to do, from the command line.</summary>
@@ -15,7 +13,7 @@ public sealed class LabSettings
 
     public string Out { get; init; } = "lab-out";
 
-    /// <summary>Child processes playing at once; 0 plays in this process.</summary>
+    /// <summary>Worker threads playing at once, one game each; 1 plays on the calling thread.</summary>
     public int Workers { get; init; } = Environment.ProcessorCount;
 
     public int FirstSeed { get; init; } = 1;
@@ -31,23 +29,6 @@ public sealed class LabSettings
 
     public bool Plots { get; init; } = true;
 
-    /// <summary>The arguments a child process gets to play <paramref name="jobs"/> with these settings.</summary>
-    public IEnumerable<string> WorkerArguments(IEnumerable<LabJob> jobs)
-    {
-        yield return "--worker";
-        yield return "--levels";
-        yield return Levels.ToString(CultureInfo.InvariantCulture);
-        yield return "--jobs";
-        yield return string.Join(',', jobs);
-        if (Save is not null)
-        {
-            yield return "--save";
-            yield return Path.GetFullPath(Save);
-        }
-        if (Content is not null)
-        {
-            yield return "--content";
-            yield return Path.GetFullPath(Content);
-        }
-    }
+    /// <summary>A runs.csv whose rows give the report's speed (a run measured on quiet cores) instead of this run's.</summary>
+    public string? SpeedFrom { get; init; }
 }

@@ -222,8 +222,28 @@ public sealed class LevelRecorder : IDisposable
         foreach (var upgrade in game.Upgrades)
             if (AtTop(upgrade, record.GetUpgradeLevel(upgrade.UpgradeName))) r.MaxedUpgrades++;
         r.WallSeconds = (float)(wallSeconds - rowWallStart);
+        r.Load = MachineLoad();
         row = null;
         RowDone?.Invoke(r);
+    }
+
+    /// <summary>The one-minute load average of the machine (Linux), NaN elsewhere.</summary>
+    public static float MachineLoad()
+    {
+        try
+        {
+            string text = File.ReadAllText("/proc/loadavg");
+            int space = text.IndexOf(' ', StringComparison.Ordinal);
+            return float.TryParse(space > 0 ? text[..space] : text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float load) ? load : float.NaN;
+        }
+        catch (IOException)
+        {
+            return float.NaN;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return float.NaN;
+        }
     }
 
     /// <summary>An upgrade at its top: past its purchase limit, or, without one, where its value meets the clamp.</summary>

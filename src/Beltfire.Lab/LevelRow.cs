@@ -71,6 +71,9 @@ public sealed class LevelRow
 
     public float WallSeconds;
 
+    /// <summary>The machine's load (its one-minute average) when the level ended, beside the wall-clock time; NaN where unknown.</summary>
+    public float Load = float.NaN;
+
     public static readonly string[] Columns =
     [
         "profile", "seed", "level", "level_name", "tutorial", "attempts", "deaths", "died_at", "completed", "stuck",
@@ -78,7 +81,7 @@ public sealed class LevelRow
         "upgrades_bought", "bags_bought", "coins_loose", "coins_board", "bag_hits", "pipe_coins", "gun_index",
         "box_progress", "new_gun", "run_seconds", "drop_seconds", "shots", "cheapest_upgrade", "bag_price",
         "hand_money", "hand_price", "range_level", "fire_rate_level", "power_level", "belt_level", "maxed_upgrades",
-        "game_seconds", "wall_seconds",
+        "game_seconds", "wall_seconds", "load",
     ];
 
     public static string Header => string.Join(',', Columns);
@@ -99,7 +102,7 @@ public sealed class LevelRow
             UpgradesBought, BagsBought, CoinsLoose, CoinsBoard, BagHits, PipeCoins, GunIndex,
             BoxProgress, NewGun, RunSeconds, DropSeconds, Shots, CheapestUpgrade, BagPrice,
             HandMoney, HandPrice, RangeLevel, FireRateLevel, PowerLevel, BeltLevel, MaxedUpgrades,
-            GameSeconds, WallSeconds,
+            GameSeconds, WallSeconds, Load,
         ];
         var sb = new StringBuilder();
         for (int i = 0; i < values.Length; i++)
@@ -176,6 +179,7 @@ public sealed class LevelRow
             case "maxed_upgrades": MaxedUpgrades = I(); break;
             case "game_seconds": GameSeconds = F(); break;
             case "wall_seconds": WallSeconds = F(); break;
+            case "load": Load = F(); break;
             default: break; // a column of a newer lab: ignored
         }
     }

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Globalization;
-using Beltfire.Game.Core;
 
 namespace Beltfire.Lab;
 
@@ -20,28 +19,26 @@ public static class Program
             DefaultValueFactory = _ => "all",
         };
         var outDir = new Option<string>("--out") { Description = "folder for runs.csv, the plots and report.md", DefaultValueFactory = _ => "lab-out" };
-        var workers = new Option<int>("--workers") { Description = "child processes playing at once (0: play in this process)", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var workers = new Option<int>("--workers") { Description = "worker threads playing at once, one game each", DefaultValueFactory = _ => Environment.ProcessorCount };
         var seed = new Option<int>("--seed") { Description = "the first seed; players use this and the following ones", DefaultValueFactory = _ => 1 };
         var save = new Option<string?>("--save") { Description = "start every player from this PlayerData.json instead of a fresh record" };
         var content = new Option<string?>("--content") { Description = "the game's content folder (levels, tuning) to play, instead of the one beside the program" };
         var shard = new Option<string?>("--shard") { Description = "K/N: play only the K-th of N equal parts of the seeds (K from 0), to spread one run over N machines" };
         var noPlots = new Option<bool>("--no-plots") { Description = "write the CSV and the report without drawing the plots" };
+        var speedFrom = new Option<string?>("--speed-from") { Description = "take the report's speed from this runs.csv (a run measured on quiet cores) instead of this run's" };
         var report = new Option<string[]>("--report") { Description = "draw the report from these CSVs (concatenated shards) instead of playing", AllowMultipleArgumentsPerToken = true };
-        var worker = new Option<bool>("--worker") { Hidden = true };
-        var jobs = new Option<string?>("--jobs") { Hidden = true };
 
         var root = new RootCommand("Beltfire balance lab: simulated players through the shipped levels, with an economy report and plots.")
         {
-            levels, players, profiles, outDir, workers, seed, save, content, shard, noPlots, report, worker, jobs,
+            levels, players, profiles, outDir, workers, seed, save, content, shard, noPlots, speedFrom, report,
         };
         root.SetAction(parsed =>
         {
             try
             {
-                if (parsed.GetValue(worker)) return Worker(parsed.GetValue(levels), parsed.GetValue(jobs) ?? "", parsed.GetValue(save), parsed.GetValue(content));
                 if (parsed.GetValue(report) is { Length: > 0 } csvs)
                 {
-                    Lab.Report(csvs, parsed.GetValue(outDir)!, !parsed.GetValue(noPlots), Console.Out);
+                    Lab.Report(csvs, parsed.GetValue(outDir)!, !parsed.GetValue(noPlots), Console.Out, Existing(parsed.GetValue(speedFrom)));
                     return 0;
                 }
                 var settings = new LabSettings
@@ -50,12 +47,13 @@ public static class Program
                     Players = Positive(parsed.GetValue(players), "--players"),
                     Profiles = PlayerProfile.Select(parsed.GetValue(profiles)!),
                     Out = parsed.GetValue(outDir)!,
-                    Workers = Math.Max(parsed.GetValue(workers), 0),
+                    Workers = Positive(parsed.GetValue(workers), "--workers"),
                     FirstSeed = parsed.GetValue(seed),
                     Save = Existing(parsed.GetValue(save)),
                     Content = parsed.GetValue(content),
                     Shard = ParseShard(parsed.GetValue(shard)),
                     Plots = !parsed.GetValue(noPlots),
+                    SpeedFrom = Existing(parsed.GetValue(speedFrom)),
                 };
                 Lab.Run(settings, Console.Error);
                 return 0;
@@ -69,27 +67,9 @@ public static class Program
         return root.Parse(args).Invoke();
     }
 
-    /// <summary>A child process: plays its jobs one after another and prints each row.</summary>
-    private static int Worker(int levels, string jobList, string? save, string? content)
-    {
-        if (content is not null) ContentPaths.Root = content;
-        var output = Console.Out;
-        foreach (var text in jobList.Split(',', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var job = LabJob.Parse(text);
-            var profile = PlayerProfile.Select(job.Profile)[0];
-            new LabGame(profile, job.Seed, levels, save).Play(row =>
-            {
-                output.WriteLine(WorkerPool.RowMark + row.ToCsv());
-                output.Flush();
-            });
-        }
-        return 0;
-    }
-
     private static int Positive(int value, string name) => value > 0 ? value : throw new ArgumentException($"{name} must be at least 1.");
 
-    private static string? Existing(string? path) => path is null || File.Exists(path) ? path : throw new ArgumentException($"No save at {path}.");
+    private static string? Existing(string? path) => path is null || File.Exists(path) ? path : throw new ArgumentException($"No file at {path}.");
 
     public static (int, int) ParseShard(string? text)
     {

@@ -1,85 +1,77 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 
 namespace Beltfire.Lab;
 
 /// <summary>
-/// Plays jobs in child processes of this program, one game at a time in each, as many processes as
-/// asked: the game keeps class-level state per process, so one process is one player at a time.
-/// A child prints each finished row as a line starting with <see cref="RowMark"/>; everything else it
-/// prints is its log, passed on to the log file.
+/// Plays jobs on worker threads of this process, one game at a time on each, each game on an engine
+/// host of its own: the game's class-level state lives in the host, so games on other threads never
+/// see it. A worker takes the next job as soon as it is free, so a slow player holds up no one.
 /// </summary>
 public sealed class WorkerPool
 {
-    public const string RowMark = "ROW ";
+    // the game's scene loads and physics go deep; a worker gets the stack of a main thread
+    private const int StackBytes = 16 * 1024 * 1024;
 
     private readonly LabSettings settings;
+    private readonly TextWriter log;
 
-    public WorkerPool(LabSettings settings) => this.settings = settings;
+    /// <param name="settings">what to play</param>
+    /// <param name="log">hears the games' warnings and errors, each line led by its player</param>
+    public WorkerPool(LabSettings settings, TextWriter log)
+    {
+        this.settings = settings;
+        this.log = log;
+    }
 
     /// <summary>Plays every job and returns the rows, in no fixed order.</summary>
-    public List<LevelRow> Run(List<LabJob> jobs, ProgressBar progress, TextWriter log)
+    public List<LevelRow> Run(List<LabJob> jobs, ProgressBar progress)
     {
         int workers = Math.Clamp(settings.Workers, 1, Math.Max(jobs.Count, 1));
         var rows = new List<LevelRow>();
         var failures = new List<string>();
         var gate = new object();
-        var threads = new List<Thread>();
-        for (int w = 0; w < workers; w++)
+        int next = -1;
+        void Work()
         {
-            var mine = LabJob.Shard(jobs, w, workers);
-            var thread = new Thread(() =>
+            for (int i = Interlocked.Increment(ref next); i < jobs.Count; i = Interlocked.Increment(ref next))
             {
-                int code = RunChild(mine, line =>
+                var job = jobs[i];
+                try
                 {
-                    lock (gate)
+                    var profile = PlayerProfile.Select(job.Profile)[0];
+                    new LabGame(profile, job.Seed, settings.Levels, settings.Save) { Log = line => log.WriteLine(job + " " + line) }.Play(row =>
                     {
-                        if (line.StartsWith(RowMark, StringComparison.Ordinal))
+                        lock (gate)
                         {
-                            var row = LevelRow.Parse(line[RowMark.Length..], LevelRow.Columns);
                             rows.Add(row);
                             progress.GameSeconds += row.GameSeconds;
                             progress.Advance();
                         }
-                        else
-                        {
-                            log.WriteLine(line);
-                        }
-                    }
-                });
-                if (code != 0) lock (gate) failures.Add($"a worker ({mine.Count} players) exited with code {code}");
-            })
-            { IsBackground = true, Name = "lab worker " + w.ToString(CultureInfo.InvariantCulture) };
-            threads.Add(thread);
-            thread.Start();
+                    });
+                }
+                catch (Exception e)
+                {
+                    lock (gate) failures.Add($"{job}: {e}");
+                }
+            }
         }
-        foreach (var t in threads) t.Join();
-        if (failures.Count > 0) throw new InvalidOperationException(string.Join("; ", failures) + " (see the log)");
-        return rows;
-    }
 
-    private int RunChild(List<LabJob> jobs, Action<string> onLine)
-    {
-        var start = new ProcessStartInfo
+        if (workers == 1)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        string self = Environment.ProcessPath ?? "dotnet";
-        start.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        foreach (var a in settings.WorkerArguments(jobs)) start.ArgumentList.Add(a);
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("The worker process did not start.");
-        child.ErrorDataReceived += (_, e) =>
+            Work();
+        }
+        else
         {
-            if (e.Data is not null) onLine(e.Data);
-        };
-        child.BeginErrorReadLine();
-        while (child.StandardOutput.ReadLine() is { } line) onLine(line);
-        child.WaitForExit();
-        return child.ExitCode;
+            var threads = new List<Thread>();
+            for (int w = 0; w < workers; w++)
+            {
+                var thread = new Thread(Work, StackBytes) { IsBackground = true, Name = "lab worker " + w.ToString(CultureInfo.InvariantCulture) };
+                threads.Add(thread);
+                thread.Start();
+            }
+            foreach (var t in threads) t.Join();
+        }
+        if (failures.Count > 0) throw new InvalidOperationException($"{failures.Count} player(s) failed: " + string.Join(Environment.NewLine, failures));
+        return rows;
     }
 }

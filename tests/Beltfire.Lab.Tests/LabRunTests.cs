@@ -1,6 +1,6 @@
 namespace Beltfire.Lab.Tests;
 
-/// <summary>The lab end to end on a small run: the tutorial and one Plinko level, two profiles, one seed.</summary>
+/// <summary>The lab end to end on a small run: the tutorial and one Plinko level, two profiles, one seed, on one worker and on two.</summary>
 public sealed class LabRunTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("beltfire-lab-test-").FullName;
@@ -16,9 +16,20 @@ public sealed class LabRunTests : IDisposable
             Players = 1,
             Profiles = PlayerProfile.Select("balanced,never-buys"),
             Out = dir,
-            Workers = 0,
+            Workers = 1,
         };
         var report = Lab.Run(settings, TextWriter.Null);
+        // the same players on two worker threads at once, each game on a host of its own: the same rows, to the last coin
+        var together = Lab.Run(new LabSettings
+        {
+            Levels = settings.Levels,
+            Players = settings.Players,
+            Profiles = settings.Profiles,
+            Out = Path.Combine(dir, "two-workers"),
+            Workers = 2,
+            Plots = false,
+        }, TextWriter.Null);
+        Assert.Equal(report.Rows.Select(WithoutMachineFigures), together.Rows.Select(WithoutMachineFigures));
 
         var rows = Lab.ReadCsv(Path.Combine(dir, Lab.CsvName));
         Assert.Equal(report.Rows.Select(r => r.ToCsv()), rows.Select(r => r.ToCsv()));
@@ -52,6 +63,14 @@ public sealed class LabRunTests : IDisposable
         Assert.All(report.Targets, t => Assert.Contains(t.Name, markdown, StringComparison.Ordinal));
         Assert.All(LabPlots.All, p => Assert.Contains($"]({p.File})", markdown, StringComparison.Ordinal));
         Assert.True(report.Speed > 1, "the speed is measured");
+    }
+
+    private static string WithoutMachineFigures(LevelRow row)
+    {
+        var copy = LevelRow.Parse(row.ToCsv(), LevelRow.Columns);
+        copy.WallSeconds = 0f;
+        copy.Load = 0f;
+        return copy.ToCsv();
     }
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 0.01f;

@@ -169,7 +169,10 @@ internal sealed unsafe class WorldPass : IDisposable
         var key = (mesh, Look.Of(mat));
         if (!groups.TryGetValue(key, out var g))
         {
-            g = new DrawGroup(mesh, key.Item2);
+            // objects come and go all run long, and a colour that fades is a new look each frame:
+            // groups are reused, not made
+            if (spareGroups.TryPop(out var spare)) spare.Reuse(mesh, key.Item2);
+            g = spare ?? new DrawGroup(mesh, key.Item2);
             groups[key] = g;
         }
         // the model matrix is transposed and mirrored: its translation sits in the last column
@@ -188,8 +191,8 @@ internal sealed unsafe class WorldPass : IDisposable
     // draws that share a mesh and a look go to the card in one instanced call
     private sealed class DrawGroup
     {
-        public readonly EngineMesh mesh;
-        public readonly Look material;
+        public EngineMesh mesh;
+        public Look material;
         public Matrix4x4[] models = new Matrix4x4[8];
         public int count;
         public int lastUsed;
@@ -204,6 +207,13 @@ internal sealed unsafe class WorldPass : IDisposable
             this.material = material;
         }
 
+        public void Reuse(EngineMesh mesh, Look material)
+        {
+            this.mesh = mesh;
+            this.material = material;
+            count = 0;
+        }
+
         public void Add(in Matrix4x4 model)
         {
             if (count == models.Length) Array.Resize(ref models, count * 2);
@@ -211,13 +221,22 @@ internal sealed unsafe class WorldPass : IDisposable
         }
     }
 
+    // a group not drawn for this long is handed back for reuse (checked this often)
+    private const int StaleAfterFrames = 120, StaleCheckFrames = 60;
+
     private static readonly Comparison<DrawGroup> NearFirst = (a, b) => a.nearest.CompareTo(b.nearest);
 
     private readonly Dictionary<(EngineMesh, Look), DrawGroup> groups = new();
     private readonly List<DrawGroup> used = new();
     private readonly List<(EngineMesh, Look)> staleGroups = new();
+    private readonly Stack<DrawGroup> spareGroups = new();
     private int frame;
     private int trianglesSinceFlush;
+
+    private readonly SmallDrawBatch small = new();
+
+    // the plain colour the small draws' batch is drawn with: the colours are in its vertices
+    private static readonly Look SmallDrawsLook = new(Beltfire.Engine.Mathematics.Color.white, null, Vector2.One, Vector2.Zero, default, false, false);
 
     private void DrawGroups()
     {
@@ -226,6 +245,13 @@ internal sealed unsafe class WorldPass : IDisposable
         for (int i = 0; i < used.Count; i++)
         {
             var g = used[i];
+            if (small.Accepts(g.mesh, g.material, g.count))
+            {
+                small.Add(g.mesh, g.material, g.models.AsSpan(0, g.count));
+                g.count = 0;
+                g.lastUsed = frame;
+                continue;
+            }
             if (g.count == 1) DrawNow(g.mesh, g.material, g.models[0]);
             else DrawInstanced(g);
             Recording?.Add(g.mesh, g.material, g.models.AsSpan(0, g.count));
@@ -242,11 +268,26 @@ internal sealed unsafe class WorldPass : IDisposable
             g.lastUsed = frame;
         }
         used.Clear();
-        if (frame % 600 != 0) return;
+        DrawSmall();
+        if (frame % StaleCheckFrames != 0) return;
         foreach (var (key, g) in groups)
-            if (frame - g.lastUsed > 600) staleGroups.Add(key);
-        foreach (var key in staleGroups) groups.Remove(key);
+            if (frame - g.lastUsed > StaleAfterFrames) staleGroups.Add(key);
+        // a spare keeps its matrices (and the last mesh and look it drew, until reused)
+        foreach (var key in staleGroups)
+            if (groups.Remove(key, out var g)) spareGroups.Push(g);
         staleGroups.Clear();
+    }
+
+    // most of the small draws are far off: they go last, behind what is nearer
+    private void DrawSmall()
+    {
+        if (small.IsEmpty) return;
+        SetMaterial(ref material, SmallDrawsLook, instanced: false);
+        small.Draw(ref material);
+        Recording?.Add(small.Snapshot(), SmallDrawsLook, [Matrix4x4.Identity]);
+        profile.CountDraw(small.Triangles);
+        trianglesSinceFlush += small.Triangles;
+        small.Clear();
     }
 
     private void SetMaterial(ref RlMaterial target, in Look look, bool instanced)
@@ -396,6 +437,7 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Dispose()
     {
+        small.Dispose();
         // the shaders belong to their owners: unloading a material would unload them too
     }
 }

@@ -45,6 +45,14 @@ public sealed class CameraBrain : Behaviour
 
     public bool IsBlending => blending;
 
+    private bool cutPending;
+
+    /// <summary>
+    /// This frame's change of camera cuts instead of blending, and a blend under way ends where it
+    /// is going: the frame shows the new camera's own view (a stage coming in under a veil).
+    /// </summary>
+    public void CutThisFrame() => cutPending = true;
+
     /// <summary>The pose written to the camera in the last frame.</summary>
     public CameraState Output { get; private set; }
 
@@ -64,6 +72,8 @@ public sealed class CameraBrain : Behaviour
         float blendDt = ignoreTimeScale ? unscaledDt : dt;
         var system = EngineHost.Current.FindSystem<CameraSystem>();
         var best = system?.FindLive();
+        bool cut = cutPending;
+        cutPending = false;
         if (best is null)
         {
             live = null;
@@ -73,7 +83,7 @@ public sealed class CameraBrain : Behaviour
 
         if (best != live)
         {
-            if (!hasShown || defaultBlendStyle == CameraBlendStyle.Cut || defaultBlendTime <= 0f)
+            if (!hasShown || cut || defaultBlendStyle == CameraBlendStyle.Cut || defaultBlendTime <= 0f)
             {
                 blending = false;
             }
@@ -89,6 +99,11 @@ public sealed class CameraBrain : Behaviour
             live = best;
         }
 
+        if (cut)
+        {
+            blending = false;
+            blendFromCamera = null;
+        }
         var state = best.State;
         if (blending)
         {

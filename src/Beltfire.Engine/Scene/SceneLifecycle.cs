@@ -64,24 +64,75 @@ internal sealed partial class SceneLifecycle
     public IReadOnlyList<GameObject> SceneRoots => sceneRoots;
     public IReadOnlyList<GameObject> PersistentRoots => persistentRoots;
 
-    /// <summary>Every object of the loaded scene and of the kept set, depth first, parents before children.</summary>
-    public IEnumerable<GameObject> EnumerateSceneObjects()
+    /// <summary>Every object of the loaded scene and of the kept set, depth first, parents before children (walking it allocates nothing).</summary>
+    public SceneWalk EnumerateSceneObjects() => new(this);
+
+    // a walk borrows this stack and gives it back when done; a walk inside a walk makes its own
+    private Stack<GameObject>? spareWalkStack = new();
+
+    /// <summary>A walk over the scene's objects (see <see cref="EnumerateSceneObjects"/>); use it in a foreach.</summary>
+    public struct SceneWalk : IDisposable
     {
-        var stack = new Stack<GameObject>();
-        foreach (var roots in new[] { sceneRoots, persistentRoots })
+        private readonly SceneLifecycle owner;
+        private Stack<GameObject>? stack;
+        private int set, root;
+
+        internal SceneWalk(SceneLifecycle owner)
         {
-            for (int r = 0; r < roots.Count; r++)
+            this.owner = owner;
+            stack = null;
+            set = 0;
+            root = 0;
+            Current = null!;
+        }
+
+        public readonly SceneWalk GetEnumerator() => this;
+
+        public GameObject Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (stack is null)
             {
-                stack.Push(roots[r]);
+                stack = owner.spareWalkStack ?? new Stack<GameObject>();
+                owner.spareWalkStack = null;
+            }
+            else if (Current is not null)
+            {
+                var kids = Current.transform.children;
+                for (int i = kids.Count - 1; i >= 0; i--) stack.Push(kids[i].gameObject);
+            }
+            while (true)
+            {
                 while (stack.Count > 0)
                 {
                     var go = stack.Pop();
                     if (go.isDestroyed) continue;
-                    yield return go;
-                    var kids = go.transform.children;
-                    for (int i = kids.Count - 1; i >= 0; i--) stack.Push(kids[i].gameObject);
+                    Current = go;
+                    return true;
                 }
+                var roots = set == 0 ? owner.sceneRoots : owner.persistentRoots;
+                if (root < roots.Count)
+                {
+                    stack.Push(roots[root++]);
+                    continue;
+                }
+                if (set == 1)
+                {
+                    Current = null!;
+                    return false;
+                }
+                set = 1;
+                root = 0;
             }
+        }
+
+        public void Dispose()
+        {
+            if (stack is null) return;
+            stack.Clear();
+            owner.spareWalkStack = stack;
+            stack = null;
         }
     }
 

@@ -14,7 +14,7 @@ namespace Beltfire.Game.Flow;
 /// <summary>
 /// The glue that closes the loop in the gameplay scene: the rule that ends a run (the gun crashing
 /// into a standing obstacle calls the game controller's <c>GameOver</c>), and the Plinko stage's
-/// way out for a player who cannot buy a first bag, the game-over screen's account of the run, the run's progress bar and the run-out's blocks bowled aside. Runs last, when the player and the Plinko
+/// way out for a player who cannot buy a first bag, the game-over screen's account of the run, the run's progress bar, the run-out's blocks bowled aside, and the veil and sweep between stages. Runs last, when the player and the Plinko
 /// screen exist.
 /// </summary>
 public static class FlowBuilder
@@ -35,6 +35,22 @@ public static class FlowBuilder
             gameOver.gameObject.AddComponent<GameOverSummary>().panel = gameOver;
         if (ctx.PanelManager?._panels.OfType<GamePlayPanel>().FirstOrDefault() is { } gamePlay)
             BuildProgressBar(gamePlay.transform);
+        BuildStageTransition();
+    }
+
+    /// <summary>The veil and the band of light of the changes of stage, on a canvas of their own above the screens and the settings.</summary>
+    private static void BuildStageTransition()
+    {
+        var canvas = UIFactory.CreateCanvas("Transition Canvas", RenderMode.ScreenSpaceOverlay, ScreensBuilder.TransitionOrder);
+        var veil = ScreenKit.Cover(canvas.transform, "Stage Veil", Palette.SceneFade);
+        veil.raycastTarget = false;
+        // a soft-edged glow much wider than the screen, so only its middle band shows
+        var band = canvas.transform.CreateImage("Stage Wipe", SpriteLibrary.SoftDot, Palette.Gold.WithAlpha(0f), Anchors.TopCenter, new Vector2(2600f, 560f));
+        band.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        band.raycastTarget = false;
+        var transition = canvas.gameObject.AddComponent<StageTransition>();
+        transition.veil = veil;
+        transition.band = band;
     }
 
     /// <summary>Chips of a run-out block knocked aside by the gun.</summary>

@@ -51,31 +51,41 @@ public sealed class ReplayFile
         });
     }
 
-    public static string EventLine(InputEvent e)
+    public static string EventLine(InputEvent e) => Line(w => EventFields(w, e));
+
+    /// <summary>An event's object into <paramref name="w"/>, which the recorder reuses: writing one allocates nothing.</summary>
+    internal static void WriteEvent(Utf8JsonWriter w, InputEvent e)
     {
-        return Line(w =>
+        w.WriteStartObject();
+        EventFields(w, e);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The options every line is written with.</summary>
+    internal static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static void EventFields(Utf8JsonWriter w, InputEvent e)
+    {
+        w.WriteNumber("f", e.Frame);
+        w.WriteString("e", KindName(e.Kind));
+        switch (e.Kind)
         {
-            w.WriteNumber("f", e.Frame);
-            w.WriteString("e", KindName(e.Kind));
-            switch (e.Kind)
-            {
-                case InputKind.Press or InputKind.Move or InputKind.Release:
-                    w.WriteNumber("x", e.X);
-                    w.WriteNumber("y", e.Y);
-                    break;
-                case InputKind.Resize:
-                    w.WriteNumber("w", (int)e.X);
-                    w.WriteNumber("h", (int)e.Y);
-                    break;
-                case InputKind.KeyDown or InputKind.KeyUp or InputKind.KeyTap:
-                    w.WriteNumber("key", e.Key);
-                    break;
-                case InputKind.Stick:
-                    w.WriteNumber("x", e.X);
-                    w.WriteNumber("y", e.Y);
-                    break;
-            }
-        });
+            case InputKind.Press or InputKind.Move or InputKind.Release:
+                w.WriteNumber("x", e.X);
+                w.WriteNumber("y", e.Y);
+                break;
+            case InputKind.Resize:
+                w.WriteNumber("w", (int)e.X);
+                w.WriteNumber("h", (int)e.Y);
+                break;
+            case InputKind.KeyDown or InputKind.KeyUp or InputKind.KeyTap:
+                w.WriteNumber("key", e.Key);
+                break;
+            case InputKind.Stick:
+                w.WriteNumber("x", e.X);
+                w.WriteNumber("y", e.Y);
+                break;
+        }
     }
 
     public static string EndLine(ReplayEnd end)
@@ -213,7 +223,13 @@ public sealed class ReplayFile
         (InputKind.Pause, "pause"), (InputKind.Resume, "resume"), (InputKind.KeyDown, "keydown"), (InputKind.KeyUp, "keyup"), (InputKind.KeyTap, "keytap"), (InputKind.Stick, "stick"),
     ];
 
-    private static string KindName(InputKind kind) => Array.Find(Kinds, k => k.kind == kind).name;
+    // a loop, not a lambda: every input event the recorder writes asks for its kind's name
+    private static string KindName(InputKind kind)
+    {
+        foreach (var (k, n) in Kinds)
+            if (k == kind) return n;
+        return "";
+    }
 
     private static bool TryKind(string text, out InputKind kind)
     {
@@ -232,7 +248,7 @@ public sealed class ReplayFile
     private static string Line(Action<Utf8JsonWriter> body)
     {
         var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
             body(w);

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text;
+using System.Text.Json;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Replay;
 
@@ -10,16 +12,19 @@ namespace Beltfire.Game.Flow;
 /// </summary>
 public sealed class ReplayWriter : IDisposable
 {
-    private readonly StreamWriter writer;
+    private readonly FileStream file;
+    // an event is written while the finger moves, every frame: the line's buffer and writer are kept
+    private readonly ArrayBufferWriter<byte> line = new(256);
+    private readonly Utf8JsonWriter json;
     private bool finished;
 
     public ReplayWriter(string path, ReplayHeader header)
     {
         Path = System.IO.Path.GetFullPath(path);
         if (System.IO.Path.GetDirectoryName(Path) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-        writer = new StreamWriter(Path, append: false, new UTF8Encoding(false)) { NewLine = "\n" };
-        writer.WriteLine(ReplayFile.HeaderLine(header));
-        writer.Flush();
+        file = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        json = new Utf8JsonWriter(line, ReplayFile.WriterOptions);
+        WriteLine(ReplayFile.HeaderLine(header));
         Recorder = new InputRecorder(Write);
     }
 
@@ -33,22 +38,34 @@ public sealed class ReplayWriter : IDisposable
     private void Write(InputEvent e)
     {
         if (finished) return;
-        writer.WriteLine(ReplayFile.EventLine(e));
-        writer.Flush();
+        line.ResetWrittenCount();
+        json.Reset(line);
+        ReplayFile.WriteEvent(json, e);
+        json.Flush();
+        file.Write(line.WrittenSpan);
+        file.WriteByte((byte)'\n');
+        file.Flush();
+    }
+
+    private void WriteLine(string text)
+    {
+        file.Write(Encoding.UTF8.GetBytes(text));
+        file.WriteByte((byte)'\n');
+        file.Flush();
     }
 
     /// <summary>Writes the end line: the frame the run stopped on and its state hash.</summary>
     public void Finish(int frame, string hash, bool crashed = false)
     {
         if (finished) return;
-        writer.WriteLine(ReplayFile.EndLine(new ReplayEnd(frame, hash, crashed)));
-        writer.Flush();
+        WriteLine(ReplayFile.EndLine(new ReplayEnd(frame, hash, crashed)));
         finished = true;
     }
 
     public void Dispose()
     {
         finished = true;
-        writer.Dispose();
+        json.Dispose();
+        file.Dispose();
     }
 }

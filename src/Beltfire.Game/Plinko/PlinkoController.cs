@@ -155,6 +155,8 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         }
 
         PrewarmCoinEffects(enteredCoins);
+        // the drop may fill the gun box: the pop-up's picture is painted meanwhile, not in the frame it shows
+        if (HasNextGun) PlinkoGunPictures.PaintAhead(currentGunIndex + 1);
         plinkoWatchCamera.priority = WatchPriority;
         mergeCamera.priority = IdlePriority;
         upgradeBoxInside.SetActive(false);

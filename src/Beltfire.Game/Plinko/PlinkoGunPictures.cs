@@ -7,7 +7,8 @@ namespace Beltfire.Game.Plinko;
 /// The guns as pictures for the new-gun pop-up, painted from the gun models the player carries
 /// (<see cref="GunPortrait"/>). Picture i shows the gun of level i + 1 (gun index i). Each sprite
 /// exists from the start but is painted only when first shown (<see cref="EnsurePainted"/>), so
-/// building the scene does not pay for pictures most stages never show.
+/// building the scene does not pay for pictures most stages never show; a drop that may unlock a
+/// gun paints its picture ahead on a worker thread (<see cref="PaintAhead"/>).
 /// </summary>
 internal static class PlinkoGunPictures
 {
@@ -32,6 +33,19 @@ internal static class PlinkoGunPictures
             source.Pixels.CopyTo(sprite.texture.Pixels);
             sprite.texture.Apply();
         }
+    }
+
+    /// <summary>
+    /// Paints gun <paramref name="gunIndex"/>'s picture on a worker thread. Showing it before the
+    /// painting is done waits for it in <see cref="EnsurePainted"/>, so the right gun always shows.
+    /// </summary>
+    public static void PaintAhead(int gunIndex)
+    {
+        if (gunIndex < 0 || gunIndex >= pictures.Length) return;
+        var sprite = pictures[gunIndex].Value;
+        lock (painted)
+            if (painted.Contains(sprite.texture)) return;
+        Task.Run(() => EnsurePainted(sprite));
     }
 
     private static Sprite Blank(int level) => Sprite.Create(new Texture2D(GunPortrait.Width, GunPortrait.Height, "Gun Portrait " + level) { filterMode = FilterMode.Bilinear });

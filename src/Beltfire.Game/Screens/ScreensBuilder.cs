@@ -18,6 +18,7 @@ public static class ScreensBuilder
     public const int ScreensOrder = 0;
     public const int TopBarOrder = 5;
     public const int OverlayOrder = 10;
+    public const int TransitionOrder = 15;
     public const int FocusOrder = 20;
 
     public static void Build(LevelBaseContext ctx)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Beltfire.Engine.Physics;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.Tweening;
@@ -39,7 +40,12 @@ public sealed class PendulumController : Behaviour, IShotTarget
     public int coinsDropped;
 
     /// <summary>Raised for every coin a pendulum lets fall (the balance lab counts them).</summary>
-    public static event Action<PendulumController>? OnCoinDropped;
+    private static readonly HostLocal<Action<PendulumController>?> onCoinDropped = new();
+    public static event Action<PendulumController>? OnCoinDropped
+    {
+        add => onCoinDropped.Value += value;
+        remove => onCoinDropped.Value -= value;
+    }
 #pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
     [SetAtRuntime] public Transform playerTransform;
 #pragma warning restore CS8618
@@ -144,7 +150,7 @@ public sealed class PendulumController : Behaviour, IShotTarget
         for (int c = 0; c < 3; c++)
         {
             coinsDropped++;
-            OnCoinDropped?.Invoke(this);
+            onCoinDropped.Value?.Invoke(this);
             var coin = holder.GetChild(c);
             var copy = Instantiate(coin.gameObject, coin.position, coin.rotation);
             copy.transform.localScale = new Vector3(0.625f);

@@ -116,6 +116,30 @@ public sealed class CameraBrainTests : IDisposable
         Assert.Equal(a.transform.position, cam.transform.position);
     }
 
+    /// <summary>A cut asked for in the frame of a change, or while a blend runs; the next change blends again.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cut_asked_for_this_frame_shows_the_new_camera_at_once_and_only_this_once(bool duringBlend)
+    {
+        var (cam, brain) = MakeMainCamera(blend: 1f);
+        var a = MakeVirtual("a", 20, new Vector3(0, 0, 0), Vector3.Zero);
+        var b = MakeVirtual("b", 0, new Vector3(10, 0, 0), new Vector3(0, 40, 0));
+        host.StepFrames(2, Dt);
+        b.priority = 30;
+        if (duringBlend) host.StepFrames(10, Dt);
+        brain.CutThisFrame();
+        host.Step(Dt);
+        Assert.False(brain.IsBlending);
+        Assert.Equal(b.transform.position, cam.transform.position);
+        Assert.Equal(b.transform.rotation, cam.transform.rotation);
+
+        a.priority = 40;
+        host.Step(Dt);
+        Assert.True(brain.IsBlending);
+        Assert.True(Vector3.Distance(b.transform.position, cam.transform.position) < 0.05f);
+    }
+
     [Fact]
     public void Ties_go_to_the_camera_enabled_or_changed_last()
     {

@@ -29,4 +29,15 @@ public sealed class SceneFadeTests : IDisposable
             game.Restart();
         }
     }
+
+    [Fact]
+    public void With_calm_motion_the_veil_clears_in_its_short_time()
+    {
+        game.ReducedMotionOption = true;
+        game.Restart();
+        var fade = Fade!;
+        Assert.True(fade.gameObject.activeInHierarchy);
+        game.StepSeconds(fade.calmSeconds + 0.02f);
+        Assert.False(fade.gameObject.activeInHierarchy);
+    }
 }

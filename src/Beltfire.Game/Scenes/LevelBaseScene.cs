@@ -33,6 +33,7 @@ public static class LevelBaseScene
         // 3. player rig, its start and in-game virtual cameras
         PlayerRigBuilder.Build(ctx);
         RunFeedbackBuilder.Build();
+        PlayerRigBuilder.BuildCameras(ctx);
         timing.Mark("player");
         // 4. remote variables
         RemoteVariablesBuilder.Build(ctx);

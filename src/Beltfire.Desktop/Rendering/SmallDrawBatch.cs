@@ -33,7 +33,7 @@ internal sealed unsafe class SmallDrawBatch : IDisposable
     /// <summary>Whether a draw of <paramref name="count"/> instances of <paramref name="mesh"/> in <paramref name="look"/> belongs here, and there is room.</summary>
     public bool Accepts(EngineMesh mesh, in WorldPass.Look look, int count)
     {
-        if (look.Texture is not null || look.Unlit || look.DoubleSided) return false;
+        if (look.Texture is not null || look.Unlit || look.DoubleSided || look.Color.a < 1f) return false;
         var e = look.Emission;
         if (e.a > 0f && (e.r > 0f || e.g > 0f || e.b > 0f)) return false;
         int vertices = mesh.vertices.Length;

@@ -1,6 +1,8 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Storage;
+using Beltfire.Game.Audio;
 using Beltfire.Game.Core;
+using Beltfire.Game.Runner;
 using VantorSDK;
 
 namespace Beltfire.Game.Scenes;
@@ -24,6 +26,13 @@ public static class GameBootstrap
 
         var content = new GameContent(options);
         host.Services.Register(content);
+        host.Services.Register(options);
+        GameSettings.OnApplied += record =>
+        {
+            AudioManager.instance?.SetVolumes(record.musicVolume, record.effectsVolume);
+            PlayerController.instance?.ApplySteeringSetting(record.steeringSensitivity);
+            content.TrackMaterials.UseGatePalette(GatePalette.Current);
+        };
         if (options.LevelFile is not null) content.LevelFile = LevelFileWatch.Start(host, content, options.LevelFile);
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         host.Scenes.Register(Constants.LEVEL_BASE, LevelBaseScene.Build);

@@ -25,7 +25,7 @@ public static class LevelBaseScene
         EnvironmentBuilder.Build(ctx);
         timing.Mark("environment");
         // 1. audio manager (kept across loads)
-        AudioManagerBuilder.Build(ctx);
+        AudioManagerBuilder.Build();
         timing.Mark("audio");
         // 2. canvas, screens and panel manager
         ScreensBuilder.Build(ctx);
@@ -36,7 +36,7 @@ public static class LevelBaseScene
         PlayerRigBuilder.BuildCameras(ctx);
         timing.Mark("player");
         // 4. remote variables
-        RemoteVariablesBuilder.Build(ctx);
+        RemoteVariablesBuilder.Build(ctx.Content.RemoteVariables, ctx.Content.Upgrades);
         timing.Mark("remote");
         // 5. game controller and level manager (places the level)
         GameControllerBuilder.Build(ctx);

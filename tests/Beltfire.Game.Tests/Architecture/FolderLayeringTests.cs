@@ -26,15 +26,11 @@ public sealed partial class FolderLayeringTests
         ("Levels", "Screens"),
         ("Plinko", "Scenes"),
         ("Core", "Scenes"),
-        ("Core", "Audio"),
         ("Core", "Runner"),
-        ("Core", "Track"),
         ("Core", "Belts"),
         ("Core", "Screens"),
-        ("Audio", "Scenes"),
         ("Screens", "Plinko"),
         ("Screens", "Scenes"),
-        ("Screens", "Track"),
     ];
 
     [Fact]

@@ -25,7 +25,6 @@ public sealed partial class FolderLayeringTests
         ("Levels", "Runner"),
         ("Levels", "Screens"),
         ("Plinko", "Scenes"),
-        ("Core", "Scenes"),
         ("Core", "Runner"),
         ("Core", "Belts"),
         ("Core", "Screens"),

@@ -10,7 +10,6 @@ using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Screens;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
@@ -103,7 +102,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>Steering and firing while the gameplay screen is current.</summary>
     protected override void Update()
     {
-        if (!isShooting || !PanelManager.IsPanelActive<GamePlayPanel>()) return;
+        if (!isShooting || !GameplayScreen.IsCurrent) return;
         SlideWithSplineFollower();
         ShootWithTimer();
     }

@@ -26,6 +26,7 @@ public sealed class PanelManager : Singleton<PanelManager>
     protected override void Awake()
     {
         if (!RegisterSingleton()) return;
+        GameplayScreen.AnsweredBy(static () => IsPanelActive<GamePlayPanel>());
         foreach (var panel in _panels)
             if (panel is InfoTextPopup popup) _infoTextPopup = popup;
     }

@@ -91,7 +91,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>First set-up: settings copied from the game controller.</summary>
     protected override void Start()
     {
-        gameController = GameController.instance!;
+        gameController = GameController.Required;
         playerSpeed = gameController.basePlayerSpeed;
         platformLimits = gameController.platformLimits;
         ApplySteeringSetting(gameController.playerData.steeringSensitivity);
@@ -130,7 +130,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     public void ApplySteeringSetting(float scale)
     {
         steeringScale = PlayerData.ClampSteering(scale);
-        sensitivity = (gameController ?? GameController.instance!).sensitivity * steeringScale;
+        sensitivity = (gameController ?? GameController.Required).sensitivity * steeringScale;
     }
 
     public void SetGunLevel(int newGunLevel)

@@ -58,7 +58,7 @@ public sealed class PanelManager : Singleton<PanelManager>
 
     public static void ShowPanel(Panel panel, bool pushToStack, bool closeCurrentPanel)
     {
-        var manager = instance!;
+        var manager = Required;
         if (manager._currentPanel is { } current)
         {
             if (pushToStack) manager._history.Push(current);

@@ -42,7 +42,7 @@ public sealed class PlinkoBagController : Behaviour
     // the burst shows in front of the bag's belly, towards the cameras
     private static readonly Vector3 MergeEffectOffset = new(0f, 0.7f, -0.8f);
 
-    private static PlinkoController Controller => PlinkoController.instance!;
+    private static PlinkoController Controller => PlinkoController.Required;
 
     protected override void Awake()
     {
@@ -239,7 +239,7 @@ public sealed class PlinkoBagController : Behaviour
 
     private static void SaveFlag(Action<PlayerData> set)
     {
-        var game = GameController.instance!;
+        var game = GameController.Required;
         set(game.playerData);
         game.SaveData();
     }

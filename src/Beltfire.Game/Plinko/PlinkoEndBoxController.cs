@@ -56,7 +56,7 @@ public sealed class PlinkoEndBoxController : Behaviour
     public void LevelEndTrigered()
     {
         if (isLevelEndTrigered) return;
-        PlinkoController.instance!.StartPlinko(enteredCollectables);
+        PlinkoController.Required.StartPlinko(enteredCollectables);
         isLevelEndTrigered = true;
     }
 

@@ -29,7 +29,7 @@ public sealed partial class PlinkoPanel
         float elapsed = 0f;
         ShowHand(pressing: false);
 
-        var controller = PlinkoController.instance!;
+        var controller = PlinkoController.Required;
         if (addBagButtonClicked)
         {
             // bought in an earlier stage but never placed: point at that bag
@@ -88,7 +88,7 @@ public sealed partial class PlinkoPanel
         runningTutorial = Tutorial.Merge;
         SetFinalContinueUsable(finalContinueButton, false);
         float elapsed = 0f;
-        var controller = PlinkoController.instance!;
+        var controller = PlinkoController.Required;
         if (secondAddBagButtonClicked) FindMergePair(controller);
 
         ShowHand(pressing: false);

@@ -108,7 +108,7 @@ public sealed partial class PlinkoPanel : Panel
         Merge,
     }
 
-    private static GameController Game => GameController.instance!;
+    private static GameController Game => GameController.Required;
 
     public override void Initialize()
     {
@@ -191,7 +191,7 @@ public sealed partial class PlinkoPanel : Panel
         earnedCollectablePanel.SetActive(false);
         finalContinueButton.gameObject.SetActive(true);
         addBagButton.gameObject.SetActive(true);
-        var controller = PlinkoController.instance!;
+        var controller = PlinkoController.Required;
         controller.SetInitialBagPlacementAreas();
         controller.SetCreateBagButton();
         if (!firstBagPlaced) StartCoroutine(StartPlacementTutorial());
@@ -200,8 +200,8 @@ public sealed partial class PlinkoPanel : Panel
 
     public void FinalContinueButtonPressed()
     {
-        PlinkoController.instance!.CheckAndSaveBags();
-        GameController.instance!.LoadNextLevel();
+        PlinkoController.Required.CheckAndSaveBags();
+        GameController.Required.LoadNextLevel();
     }
 
     private void SetAddBagButtonUsable(bool usable)

@@ -10,7 +10,6 @@ using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Screens;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
@@ -92,7 +91,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>First set-up: settings copied from the game controller.</summary>
     protected override void Start()
     {
-        gameController = GameController.instance!;
+        gameController = GameController.Required;
         playerSpeed = gameController.basePlayerSpeed;
         platformLimits = gameController.platformLimits;
         ApplySteeringSetting(gameController.playerData.steeringSensitivity);
@@ -103,7 +102,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>Steering and firing while the gameplay screen is current.</summary>
     protected override void Update()
     {
-        if (!isShooting || !PanelManager.IsPanelActive<GamePlayPanel>()) return;
+        if (!isShooting || !GameplayScreen.IsCurrent) return;
         SlideWithSplineFollower();
         ShootWithTimer();
     }
@@ -131,7 +130,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     public void ApplySteeringSetting(float scale)
     {
         steeringScale = PlayerData.ClampSteering(scale);
-        sensitivity = (gameController ?? GameController.instance!).sensitivity * steeringScale;
+        sensitivity = (gameController ?? GameController.Required).sensitivity * steeringScale;
     }
 
     public void SetGunLevel(int newGunLevel)

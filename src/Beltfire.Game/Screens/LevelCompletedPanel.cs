@@ -24,5 +24,5 @@ public sealed class LevelCompletedPanel : Panel
         backdrop.TweenFade(0.9f, 1f);
     }
 
-    public void NextLevelButtonPressed() => GameController.instance!.LoadNextLevel();
+    public void NextLevelButtonPressed() => GameController.Required.LoadNextLevel();
 }

@@ -57,9 +57,9 @@ public sealed class StartPanel : Panel
             return;
         }
         PanelManager.ShowPanel<GamePlayPanel>(false, true);
-        EventController.SendLevelStartedEvent(GameController.instance!.playerData.level);
+        EventController.SendLevelStartedEvent(GameController.Required.playerData.level);
         onLevelStarted.Value?.Invoke();
     }
 
-    public void IncreaseMoneyButtonClicked() => GameController.instance!.SetCollectable(100, true);
+    public void IncreaseMoneyButtonClicked() => GameController.Required.SetCollectable(100, true);
 }

@@ -49,7 +49,7 @@ public class UpgradeButtonController : Behaviour
             enabledColor = panel.enabledColor;
             disabledColor = panel.disabledColor;
         }
-        var record = GameController.instance!.playerData;
+        var record = GameController.Required.playerData;
         CheckAvailability(record.totalCollectable, record.sessionCollectable);
         SetButtonImageAndName();
     }
@@ -63,7 +63,7 @@ public class UpgradeButtonController : Behaviour
     /// <summary>Chooses the look from the owned level and the banked money.</summary>
     public virtual void CheckAvailability(float totalCollectable, float sessionCollectable)
     {
-        int level = GameController.instance!.GetUpgradeLevel(upgradeVar!.UpgradeName);
+        int level = GameController.Required.GetUpgradeLevel(upgradeVar!.UpgradeName);
         ownedLevel = level;
         if (upgradeVar.UpgradeMaxLevel != -1 && level > upgradeVar.UpgradeMaxLevel)
         {
@@ -78,7 +78,7 @@ public class UpgradeButtonController : Behaviour
 
     public virtual void Upgrade()
     {
-        GameController.instance!.UpgradeIncremental(upgradeVar!.UpgradeName, currentUpgradePrice);
+        GameController.Required.UpgradeIncremental(upgradeVar!.UpgradeName, currentUpgradePrice);
         Orvik.VibrateSoft();
         // a little pop says the purchase went through
         Tween.Kill(transform);

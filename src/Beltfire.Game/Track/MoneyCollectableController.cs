@@ -16,7 +16,7 @@ public sealed class MoneyCollectableController : Behaviour
 
     public void MoneyCollected()
     {
-        GameController.instance!.Collect(gameObject, moneyAmount, false, true);
+        GameController.Required.Collect(gameObject, moneyAmount, false, true);
         boxCollider.enabled = false;
     }
 }

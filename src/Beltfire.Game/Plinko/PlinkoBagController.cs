@@ -6,6 +6,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;
 
@@ -170,7 +171,7 @@ public sealed class PlinkoBagController : Behaviour
         triggeredObjects.Clear();
     }
 
-    public void SetOutlineColor(Color outlineColor) => bagObjects[currentBagIndex].GetComponent<Outline>()!.outlineColor = outlineColor;
+    public void SetOutlineColor(Color outlineColor) => bagObjects[currentBagIndex].Require<Outline>().outlineColor = outlineColor;
 
     public void IncrementLevel()
     {

@@ -6,6 +6,7 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;
 
@@ -191,7 +192,7 @@ public sealed partial class PlinkoController
     }
 
     private PlinkoBagController CreateBag()
-        => Instantiate(plinkoBag, transform.position, Quaternion.Identity).GetComponent<PlinkoBagController>()!;
+        => Instantiate(plinkoBag, transform.position, Quaternion.Identity).Require<PlinkoBagController>();
 
     /// <summary>The first purchase points the placement tutorial at the third game-zone area; the second starts the merge tutorial.</summary>
     private void NoteTutorialPurchase(PlinkoBagController bag)

@@ -180,7 +180,7 @@ public sealed partial class PlinkoPanel : Panel
         }
         payoutPending = earnedAmount;
         moneyExplosionEffect.SetActive(true);
-        moneyExplosionEffect.GetComponent<ParticleEffect>()!.onLastParticleFinished.AddListener(() => UpdateCollectableAmount(earnedAmount));
+        moneyExplosionEffect.Require<ParticleEffect>().onLastParticleFinished.AddListener(() => UpdateCollectableAmount(earnedAmount));
     }
 
     public void UpdateCollectableAmount(float earnedAmount)

@@ -143,12 +143,12 @@ public sealed class PlayerController : Singleton<PlayerController>
     public void SetCurrentBulletBeltParent()
     {
         ChangeGun(bulletBeltLevel);
-        shooter.GetComponent<ThrowablePoolManager>()!.SetCurrentThrowablePool(bulletBeltLevel);
+        shooter.Require<ThrowablePoolManager>().SetCurrentThrowablePool(bulletBeltLevel);
         shooter.SetCurrentThrowablePool();
         for (int i = 0; i < bulletBeltsParent.childCount; i++) bulletBeltsParent.GetChild(i).gameObject.SetActive(false);
         var rig = bulletBeltsParent.GetChild(bulletBeltLevel - 1);
         rig.gameObject.SetActive(true);
-        currentBulletBeltParent = rig.gameObject.GetComponent<BulletBeltsParentController>()!;
+        currentBulletBeltParent = rig.gameObject.Require<BulletBeltsParentController>();
     }
 
     public void InitializeCurrentBeltParent() => currentBulletBeltParent.InitializeBulletBelt();
@@ -186,7 +186,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         if (!isGameStarted)
         {
             isGameStarted = true;
-            follower = transform.parent!.gameObject.GetComponent<SplineFollower>()!;
+            follower = transform.parent!.gameObject.Require<SplineFollower>();
             SetPlayerSpeed();
         }
         if (Input.GetMouseButtonDown(0))

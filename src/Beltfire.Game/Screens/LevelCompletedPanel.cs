@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Screens;
 
@@ -18,7 +19,7 @@ public sealed class LevelCompletedPanel : Panel
     public override void Show()
     {
         base.Show();
-        var backdrop = GetComponent<Image>()!;
+        var backdrop = this.Require<Image>();
         Tween.Kill(backdrop);
         backdrop.color = new Color(0f, 0f, 0f, 0f);
         backdrop.TweenFade(0.9f, 1f);

@@ -5,6 +5,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 using OrvikSDK;
 
 namespace Beltfire.Game.Screens;
@@ -34,7 +35,7 @@ public class UpgradeButtonController : Behaviour
     /// <summary>Wires the button and the money event, then shows the current look.</summary>
     protected override void OnEnable()
     {
-        button = GetComponent<Button>()!;
+        button = this.Require<Button>();
         button.onClick.AddListener(Upgrade);
         GameController.OnCollectableChanged += CheckAvailability;
         if (upgradeVar is null)
@@ -110,7 +111,7 @@ public class UpgradeButtonController : Behaviour
         buttonNameLabel.text = upgradeVar.DisplayName;
         var panel = PanelManager.GetPanel<UpgradePanel>()!;
         baseColorImage = panel.baseColors[(int)upgradeVar.baseColor];
-        GetComponent<Image>()!.sprite = baseColorImage;
+        this.Require<Image>().sprite = baseColorImage;
     }
 
     /// <summary>The price of buying the level after <paramref name="currentUpgradeLevel"/>.</summary>

@@ -180,7 +180,7 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Only while the run is on: marks the tutorial played, saves and shows the level-completed screen.</summary>
     public void LevelCompleted()
     {
-        if (!PanelManager.IsPanelActive<GamePlayPanel>()) return;
+        if (!GameplayScreen.IsCurrent) return;
         playerData.tutorialPlayed = true;
         SaveData();
         PanelManager.ShowPanel<LevelCompletedPanel>(false, true);

@@ -13,6 +13,8 @@ namespace Beltfire.Game.Plinko;
 /// <summary>The Plinko stage's screen: earnings and pay-out, the add-bag and final continue buttons, and the first-time tutorials.</summary>
 public sealed partial class PlinkoPanel : Panel
 {
+    public override SidePanels MainPanelBit => SidePanels.PlinkoPanel;
+
     /// <summary>The coin icon of the texts' sprite sheet, then one blank.</summary>
     public const string MoneyPrefix = "<sprite index=3 tint> ";
 

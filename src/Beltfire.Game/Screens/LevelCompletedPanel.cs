@@ -9,6 +9,8 @@ namespace Beltfire.Game.Screens;
 /// <summary>The level-completed screen over a darkening backdrop; its button goes to the next level.</summary>
 public sealed class LevelCompletedPanel : Panel
 {
+    public override SidePanels MainPanelBit => SidePanels.LevelCompletedPanel;
+
 #pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
     public Button nextLevelButton;
 #pragma warning restore CS8618

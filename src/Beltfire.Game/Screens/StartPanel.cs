@@ -7,6 +7,8 @@ namespace Beltfire.Game.Screens;
 /// <summary>The start screen: a touch starts the run; an optional money button.</summary>
 public sealed class StartPanel : Panel
 {
+    public override SidePanels MainPanelBit => SidePanels.StartPanel;
+
     private static readonly HostLocal<Action?> onLevelStarted = new();
     public static event Action? OnLevelStarted
     {

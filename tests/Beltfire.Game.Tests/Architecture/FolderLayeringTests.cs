@@ -26,7 +26,6 @@ public sealed partial class FolderLayeringTests
         ("Core", "Runner"),
         ("Core", "Belts"),
         ("Core", "Screens"),
-        ("Screens", "Plinko"),
         ("Screens", "Scenes"),
     ];
 

@@ -5,12 +5,13 @@
 #   - the desktop's world pass against bare raylib replaying a dumped world pass with the same
 #     shader, the frame the desktop dumped with --dump-world (bench/References/RaylibReplay; needs
 #     xvfb-run; SKIP_RENDER=1 leaves this pair out).
-# Each pair runs three times in turn on one core (taskset, core $BENCH_CORE, default 3); prints the
+# Each pair runs three times in turn on one core (taskset, core $BENCH_CORE, default the first core
+# this script may run on, so under /work/bench.sh one of the cores kept for measuring); prints the
 # median of each side's medians, of wall time and of the thread's CPU time (which the machine's other
 # load disturbs less), and their ratios (above 1: the project's code is slower).
 set -euo pipefail
 cd "$(dirname "$0")/.."
-core=${BENCH_CORE:-3}
+core=${BENCH_CORE:-$(taskset -pc $$ | sed 's/.*: //; s/[-,].*//')}
 runs=${RUNS:-3}
 dotnet build -c Release bench/Beltfire.Bench -v quiet -nologo >/dev/null
 dotnet build -c Release bench/References/AetherBoard -v quiet -nologo >/dev/null

@@ -15,7 +15,8 @@ namespace Beltfire.Bench;
 /// <remarks>
 /// A fixed short warm-up measured the runtime's tiers, not the code: one bench gave 0.197, 0.138,
 /// 0.095 and 0.069 ms when repeated in one process. So calls go in rounds until three rounds in a row
-/// are no faster than the best before them (or a time limit passes).
+/// are no faster than the best before them and the runtime has compiled nothing new for two seconds
+/// (or a time limit passes).
 /// </remarks>
 public static class QuickRunner
 {
@@ -36,17 +37,43 @@ public static class QuickRunner
                     output.WriteLine($"{type.Name}.{method.Name}: skipped (quick mode runs void methods without arguments)");
                     continue;
                 }
-                Measure(type, method, iterations, output, sampler);
-                ran++;
+                foreach (var (label, apply) in ParamsOf(type))
+                {
+                    Measure(type, method, label, apply, iterations, output, sampler);
+                    ran++;
+                }
             }
         }
         if (ran == 0) output.WriteLine("No benchmark matched.");
         return ran == 0 ? 1 : 0;
     }
 
-    private static void Measure(Type type, MethodInfo method, int iterations, TextWriter output, AllocationSampler? sampler)
+    /// <summary>A class's <c>[Params]</c> field or property, one run per value (a class without one runs once).</summary>
+    private static IEnumerable<(string label, Action<object> apply)> ParamsOf(Type type)
+    {
+        foreach (var member in type.GetMembers(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (member.GetCustomAttribute<ParamsAttribute>() is not { } values) continue;
+            foreach (var value in values.Values)
+            {
+                Action<object> apply = member switch
+                {
+                    FieldInfo f => o => f.SetValue(o, value),
+                    PropertyInfo p => o => p.SetValue(o, value),
+                    _ => _ => { }
+                    ,
+                };
+                yield return ($"({value})", apply);
+            }
+            yield break;
+        }
+        yield return ("", _ => { });
+    }
+
+    private static void Measure(Type type, MethodInfo method, string label, Action<object> apply, int iterations, TextWriter output, AllocationSampler? sampler)
     {
         object instance = Activator.CreateInstance(type)!;
+        apply(instance);
         Invoke<GlobalSetupAttribute>(type, instance);
         try
         {
@@ -83,7 +110,7 @@ public static class QuickRunner
             sampler?.Stop();
             if (kept == 0)
             {
-                output.WriteLine($"{type.Name}.{method.Name}: no call counted in {calls} calls");
+                output.WriteLine($"{type.Name}.{method.Name}{label}: no call counted in {calls} calls");
                 return;
             }
             Array.Sort(samples, 0, kept);
@@ -92,7 +119,7 @@ public static class QuickRunner
             string cpuText = ThreadClock.Available ? $", cpu median {cpu[kept / 2]:0.000} ms, cpu p99 {cpu[(int)(kept * 0.99)]:0.000} ms" : "";
             string callsText = kept == calls ? $"{kept} calls" : $"{kept} of {calls} calls counted";
             output.WriteLine(
-                $"{type.Name}.{method.Name}: median {counted[kept / 2]:0.000} ms, mean {Mean(counted):0.000} ms, " +
+                $"{type.Name}.{method.Name}{label}: median {counted[kept / 2]:0.000} ms, mean {Mean(counted):0.000} ms, " +
                 $"p95 {counted[(int)(kept * 0.95)]:0.000} ms, p99 {counted[(int)(kept * 0.99)]:0.000} ms, min {counted[0]:0.000} ms{cpuText}, " +
                 $"allocated {(double)allocated / kept:0.#} B/call, gen0 collections {collections} ({callsText}, warm-up {warmup} calls)");
             sampler?.Report(output);
@@ -105,6 +132,7 @@ public static class QuickRunner
 
     private const int StableRounds = 3;
     private static readonly TimeSpan WarmUpLimit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan JitQuiet = TimeSpan.FromSeconds(2);
 
     /// <summary>Calls in rounds of <paramref name="round"/> until the median of a round has not beaten the best one for <see cref="StableRounds"/> rounds; the number of calls made.</summary>
     private static int WarmUp(Action call, ISampleFilter? filter, int round)
@@ -113,8 +141,9 @@ public static class QuickRunner
         double best = double.MaxValue;
         int calm = 0, calls = 0;
         var started = Stopwatch.StartNew();
-        // at least a second: the runtime's second tier compiles in the background after a delay
-        while (calm < StableRounds || started.Elapsed < TimeSpan.FromSeconds(1))
+        var jit = new JitWatch();
+        // the runtime's tiers compile in the background, seconds apart
+        while (calm < StableRounds || !jit.QuietFor(JitQuiet))
         {
             int n = 0;
             for (int tries = 0; n < round && tries < round * 10; tries++)

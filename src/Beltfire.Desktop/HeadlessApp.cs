@@ -23,7 +23,13 @@ internal sealed class HeadlessApp
         this.output = output;
     }
 
-    public int Run() => options.ReplayPath is not null ? Replay(options.ReplayPath) : Autoplay();
+    public int Run()
+    {
+        // the sounds and the interface's pictures are made on worker threads while the first scenes come up, as in the window
+        Beltfire.Game.Audio.SoundBank.WarmInBackground();
+        Beltfire.Game.Screens.ScreenWarmUp.WarmInBackground();
+        return options.ReplayPath is not null ? Replay(options.ReplayPath) : Autoplay();
+    }
 
     private int Replay(string path)
     {
@@ -78,7 +84,7 @@ internal sealed class HeadlessApp
         }
         host.Scenes.RequestLoad(start);
         GamePilot.Engage(host, finger);
-        var observers = new List<FrameObserver> { recording };
+        var observers = new List<FrameObserver> { recording, new HeadlessSpeed(output.WriteLine) };
         if (options.Frames is int frames) observers.Add(new FrameLimit(frames, null));
         if (options.Levels is int levels) observers.Add(new LoopCounter(levels));
         for (int frame = 1; ; frame++)

@@ -1,13 +1,18 @@
 using Beltfire.Engine.Platform;
+using Beltfire.Engine.Rendering;
+using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Flow;
+using Beltfire.Game.Runner;
 
 namespace Beltfire.Desktop;
 
 /// <summary>
 /// <c>--shots DIR</c>: a picture of each stage of one trip round the loop (start screen, mid-run,
 /// run-out, Plinko drop, earnings, merge, the next start screen) as <c>DIR/NN-stage.png</c>; the
-/// program ends once the set is complete. Also names the stage for <c>--bench</c>.
+/// program ends once the set is complete. Also names the stage for <c>--bench</c>. Through the
+/// run-out it measures, with the font, whether a floating number covers one of the track's
+/// labels in any frame, and logs the count when the run-out ends.
 /// </summary>
 internal sealed class StageShots : FrameObserver
 {
@@ -21,8 +26,29 @@ internal sealed class StageShots : FrameObserver
 
     public IReadOnlyList<string> Skipped => plan.Skipped;
 
+    private RunFeedback? feedback;
+    private int numberFrames, coveringFrames;
+    private bool inRunOut;
+
     // the first picture that fell due during the frame's steps is the one saved
-    public override void Stepped(EngineHost host) => due ??= Due(host, host.Time.unscaledDeltaTime);
+    public override void Stepped(EngineHost host)
+    {
+        due ??= Due(host, host.Time.unscaledDeltaTime);
+        WatchNumbers(host);
+    }
+
+    private void WatchNumbers(EngineHost host)
+    {
+        bool runOut = Stage(host) == LoopStage.RunOut;
+        if (inRunOut && !runOut) host.Log.Info($"Run-out numbers: {numberFrames} frames with a number shown, {coveringFrames} with one over a label");
+        inRunOut = runOut;
+        if (!runOut || Camera.main is not { } camera) return;
+        if (!feedback.IsAlive()) feedback = Object.FindObjectsOfType<RunFeedback>().FirstOrDefault();
+        if (feedback is null) return;
+        var (shown, covering) = LabelClearance.Count(camera, feedback.numbers, feedback.keepClearOf);
+        if (shown > 0) numberFrames++;
+        if (covering > 0) coveringFrames++;
+    }
 
     public override string? PictureDue(int frame) => due;
 

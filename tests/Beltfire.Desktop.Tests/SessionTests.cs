@@ -94,6 +94,11 @@ public sealed class SessionTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
         Assert.Contains("Vantor Level Completed: Level2", log, StringComparison.Ordinal);
         Assert.Contains("\"level\": 3", File.ReadAllText(Path.Combine(Data, "PlayerData.json")), StringComparison.Ordinal);
+        // through the dense run-out no floating number covers a block's label, measured with the window's font frame by frame
+        var numbers = System.Text.RegularExpressions.Regex.Match(log, @"Run-out numbers: (\d+) frames with a number shown, (\d+) with one over a label");
+        Assert.True(numbers.Success, $"no count of the run-out's numbers; the log says:\n{log}");
+        Assert.True(int.Parse(numbers.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 20, numbers.Value);
+        Assert.Equal("0", numbers.Groups[2].Value);
 
         var pictures = new List<PngImage>();
         foreach (var stage in Stages)

@@ -11,8 +11,9 @@ namespace AetherBoard;
 /// (radius 0.15, mass 1, friction 0.2, bounce 0.3) falling through 150 pegs between two walls, a
 /// coin that leaves the bottom put back on top, every coin's contacts counted in a begin-contact
 /// callback, and as the wrapper does, no time-of-impact sweeps against what does not move (Aether's
-/// default sweeps allocate on every step). Times 1/50 s steps as the bench's quick harness does (warm-up until a round is no
-/// faster, then one call at a time) and prints one line the reference script reads:
+/// default sweeps allocate on every step) and, since then no body asks for them, its continuous
+/// physics off. Times 1/50 s steps as the bench's quick harness does (warm-up until a round is no
+/// faster and the runtime has compiled nothing new for two seconds, then one call at a time) and prints one line the reference script reads:
 /// <c>AetherBoard.Step: median … ms, mean … ms, p99 … ms, cpu median … ms, allocated … B/call</c>.
 /// </summary>
 public static class Program
@@ -51,7 +52,8 @@ public static class Program
         double best = double.MaxValue;
         int calm = 0;
         var started = Stopwatch.StartNew();
-        while ((calm < 3 || started.Elapsed < TimeSpan.FromSeconds(1)) && started.Elapsed < TimeSpan.FromSeconds(30))
+        var jit = new JitWatch();
+        while ((calm < 3 || !jit.QuietFor(TimeSpan.FromSeconds(2))) && started.Elapsed < TimeSpan.FromSeconds(60))
         {
             for (int i = 0; i < round; i++)
             {
@@ -76,6 +78,8 @@ public static class Program
 
         public Board()
         {
+            // no body here asks for sweeps, so the time-of-impact pass has nothing to do: off, as the wrapper has it then
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
             world.ContactManager.BeginContact = Count;
             for (int row = 0; row < Rows; row++)
             {

@@ -40,18 +40,18 @@ internal static class Batch
     }
 
     /// <summary>An axis-aligned rectangle with a colour at the top and another at the bottom (y up).</summary>
-    public static void VerticalGradient(uint white, float x0, float y0, float x1, float y1, Color bottom, Color top)
+    public static void VerticalGradient(uint white, float x0, float y0, float x1, float y1, Color bottom, Color top, float z)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(white);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
         Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(x0, y0);
-        Rlgl.Vertex2f(x1, y0);
+        Rlgl.Vertex3f(x0, y0, z);
+        Rlgl.Vertex3f(x1, y0, z);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.Vertex2f(x1, y1);
-        Rlgl.Vertex2f(x0, y1);
+        Rlgl.Vertex3f(x1, y1, z);
+        Rlgl.Vertex3f(x0, y1, z);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -24,6 +24,23 @@ internal sealed unsafe class GpuTextureCache : GpuCache<EngineTexture, Texture2D
 
     public Texture2D Get(EngineTexture? t) => t is null ? White : Lookup(t);
 
+    private readonly Dictionary<EngineTexture, (int version, bool translucent)> translucency = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Whether any of the texture's pixels lets what lies behind show through (looked at once per version).</summary>
+    public bool IsTranslucent(EngineTexture t)
+    {
+        if (translucency.TryGetValue(t, out var known) && known.version == t.version) return known.translucent;
+        bool translucent = false;
+        foreach (var p in t.Pixels)
+        {
+            if (p.a == 255) continue;
+            translucent = true;
+            break;
+        }
+        translucency[t] = (t.version, translucent);
+        return translucent;
+    }
+
     protected override int VersionOf(EngineTexture source) => source.version;
 
     protected override void Unload(Texture2D gpu) => UnloadTexture(gpu);

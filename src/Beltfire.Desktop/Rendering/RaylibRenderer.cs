@@ -9,8 +9,8 @@ using EngineCamera = Beltfire.Engine.Rendering.Camera;
 namespace Beltfire.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame of a host into the letterboxed area: sky, lit world (meshes, bullets,
-/// outlines, shadows, see-through meshes), blended world (sprites, world canvases, trails,
+/// Draws one frame of a host into the letterboxed area: lit world (opaque meshes and bullets, the
+/// sky behind them, outlines, shadows, see-through meshes), blended world (sprites, world canvases, trails,
 /// particles), then the screen interface on top. Nothing here allocates once caches are warm.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
@@ -75,16 +75,16 @@ public sealed class RaylibRenderer : IDisposable
         ViewSetup view = default;
         if (camera is not null)
         {
-            view = new ViewSetup(camera, area.Width / (float)area.Height, area.Height, shake) { FogEnd = env.fog ? env.fogEndDistance : 0f };
+            view = new ViewSetup(camera, area.Width / (float)area.Height, area.Height, shake) { FogStart = env.fogStartDistance, FogEnd = env.fog ? env.fogEndDistance : 0f };
             horizon = HorizonY(camera, view, area);
         }
-        // no flush of its own: the sky's quads go to the rasteriser with the world's first draws (a
-        // flush here made the main thread wait for the rasteriser's threads)
-        SkyPainter.Draw(textures.White.Id, area.Width, area.Height, horizon, env);
-        Rlgl.DrawRenderBatchActive();
-        Profile.Mark(FrameProfile.Sky);
-
-        if (camera is not null)
+        if (camera is null)
+        {
+            SkyPainter.Draw(textures.White.Id, area.Width, area.Height, horizon, env, 0f);
+            Rlgl.DrawRenderBatchActive();
+            Profile.Mark(FrameProfile.Sky);
+        }
+        else
         {
             view.Begin();
             var light = registry.mainLight;
@@ -96,6 +96,12 @@ public sealed class RaylibRenderer : IDisposable
             bool dumping = renderedFrames == DumpWorldFrame && DumpWorldPath is not null;
             if (dumping) world.Recording = new WorldPassDump();
             world.DrawOpaque(registry, view);
+            Profile.Mark(FrameProfile.Opaque);
+            // no flush of its own (each one made the main thread wait for the rasteriser's threads),
+            // and drawn behind the world, only where it left the screen empty
+            DrawSkyBehind(area, horizon, env, view);
+            Profile.Mark(FrameProfile.Sky);
+            world.DrawSoftEdged();
             GpuFlush.Now();
             Profile.Mark(FrameProfile.Opaque);
             if (dumping) WriteDump(host, area);
@@ -152,6 +158,30 @@ public sealed class RaylibRenderer : IDisposable
         {
             host.Log.Error($"Could not write the world pass to {DumpWorldPath}: {e.Message}");
         }
+    }
+
+    /// <summary>The sky on the far plane of a screen-space projection, with the depth test on and depth writes off.</summary>
+    private void DrawSkyBehind(Letterbox area, float horizon, RenderEnvironment env, in ViewSetup view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixOrtho(0, area.Width, 0, area.Height, -1, 1));
+        // rlgl's push on the model-view only starts a CPU-side transform: load over it instead
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // z −1 lies on this projection's far plane, at the depth the screen was cleared to
+        SkyPainter.Draw(textures.White.Id, area.Width, area.Height, horizon, env, -1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.MultMatrixf(view.View);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     /// <summary>Pixels with the origin at the bottom left, y up: the interface's draw space.</summary>

@@ -11,13 +11,14 @@ internal static class SkyPainter
 {
     private const int Bands = 24;
 
-    public static void Draw(uint white, float width, float height, float horizonY, RenderEnvironment env)
+    /// <summary>The sky over the whole area at depth <paramref name="z"/> of the current projection.</summary>
+    public static void Draw(uint white, float width, float height, float horizonY, RenderEnvironment env, float z)
     {
         float above = height * 0.75f, below = height * 0.35f;
         for (int i = 0; i < Bands; i++)
         {
             float y0 = height * i / Bands, y1 = height * (i + 1) / Bands;
-            Batch.VerticalGradient(white, 0f, y0, width, y1, Batch.ToRaylib(At(y0)), Batch.ToRaylib(At(y1)));
+            Batch.VerticalGradient(white, 0f, y0, width, y1, Batch.ToRaylib(At(y0)), Batch.ToRaylib(At(y1)), z);
         }
 
         EngineColor At(float y)

@@ -57,6 +57,21 @@ internal readonly struct ViewSetup
     /// </summary>
     public float FogEnd { get; init; }
 
+    /// <summary>Distance from the eye where the fog begins (with <see cref="FogEnd"/>).</summary>
+    public float FogStart { get; init; }
+
+    /// <summary>
+    /// How much of a sphere's own contrast the fog leaves at its nearest point: 1 in clear air, 0 in
+    /// total fog. A shape's facets show only as much as its contrast with what is around it does,
+    /// so coarser versions do further off.
+    /// </summary>
+    public float Clarity(Vector3 centre, float radius)
+    {
+        if (FogEnd <= 0f) return 1f;
+        float distance = Vector3.Distance(centre, EnginePosition) - radius;
+        return 1f - Math.Clamp((distance - FogStart) / MathF.Max(FogEnd - FogStart, 0.001f), 0f, 1f);
+    }
+
     /// <summary>True when a sphere lies wholly where the fog hides everything.</summary>
     public bool FoggedOut(Vector3 centre, float radius) => FogEnd > 0f && Vector3.Distance(centre, EnginePosition) - radius > FogEnd;
 

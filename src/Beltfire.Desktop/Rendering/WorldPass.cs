@@ -91,6 +91,11 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>When set, the next opaque pass's draws are recorded here too.</summary>
     public WorldPassDump? Recording { get; set; }
 
+    /// <summary>
+    /// The opaque meshes whose every pixel covers what lies behind; those with soft, see-through
+    /// edges (a coin's texture) wait for <see cref="DrawSoftEdged"/>, after the sky, so their edges
+    /// blend over it.
+    /// </summary>
     public void DrawOpaque(RenderRegistry registry, in ViewSetup view)
     {
         deferredCount = 0;
@@ -126,15 +131,30 @@ internal sealed unsafe class WorldPass : IDisposable
             if (mesh is null) continue;
             for (int m = 0; m < mats.Length; m++) Add(mesh, mats[m], model, view);
         }
-        DrawGroups();
+        frame++;
+        used.Sort(NearFirst);
+        DrawGroups(softEdged: false);
+        DrawSmall();
     }
 
-    /// <summary>The mesh to draw: null when its bounds lie outside the view or in the thick of the fog, its coarse version when small on screen.</summary>
+    /// <summary>The opaque meshes with soft edges put off by <see cref="DrawOpaque"/>.</summary>
+    public void DrawSoftEdged()
+    {
+        DrawGroups(softEdged: true);
+        used.Clear();
+        RecycleStale();
+    }
+
+    /// <summary>
+    /// The mesh to draw: null when its bounds lie outside the view or in the thick of the fog, a
+    /// coarser version the smaller it is on screen, and the fainter in the fog.
+    /// </summary>
     private static EngineMesh? PickDetail(EngineMesh mesh, in Matrix4x4 world, in ViewSetup view)
     {
         var (centre, radius) = BoundingSphere(mesh, world);
         if (!view.SphereVisible(centre, radius) || view.FoggedOut(centre, radius)) return null;
-        float onScreen = view.ScreenRadius(centre, radius);
+        // half washed out by the fog, a shape's facets show about as much as at half the size
+        float onScreen = view.ScreenRadius(centre, radius) * view.Clarity(centre, radius);
         float detail = PrimitiveMesh.DetailShare(mesh);
         if (detail > 0f)
         {
@@ -233,13 +253,26 @@ internal sealed unsafe class WorldPass : IDisposable
     private int frame;
     private int trianglesSinceFlush;
 
-    private void DrawGroups()
+    private readonly SmallDrawBatch small = new();
+
+    // the plain colour the small draws' batch is drawn with: the colours are in its vertices
+    private static readonly Look SmallDrawsLook = new(Beltfire.Engine.Mathematics.Color.white, null, Vector2.One, Vector2.Zero, default, false, false);
+
+    private bool SoftEdged(in Look look) => look.Color.a < 1f || (look.Texture is { } t && textures.IsTranslucent(t));
+
+    private void DrawGroups(bool softEdged)
     {
-        frame++;
-        used.Sort(NearFirst);
         for (int i = 0; i < used.Count; i++)
         {
             var g = used[i];
+            if (g.count == 0 || SoftEdged(g.material) != softEdged) continue;
+            if (!softEdged && small.Accepts(g.mesh, g.material, g.count))
+            {
+                small.Add(g.mesh, g.material, g.models.AsSpan(0, g.count));
+                g.count = 0;
+                g.lastUsed = frame;
+                continue;
+            }
             if (g.count == 1) DrawNow(g.mesh, g.material, g.models[0]);
             else DrawInstanced(g);
             Recording?.Add(g.mesh, g.material, g.models.AsSpan(0, g.count));
@@ -255,7 +288,10 @@ internal sealed unsafe class WorldPass : IDisposable
             g.count = 0;
             g.lastUsed = frame;
         }
-        used.Clear();
+    }
+
+    private void RecycleStale()
+    {
         if (frame % StaleCheckFrames != 0) return;
         foreach (var (key, g) in groups)
             if (frame - g.lastUsed > StaleAfterFrames) staleGroups.Add(key);
@@ -263,6 +299,18 @@ internal sealed unsafe class WorldPass : IDisposable
         foreach (var key in staleGroups)
             if (groups.Remove(key, out var g)) spareGroups.Push(g);
         staleGroups.Clear();
+    }
+
+    // most of the small draws are far off: they go last, behind what is nearer
+    private void DrawSmall()
+    {
+        if (small.IsEmpty) return;
+        SetMaterial(ref material, SmallDrawsLook, instanced: false);
+        small.Draw(ref material);
+        Recording?.Add(small.Snapshot(), SmallDrawsLook, [Matrix4x4.Identity]);
+        profile.CountDraw(small.Triangles);
+        trianglesSinceFlush += small.Triangles;
+        small.Clear();
     }
 
     private void SetMaterial(ref RlMaterial target, in Look look, bool instanced)
@@ -412,6 +460,7 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Dispose()
     {
+        small.Dispose();
         // the shaders belong to their owners: unloading a material would unload them too
     }
 }

@@ -124,6 +124,7 @@ public sealed partial class PhysicsWorld2D
         // time-of-impact sweeps only for bodies that ask for them: Aether runs them against every
         // wall that does not opt out, and they allocate on every step
         body.IsBullet = type == BodyType.Dynamic && rb.collisionDetectionMode == CollisionDetectionMode2D.Continuous;
+        CountSwept(rb, body.IsBullet);
         body.IgnoreCCD = type != BodyType.Dynamic;
         body.LinearDamping = rb.drag;
         body.AngularDamping = rb.angularDrag;

@@ -160,6 +160,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         RemoveQuietly(body);
         rb.body = null;
         rb.driven = false;
+        CountSwept(rb, false);
     }
 
     /// <summary>Removing a body ends its contacts; that is not an exit the behaviours should hear of.</summary>
@@ -195,6 +196,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     protected internal override void OnShutdown()
     {
+        foreach (var rb in rigidbodies) CountSwept(rb, false);
         colliders.Clear();
         rigidbodies.Clear();
         world.Clear();

@@ -32,6 +32,8 @@ public sealed class Rigidbody2D : RigidbodyBase
 
     [NonCloned] internal PhysicsWorld2D? world;
     [NonCloned] internal Body? body;
+    // counted among the bodies that keep Aether's sweeps on
+    [NonCloned] internal bool swept;
     internal bool driven;
     internal bool drivenByTransform;
     internal bool writeBack;

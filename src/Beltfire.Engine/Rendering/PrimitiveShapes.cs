@@ -24,6 +24,10 @@ internal static class PrimitiveShapes
         PrimitiveType.Sphere => Sphere(8, 6),
         PrimitiveType.Cylinder => Lathe(CylinderProfile(), 6, "Cylinder Coarsest", capUv: true),
         PrimitiveType.Cone => Lathe(ConeProfile(), 6, "Cone Coarsest", capUv: true),
+        // a coin's face under ten pixels across shows no more than ten sides, a ring's no more than twelve
+        PrimitiveType.Coin => Lathe(CoinProfile(), 10, "Coin Coarsest", capUv: true),
+        PrimitiveType.Torus => Torus(0.4f, 0.1f, 12, 4),
+        PrimitiveType.Capsule => Lathe(CapsuleProfile(2), 8, "Capsule Coarsest", capUv: false),
         _ => null,
     };
 

@@ -16,6 +16,9 @@ internal sealed partial class SceneLifecycle
     private readonly List<GameObject> templateRoots = new();
     private readonly List<Behaviour> deferred = new();
     private readonly List<Behaviour> behaviours = new();
+    // the same, only those whose class has an Update or a LateUpdate: most have neither
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
     private List<Behaviour> pendingStart = new();
     private List<Behaviour> startBatch = new();
     private List<Object> endOfFrame = new();
@@ -190,6 +193,9 @@ internal sealed partial class SceneLifecycle
             {
                 b.registered = true;
                 behaviours.Add(b);
+                var calls = FrameCallbacks.Of(b.GetType());
+                if (calls.update) updaters.Add(b);
+                if (calls.lateUpdate) lateUpdaters.Add(b);
             }
             try { b.Awake(); }
             catch (Exception e) { host.ReportException(e, b, "Awake"); }
@@ -287,10 +293,10 @@ internal sealed partial class SceneLifecycle
 
     public void RunUpdates()
     {
-        int n = behaviours.Count;
+        int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = updaters[i];
             if (b.isDestroyed)
             {
                 behavioursDirty = true;
@@ -304,10 +310,10 @@ internal sealed partial class SceneLifecycle
 
     public void RunLateUpdates()
     {
-        int n = behaviours.Count;
+        int n = lateUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = lateUpdaters[i];
             if (b.isDestroyed || !b.startCalled || !b.enableCalled || !b.gameObject.activeInHierarchyCached) continue;
             try { b.LateUpdate(); }
             catch (Exception e) { host.ReportException(e, b, "LateUpdate"); }

@@ -280,7 +280,7 @@ internal static class RichTextParser
                         if (ch == '\r') continue;
                         if (ch == '\n')
                         {
-                            Flush(sb, style, into);
+                            Flush(sb, style, into, s);
                             into.Add(new TextSegment { kind = TextSegmentKind.LineBreak, text = string.Empty, size = style.size });
                             continue;
                         }
@@ -288,7 +288,7 @@ internal static class RichTextParser
                     }
                     break;
                 case TokenKind.Sprite:
-                    Flush(sb, style, into);
+                    Flush(sb, style, into, s);
                     var sprite = style;
                     sprite.kind = TextSegmentKind.Sprite;
                     sprite.text = string.Empty;
@@ -298,7 +298,7 @@ internal static class RichTextParser
                     break;
                 case TokenKind.Open:
                 case TokenKind.Close:
-                    Flush(sb, style, into);
+                    Flush(sb, style, into, s);
                     bool open = t.kind == TokenKind.Open;
                     if (t.tag == TagKind.Color) Push(colors, open, i);
                     else if (t.tag == TagKind.Size) Push(sizes, open, i);
@@ -310,7 +310,7 @@ internal static class RichTextParser
                     break;
             }
         }
-        Flush(sb, style, into);
+        Flush(sb, style, into, s);
     }
 
     private static void Push(List<int> stack, bool open, int index)
@@ -319,11 +319,23 @@ internal static class RichTextParser
         else if (stack.Count > 0) stack.RemoveAt(stack.Count - 1);
     }
 
-    private static void Flush(StringBuilder sb, TextSegment style, List<TextSegment> into)
+    private static void Flush(StringBuilder sb, TextSegment style, List<TextSegment> into, string source)
     {
         if (sb.Length == 0) return;
-        style.text = sb.ToString();
+        style.text = SegmentText(sb, source);
         into.Add(style);
         sb.Clear();
+    }
+
+    private static string SegmentText(StringBuilder sb, string source)
+    {
+        ReadOnlySpan<char> content = default;
+        int chunks = 0;
+        foreach (var chunk in sb.GetChunks())
+        {
+            content = chunk.Span;
+            if (++chunks > 1) return sb.ToString();
+        }
+        return TextPieces.Of(content, source);
     }
 }

@@ -172,7 +172,7 @@ internal sealed class TextLayout
             var r = runs[i];
             if (r.isSprite) continue;
             var text = segments[r.segment].text;
-            r.text = r.start == 0 && r.length == text.Length ? text : text.Substring(r.start, r.length);
+            r.text = TextPieces.Of(text.AsSpan(r.start, r.length), text);
             runs[i] = r;
         }
     }

@@ -126,13 +126,22 @@ public sealed class AudioManager : Singleton<AudioManager>
     public void PlayPitchingSound(PitchSound sound, AudioSource audioSource, bool loop, float delay)
     {
         if (sound.clip is null) return;
-        if (pitchCoroutine is not null)
+        if (pitchCoroutine is { IsRunning: true } && ReferenceEquals(pitchWaiting, sound))
         {
-            StopCoroutine(pitchCoroutine);
-            pitchCoroutine = null;
+            // a quick repeat: the waiting routine starts its wait again, as a new one would have
+            RaisePitch(sound);
+            RestartPitchWait(sound);
         }
-        // the routine's first step runs at once and raises the pitch this play uses
-        pitchCoroutine = StartCoroutine(PitchResetRoutine(sound));
+        else
+        {
+            if (pitchCoroutine is not null)
+            {
+                StopCoroutine(pitchCoroutine);
+                pitchCoroutine = null;
+            }
+            // the routine's first step runs at once and raises the pitch this play uses
+            pitchCoroutine = StartCoroutine(PitchResetRoutine(sound));
+        }
         audioSource.clip = sound.clip;
         audioSource.loop = false;
         audioSource.volume = sound.volume * VolumeOf(sound.soundType);
@@ -184,15 +193,43 @@ public sealed class AudioManager : Singleton<AudioManager>
         if (sound is not null) sound.currentPitch = sound.startPitch;
     }
 
-    private IEnumerator PitchResetRoutine(PitchSound sound)
+    // hits and coins play a pitching sound many times a second: one routine waits out a run of
+    // quick plays (each play starts its wait again) instead of one routine made per play
+    private PitchSound? pitchWaiting;
+    private double pitchWaitLeft;
+    private int pitchWaitFrom;
+
+    private static void RaisePitch(PitchSound sound)
     {
         if (sound.currentPitch < sound.startPitch) sound.currentPitch = sound.startPitch;
         sound.currentPitch += sound.pitchIncrease;
         if (sound.currentPitch > sound.endPitch) sound.currentPitch = sound.endPitch;
-        yield return new WaitForSeconds(sound.resetTime);
+    }
+
+    private void RestartPitchWait(PitchSound sound)
+    {
+        pitchWaiting = sound;
+        pitchWaitLeft = sound.resetTime;
+        pitchWaitFrom = Time.frameCount;
+    }
+
+    private IEnumerator PitchResetRoutine(PitchSound sound)
+    {
+        RaisePitch(sound);
+        RestartPitchWait(sound);
+        // game time, counted as a wait for seconds counts it: from the frame after the last play
+        while (true)
+        {
+            yield return null;
+            if (Time.frameCount != pitchWaitFrom) pitchWaitLeft -= Time.deltaTime;
+            if (pitchWaitLeft <= PitchWaitEpsilon) break;
+        }
         sound.currentPitch = sound.startPitch;
+        pitchWaiting = null;
         pitchCoroutine = null;
     }
+
+    private const double PitchWaitEpsilon = 1e-5;
 
     private static T? FindById<T>(List<T> sounds, string id) where T : Sound
     {

@@ -32,6 +32,10 @@ public sealed class CountUp : Behaviour
     private float clock;
     private bool counting;
 
+    // every label of the climb, made when it starts: the frames that count allocate nothing
+    private readonly List<string> labels = new(MaxSteps + 2);
+    private int shownStep;
+
     public bool IsCounting => counting;
 
     public void CountTo(float amount)
@@ -41,6 +45,10 @@ public sealed class CountUp : Behaviour
         step = target <= MaxSteps ? 1f : MathF.Ceiling(target / MaxSteps);
         clock = 0f;
         counting = target > 0f;
+        labels.Clear();
+        for (float v = 0f; v < target; v = MathF.Min(target, v + step)) labels.Add(prefix + v.ZX_ConvertNumberToString(false));
+        labels.Add(prefix + target.ZX_ConvertNumberToString(false));
+        shownStep = 0;
         Show();
     }
 
@@ -53,6 +61,7 @@ public sealed class CountUp : Behaviour
         {
             clock -= stepSeconds;
             value = MathF.Min(target, value + step);
+            shownStep++;
             counting = value < target;
             ticked = true;
         }
@@ -63,5 +72,5 @@ public sealed class CountUp : Behaviour
         shown.transform.TweenPunchScale(new Vector3(counting ? 0.08f : 0.25f), counting ? 0.08f : 0.3f, 4, 0.5f);
     }
 
-    private void Show() => shown.text = prefix + (counting ? value : target).ZX_ConvertNumberToString(false);
+    private void Show() => shown.text = labels[counting ? Math.Min(shownStep, labels.Count - 1) : labels.Count - 1];
 }

@@ -122,7 +122,18 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         if (first is null) return;
         var pool = TemplatePool.Current;
         if (first.text.IsAlive()) pool.Prewarm(first.text, PrewarmedLabels);
-        if (first.destroyEffect.IsAlive()) pool.Prewarm(first.destroyEffect, PrewarmedSparkles);
+        // a coin of each kind has its own sparkle: as many of each wait as there are coins of its kind, up to a limit
+        Span<int> ofKind = stackalloc int[3];
+        foreach (var coin in coins)
+            if (coin.IsAlive() && (int)coin.type is >= 0 and < 3) ofKind[(int)coin.type]++;
+        PrewarmSparkles(pool, first.goldDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.GoldCoin]);
+        PrewarmSparkles(pool, first.silverDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.SilverCoin]);
+        PrewarmSparkles(pool, first.bronzeDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.BronzeCoin]);
+    }
+
+    private static void PrewarmSparkles(TemplatePool pool, GameObject effect, int coins)
+    {
+        if (effect.IsAlive() && coins > 0) pool.Prewarm(effect, Math.Min(coins, PrewarmedSparkles));
     }
 
     /// <summary>Begins the stage with the coins waiting in the end box.</summary>

@@ -14,8 +14,10 @@ namespace Beltfire.Game.Runner;
 /// the target's flash, and a number floating up from the hit — the amount a gate gains in its own
 /// colour, the damage a block, box or pendulum takes in white. A stream of hits on one target adds
 /// up in one number that keeps rising beside the target (the side the shots land on), clear of the
-/// target's own label and of the numbers of its neighbours. Bursts and numbers come from small
-/// pools that are reused oldest first, so a long run of fire allocates nothing.
+/// target's own label and of the numbers of its neighbours. Where the rows stand close (the
+/// run-out) a rising number would pass over the label of a block behind: it rises less there,
+/// and where even that would cover a label it gives way until it is clear. Bursts and numbers come
+/// from small pools that are reused oldest first, so a long run of fire allocates nothing.
 /// </summary>
 public sealed class RunFeedback : Behaviour
 {
@@ -32,6 +34,13 @@ public sealed class RunFeedback : Behaviour
     private readonly Vector3[] numberFrom = new Vector3[16];
     private readonly float[] numberTotal = new float[16];
     private readonly GameObject?[] numberTarget = new GameObject?[16];
+    // how much of its rise a number still takes (lowered, never raised again, where it would cover a label)
+    private readonly float[] numberRise = new float[16];
+    private readonly float[] numberShown = new float[16];
+
+    /// <summary>The level's own labels, which the numbers keep clear of (collected once per placed level).</summary>
+    public readonly List<Text> keepClearOf = new();
+    private GameObject? labelsOf;
     private int nextBurst;
     private int nextNumber;
     private Action<Throwable, Collider>? onHit;
@@ -63,6 +72,8 @@ public sealed class RunFeedback : Behaviour
     protected override void Update()
     {
         float dt = Engine.Time.Time.deltaTime;
+        var camera = Camera.main;
+        CollectLabels();
         for (int i = 0; i < numbers.Count; i++)
         {
             if (numberAge[i] >= NumberLife) continue;
@@ -77,16 +88,70 @@ public sealed class RunFeedback : Behaviour
             float t = numberAge[i] / NumberLife;
             // up quickly and slowing, a pop in size at the start, fading over the last third
             var canvas = label.transform.parent!;
-            canvas.position = numberFrom[i] + new Vector3(0f, 1.3f * (1f - (1f - t) * (1f - t)), 0f);
             float pop = t < 0.15f ? 0.6f + t / 0.15f * 0.55f : 1.15f - MathF.Min((t - 0.15f) * 0.6f, 0.15f);
+            float rise = 1.3f * (1f - (1f - t) * (1f - t));
+            bool clear = camera is null || KeepClear(camera, i, label, rise, pop);
+            canvas.position = numberFrom[i] + new Vector3(0f, rise * numberRise[i], 0f);
             canvas.localScale = new Vector3(pop);
+            // gone at once where it would cover a label, back within a tenth of a second once clear
+            numberShown[i] = clear ? MathF.Min(1f, numberShown[i] + dt * 10f) : 0f;
             var c = label.color;
-            c.a = t < 0.66f ? 1f : 1f - (t - 0.66f) / 0.34f;
+            c.a = (t < 0.66f ? 1f : 1f - (t - 0.66f) / 0.34f) * numberShown[i];
             label.color = c;
             var e = label.effectColor;
             e.a = c.a;
             label.effectColor = e;
         }
+    }
+
+    /// <summary>
+    /// Lowers number <paramref name="i"/>'s rise until its letters are clear of every label near
+    /// enough to read; false when even no rise at all would be.
+    /// </summary>
+    private bool KeepClear(Camera camera, int i, Text label, float rise, float pop)
+    {
+        if (keepClearOf.Count == 0) return true;
+        float scale = pop * MathF.Abs(label.transform.parent!.parent?.lossyScale.Y ?? 1f);
+        for (int step = 0; step < 3; step++)
+        {
+            float share = numberRise[i] * (1f - step * 0.5f);
+            var at = numberFrom[i] + new Vector3(0f, rise * share, 0f);
+            if (!LabelClearance.TryBox(camera, label, at, scale, measured: false, out var box) || !Covers(camera, box))
+            {
+                numberRise[i] = share;
+                return true;
+            }
+            if (share <= 0f) break;
+        }
+        return false;
+    }
+
+    private bool Covers(Camera camera, in LabelClearance.Box box)
+    {
+        for (int k = 0; k < keepClearOf.Count; k++)
+        {
+            var other = keepClearOf[k];
+            if (!other.IsAlive() || !other.isActiveAndEnabled || string.IsNullOrEmpty(other.text)) continue;
+            var at = other.transform.position;
+            var local = camera.WorldToCameraPoint(at);
+            // far labels are faded out anyway, and near ones beside the camera are not in view
+            if (local.Z <= camera.nearClipPlane || local.Z > 60f) continue;
+            if (!LabelClearance.TryBox(camera, other, at, MathF.Abs(other.transform.lossyScale.Y), measured: false, out var theirs)) continue;
+            // a little room round the letters, which the cheap measure guesses
+            var padded = new LabelClearance.Box(theirs.MinX - 0.01f, theirs.MinY - 0.006f, theirs.MaxX + 0.01f, theirs.MaxY + 0.006f);
+            if (box.Overlaps(padded)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The placed level's labels, found again when another level is placed.</summary>
+    private void CollectLabels()
+    {
+        var level = GameController.instance?.GetComponent<LevelManager>()?.curLevel;
+        if (ReferenceEquals(level, labelsOf)) return;
+        labelsOf = level;
+        keepClearOf.Clear();
+        if (level.IsAlive()) keepClearOf.AddRange(level!.GetComponentsInChildren<Text>(includeInactive: true));
     }
 
     private void Hit(Throwable shot, Collider other)
@@ -164,6 +229,8 @@ public sealed class RunFeedback : Behaviour
         label.effectColor = Palette.TextOutline;
         numberFrom[i] = Start(at, other.bounds, above);
         numberAge[i] = 0f;
+        numberRise[i] = 1f;
+        numberShown[i] = 1f;
         var canvas = label.transform.parent!;
         canvas.position = numberFrom[i];
         canvas.localScale = new Vector3(0.6f);

@@ -59,4 +59,19 @@ public sealed class ViewCullingTests : IDisposable
         var view = new ViewSetup(cam, 9f / 16f, 960f, Vector3.Zero) { FogEnd = fogEnd };
         Assert.Equal(hidden, view.FoggedOut(new Vector3(x, y, z), radius));
     }
+
+    // fog from 50 to 150 units: the nearest point of the sphere counts
+    [Theory]
+    [InlineData(40f, 1f, 50f, 150f, 1f)]
+    [InlineData(101f, 1f, 50f, 150f, 0.5f)]
+    [InlineData(160f, 1f, 50f, 150f, 0f)]
+    [InlineData(160f, 20f, 50f, 150f, 0.1f)]
+    [InlineData(160f, 1f, 50f, 0f, 1f)] // no fog
+    public void Fog_takes_away_contrast_by_the_nearest_distance(float z, float radius, float fogStart, float fogEnd, float clarity)
+    {
+        var cam = new GameObject("Camera").AddComponent<EngineCamera>();
+        cam.farClipPlane = 400f;
+        var view = new ViewSetup(cam, 9f / 16f, 960f, Vector3.Zero) { FogStart = fogStart, FogEnd = fogEnd };
+        Assert.Equal(clarity, view.Clarity(new Vector3(0f, 0f, z), radius), 3);
+    }
 }

@@ -106,6 +106,37 @@ public sealed class Rigidbody2DTests : IDisposable
         Assert.Equal(passes ? [] : ["hit:coin"], wall.Log().entries);
     }
 
+    // Aether's sweeps are switched on only while some body asks for them: a body that asks late,
+    // or again after being switched off, must get them back
+    [Theory]
+    [InlineData("after its first step")]
+    [InlineData("after being switched off and on")]
+    public void A_body_that_asks_for_continuous_detection_later_is_still_kept_from_passing_through(string when)
+    {
+        var wall = Board.Wall("wall", new Vector2(5f, 0f), new Vector2(0.05f, 4f));
+        var body = Floating(1f);
+        body.transform.position = new Vector3(0.5f, 0f, 0f);
+        if (when == "after its first step")
+        {
+            host.Step(Board.Step);
+            body.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        }
+        else
+        {
+            body.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+            host.Step(Board.Step);
+            body.enabled = false;
+            host.Step(Board.Step);
+            body.enabled = true;
+        }
+        body.velocity = new Vector2(50f, 0f);
+
+        host.StepFrames(20, Board.Step);
+
+        Assert.True(body.position.X < 5f, $"x {body.position.X}");
+        Assert.Equal(["hit:coin"], wall.Log().entries);
+    }
+
     [Fact]
     public void Moving_a_dynamic_body_by_code_puts_it_there_and_keeps_its_velocity()
     {

@@ -77,6 +77,9 @@ public sealed class PrimitiveMeshTests
     [InlineData(PrimitiveType.Sphere)]
     [InlineData(PrimitiveType.Cylinder)]
     [InlineData(PrimitiveType.Cone)]
+    [InlineData(PrimitiveType.Coin)]
+    [InlineData(PrimitiveType.Torus)]
+    [InlineData(PrimitiveType.Capsule)]
     public void The_coarsest_version_keeps_the_shape_with_fewer_triangles_than_the_low_one(PrimitiveType type)
     {
         var full = PrimitiveMesh.Get(type);

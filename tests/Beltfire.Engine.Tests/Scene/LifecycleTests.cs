@@ -55,6 +55,50 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(r == null);
     }
 
+    // only the classes that have an Update or a LateUpdate are called each frame: one inherited
+    // from a base class counts, and the calls keep the order the behaviours were created in
+    private abstract class Logging : Behaviour
+    {
+        public List<string> log = null!;
+    }
+
+    private class UpdatesItself : Logging
+    {
+        protected internal override void Update() => log.Add(name + ".Update");
+    }
+
+    private sealed class UpdatesThroughItsBase : UpdatesItself
+    {
+        protected internal override void LateUpdate() => log.Add(name + ".LateUpdate");
+    }
+
+    private sealed class LateOnly : Logging
+    {
+        protected internal sealed override void LateUpdate() => log.Add(name + ".LateUpdate");
+    }
+
+    private sealed class Neither : Logging
+    {
+        protected internal override void Start() => log.Add(name + ".Start");
+    }
+
+    [Fact]
+    public void Update_and_late_update_reach_every_class_that_has_them_in_creation_order()
+    {
+        var log = new List<string>();
+        void Add<T>(string name) where T : Logging, new() => new GameObject(name).AddComponent<T>().log = log;
+        Add<LateOnly>("a");
+        Add<UpdatesThroughItsBase>("b");
+        Add<Neither>("c");
+        Add<UpdatesItself>("d");
+
+        host.Step(1 / 60f);
+        log.Clear();
+        host.Step(1 / 60f);
+
+        Assert.Equal(["b.Update", "d.Update", "a.LateUpdate", "b.LateUpdate"], log);
+    }
+
     [Fact]
     public void Inactive_objects_wake_up_only_when_activated()
     {

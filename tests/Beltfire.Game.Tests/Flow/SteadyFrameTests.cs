@@ -1,0 +1,95 @@
+using Beltfire.Game.Flow;
+using Beltfire.Game.Screens;
+using Beltfire.Game.Tests.Plinko;
+
+namespace Beltfire.Game.Tests.Flow;
+
+/// <summary>
+/// A frame of a stage in which nothing happens allocates nothing: the game keeps no garbage
+/// collector busy while the player looks at a screen. Counted in frames, not timed.
+/// </summary>
+public sealed class SteadyFrameTests
+{
+    public enum Stage
+    {
+        StartScreen,
+        Paused,
+        Settings,
+        GameOver,
+        LevelComplete,
+        Merge,
+    }
+
+    [Theory]
+    [InlineData(Stage.StartScreen, LoopStage.StartScreen)]
+    [InlineData(Stage.Paused, LoopStage.Paused)]
+    [InlineData(Stage.Settings, LoopStage.Other)]
+    [InlineData(Stage.GameOver, LoopStage.GameOver)]
+    [InlineData(Stage.LevelComplete, LoopStage.LevelCompleted)]
+    [InlineData(Stage.Merge, LoopStage.Merge)]
+    public void A_frame_of_a_stage_left_alone_allocates_nothing(Stage stage, LoopStage shown)
+    {
+        using var game = new PlinkoStageFixture(record => record.tutorialPlayed = true);
+        Reach(game, stage);
+        // the screen's tweens and first-use caches settle first
+        game.StepSeconds(3f);
+        Assert.Equal(shown, LoopStages.Current());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++) game.Host.Step(PlinkoStageFixture.Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{stage}: {bytes} B in {Frames} frames");
+    }
+
+    [Fact]
+    public void The_earnings_counting_up_again_allocate_nothing()
+    {
+        using var game = new PlinkoStageFixture(record => record.tutorialPlayed = true);
+        game.AddCoins(12);
+        game.ReachLevelEnd();
+        game.WaitForMerge();
+        var count = game.Screen.earnedCount!;
+        // the first count of a host fills the tween pool and the sound's routine; a second one must be free
+        Assert.True(game.StepUntil(() => !count.IsCounting, 5f), "the earnings never finished counting");
+        count.CountTo(game.Plinko.earnedCoinAmount);
+        game.Step(2);
+        Assert.True(count.IsCounting, "the earnings did not count up again");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames && count.IsCounting; i++) game.Host.Step(PlinkoStageFixture.Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(LoopStage.Earnings, LoopStages.Current());
+        Assert.True(bytes == 0, $"{bytes} B while the earnings counted up");
+    }
+
+    private const int Frames = 60;
+
+    private static void Reach(PlinkoStageFixture game, Stage stage)
+    {
+        if (stage == Stage.StartScreen) return;
+        if (stage == Stage.Merge)
+        {
+            game.AddCoins(12);
+            game.OpenMergeControls();
+            return;
+        }
+        game.StartRun();
+        switch (stage)
+        {
+            case Stage.Paused:
+                PanelManager.ShowPanel<PausePanel>(true, true);
+                break;
+            case Stage.Settings:
+                PanelManager.ShowPanel<SettingsPanel>(true, true);
+                break;
+            case Stage.GameOver:
+                game.Game.GameOver();
+                break;
+            case Stage.LevelComplete:
+                game.Game.LevelCompleted();
+                break;
+        }
+    }
+}

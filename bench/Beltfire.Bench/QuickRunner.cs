@@ -37,17 +37,43 @@ public static class QuickRunner
                     output.WriteLine($"{type.Name}.{method.Name}: skipped (quick mode runs void methods without arguments)");
                     continue;
                 }
-                Measure(type, method, iterations, output, sampler);
-                ran++;
+                foreach (var (label, apply) in ParamsOf(type))
+                {
+                    Measure(type, method, label, apply, iterations, output, sampler);
+                    ran++;
+                }
             }
         }
         if (ran == 0) output.WriteLine("No benchmark matched.");
         return ran == 0 ? 1 : 0;
     }
 
-    private static void Measure(Type type, MethodInfo method, int iterations, TextWriter output, AllocationSampler? sampler)
+    /// <summary>A class's <c>[Params]</c> field or property, one run per value (a class without one runs once).</summary>
+    private static IEnumerable<(string label, Action<object> apply)> ParamsOf(Type type)
+    {
+        foreach (var member in type.GetMembers(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (member.GetCustomAttribute<ParamsAttribute>() is not { } values) continue;
+            foreach (var value in values.Values)
+            {
+                Action<object> apply = member switch
+                {
+                    FieldInfo f => o => f.SetValue(o, value),
+                    PropertyInfo p => o => p.SetValue(o, value),
+                    _ => _ => { }
+                    ,
+                };
+                yield return ($"({value})", apply);
+            }
+            yield break;
+        }
+        yield return ("", _ => { });
+    }
+
+    private static void Measure(Type type, MethodInfo method, string label, Action<object> apply, int iterations, TextWriter output, AllocationSampler? sampler)
     {
         object instance = Activator.CreateInstance(type)!;
+        apply(instance);
         Invoke<GlobalSetupAttribute>(type, instance);
         try
         {
@@ -84,7 +110,7 @@ public static class QuickRunner
             sampler?.Stop();
             if (kept == 0)
             {
-                output.WriteLine($"{type.Name}.{method.Name}: no call counted in {calls} calls");
+                output.WriteLine($"{type.Name}.{method.Name}{label}: no call counted in {calls} calls");
                 return;
             }
             Array.Sort(samples, 0, kept);
@@ -93,7 +119,7 @@ public static class QuickRunner
             string cpuText = ThreadClock.Available ? $", cpu median {cpu[kept / 2]:0.000} ms, cpu p99 {cpu[(int)(kept * 0.99)]:0.000} ms" : "";
             string callsText = kept == calls ? $"{kept} calls" : $"{kept} of {calls} calls counted";
             output.WriteLine(
-                $"{type.Name}.{method.Name}: median {counted[kept / 2]:0.000} ms, mean {Mean(counted):0.000} ms, " +
+                $"{type.Name}.{method.Name}{label}: median {counted[kept / 2]:0.000} ms, mean {Mean(counted):0.000} ms, " +
                 $"p95 {counted[(int)(kept * 0.95)]:0.000} ms, p99 {counted[(int)(kept * 0.99)]:0.000} ms, min {counted[0]:0.000} ms{cpuText}, " +
                 $"allocated {(double)allocated / kept:0.#} B/call, gen0 collections {collections} ({callsText}, warm-up {warmup} calls)");
             sampler?.Report(output);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Beltfire.Desktop.Rendering;
 using Beltfire.Engine.Platform;
+using Beltfire.Game.Flow;
 
 namespace Beltfire.Desktop;
 
@@ -8,6 +9,8 @@ namespace Beltfire.Desktop;
 internal sealed class BenchObserver : FrameObserver
 {
     private readonly FrameStats stats = new();
+    private readonly StageAllocations byStage = new();
+    private int sceneLoads = -1;
     private readonly FrameProfile profile;
     private long last;
     private long allocatedBefore;
@@ -26,7 +29,14 @@ internal sealed class BenchObserver : FrameObserver
         double frameMs = (now - last) * 1000.0 / Stopwatch.Frequency;
         last = now;
         long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
-        if (frame > 1) stats.Add(StageShots.BenchLabel(host), frameMs, allocatedNow - allocatedBefore, profile);
+        if (frame > 1)
+        {
+            stats.Add(StageShots.BenchLabel(host), frameMs, allocatedNow - allocatedBefore, profile);
+            // a scene (re)load is no frame of a stage: the count starts again after it
+            int loads = host.Scenes.Active.loadCount;
+            byStage.Add(LoopStages.Current(), allocatedNow - allocatedBefore, loads != sceneLoads);
+            sceneLoads = loads;
+        }
         // read again after the bookkeeping: a stage's first frame makes its lists, which are not the game's
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -34,5 +44,6 @@ internal sealed class BenchObserver : FrameObserver
     public override void Closed(EngineHost host)
     {
         foreach (var line in stats.Report()) Console.WriteLine(line);
+        foreach (var line in byStage.Report()) Console.WriteLine(line);
     }
 }

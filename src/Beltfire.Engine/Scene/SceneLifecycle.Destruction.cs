@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Beltfire.Engine.Scene;
 
 /// <summary>Destruction: at the frame end, after a delay, or at once; scene unloads and shutdown.</summary>
@@ -87,20 +89,42 @@ internal sealed partial class SceneLifecycle
         go.activeInHierarchyCached = false;
         if (wasActive)
         {
-            foreach (var c in go.components.ToArray())
+            var components = Snapshot(go.components, out int count);
+            for (int i = 0; i < count; i++)
             {
-                if (c is not Behaviour b) continue;
+                if (components[i] is not Behaviour b) continue;
                 b.StopAllCoroutines();
                 Deactivate(b);
             }
+            Release(components, count);
         }
-        foreach (var child in go.transform.children.ToArray()) DisableSubtree(child.gameObject);
+        var children = Snapshot(go.transform.children, out int kids);
+        for (int i = 0; i < kids; i++) DisableSubtree(children[i].gameObject);
+        Release(children, kids);
+    }
+
+    // the lists walked while callbacks may change them, copied into rented arrays: coins, shots and
+    // effects are destroyed all game long, and a copy of each list made garbage every time
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
     }
 
     private void DestroySubtree(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
+        var components = Snapshot(go.components, out int count);
+        for (int i = 0; i < count; i++)
         {
+            var c = components[i];
             if (c.isDestroyed) continue;
             if (c is Behaviour b)
             {
@@ -112,12 +136,15 @@ internal sealed partial class SceneLifecycle
                 }
             }
         }
+        Release(components, count);
         foreach (var c in go.components)
         {
             c.isDestroyed = true;
             c.OnDetached();
         }
-        foreach (var child in go.transform.children.ToArray()) DestroySubtree(child.gameObject);
+        var children = Snapshot(go.transform.children, out int kids);
+        for (int i = 0; i < kids; i++) DestroySubtree(children[i].gameObject);
+        Release(children, kids);
         go.isDestroyed = true;
     }
 

@@ -75,7 +75,10 @@ public sealed class PlinkoCoinController : Behaviour
         _ => 0f,
     };
 
-    protected override void Awake() => collidedObstacles = new List<GameObject>();
+    // room for the pegs a coin meets on its way down, so a drop does not grow it peg by peg
+    protected override void Awake() => collidedObstacles = new List<GameObject>(PegsMetCapacity);
+
+    private const int PegsMetCapacity = 32;
 
     /// <summary>Destroy zone, pegs, pipes and bag areas; the first match wins.</summary>
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -217,14 +220,18 @@ public sealed class PlinkoCoinController : Behaviour
 
     private IEnumerator CheckStuck()
     {
-        yield return new WaitForSeconds(StuckWatchDelay);
+        yield return StuckWatchWait;
         while (true)
         {
             if (isInsideOfTheBox) yield break;
             if (Speed() < StuckSpeed) AddRandomForce();
-            yield return new WaitForSecondsRealtime(StuckPollInterval);
+            yield return StuckPollWait;
         }
     }
+
+    // every coin of a drop polls these: one of each is shared, a wait only hands over its seconds
+    private static readonly WaitForSeconds StuckWatchWait = new(StuckWatchDelay);
+    private static readonly WaitForSecondsRealtime StuckPollWait = new(StuckPollInterval);
 
     private IEnumerator SafeRoutine()
     {

@@ -4,6 +4,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
+using Beltfire.Game.Runner;
 using Beltfire.Game.Screens;
 using Beltfire.Game.Util;
 
@@ -99,6 +100,15 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     public bool HasNextGun => currentGunIndex >= 0 && currentGunIndex < gunUpgradeRequiredCoinAmounts.Count;
 
     /// <summary>Scene start: the layout lists, then the upgrade box.</summary>
+    protected override void Awake()
+    {
+        if (RegisterSingleton()) PlayerController.OnLevelEndReached += TakeLevelEnd;
+    }
+
+    protected override void OnDestroy() => PlayerController.OnLevelEndReached -= TakeLevelEnd;
+
+    private void TakeLevelEnd() => endBox.LevelEndTrigered();
+
     protected override void OnEnable()
     {
         if (sceneStarted) return;
@@ -122,7 +132,18 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         if (first is null) return;
         var pool = TemplatePool.Current;
         if (first.text.IsAlive()) pool.Prewarm(first.text, PrewarmedLabels);
-        if (first.destroyEffect.IsAlive()) pool.Prewarm(first.destroyEffect, PrewarmedSparkles);
+        // a coin of each kind has its own sparkle: as many of each wait as there are coins of its kind, up to a limit
+        Span<int> ofKind = stackalloc int[3];
+        foreach (var coin in coins)
+            if (coin.IsAlive() && (int)coin.type is >= 0 and < 3) ofKind[(int)coin.type]++;
+        PrewarmSparkles(pool, first.goldDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.GoldCoin]);
+        PrewarmSparkles(pool, first.silverDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.SilverCoin]);
+        PrewarmSparkles(pool, first.bronzeDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.BronzeCoin]);
+    }
+
+    private static void PrewarmSparkles(TemplatePool pool, GameObject effect, int coins)
+    {
+        if (effect.IsAlive() && coins > 0) pool.Prewarm(effect, Math.Min(coins, PrewarmedSparkles));
     }
 
     /// <summary>Begins the stage with the coins waiting in the end box.</summary>

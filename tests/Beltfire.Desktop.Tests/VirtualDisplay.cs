@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Beltfire.Desktop.Tests;
 
@@ -32,7 +31,8 @@ public sealed class VirtualDisplay : IDisposable
     {
         for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (!Free(n)) continue;
+            // a lock left by a server that no longer runs is taken over by Xvfb itself
+            if (HeldByLiveServer(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi);
@@ -53,68 +53,20 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    /// <summary>
-    /// Whether display <paramref name="n"/> is free: no lock, or the lock of a server that is gone
-    /// (one killed outright leaves its lock and socket behind; hundreds of those once took every
-    /// number this looks at, and every window test failed for want of a display).
-    /// </summary>
-    private static bool Free(int n)
+    private static bool HeldByLiveServer(int n)
     {
-        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
-        if (File.Exists(lockFile))
-        {
-            if (!int.TryParse(ReadOrEmpty(lockFile).Trim(), out int pid) || pid <= 0 || Alive(pid)) return false;
-            TryDelete(lockFile);
-            TryDelete(socket);
-            return !File.Exists(lockFile) && !File.Exists(socket);
-        }
-        return !File.Exists(socket);
-    }
-
-    private static bool Alive(int pid)
-    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
         try
         {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            return false;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static string ReadOrEmpty(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (IOException)
-        {
-            return "";
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return "";
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
+            // no such process: a stale lock
+            return e is IOException or UnauthorizedAccessException;
         }
     }
 
@@ -130,13 +82,24 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        // asked to stop, the server takes its lock and socket away; killed, it leaves them
-        if (server is { HasExited: false })
-        {
-            using (var term = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", server.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false }))
-                term?.WaitForExit(2000);
-            if (!server.WaitForExit(3000)) server.Kill();
-        }
+        // asked politely first: a killed Xvfb leaves its lock and socket behind, and enough of
+        // those once filled every display number the tests look at
+        if (server is { HasExited: false }) Terminate(server);
         server?.Dispose();
+    }
+
+    private static void Terminate(Process server)
+    {
+        try
+        {
+            using var kill = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill?.WaitForExit(2000);
+            if (server.WaitForExit(3000)) return;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // no kill command: fall back to killing it outright
+        }
+        if (!server.HasExited) server.Kill();
     }
 }

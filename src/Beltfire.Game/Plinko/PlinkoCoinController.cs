@@ -57,7 +57,7 @@ public sealed class PlinkoCoinController : Behaviour
     // true from a pipe's entrance to its end; contacts reported meanwhile are stale
     private bool inPipe;
 
-    private static PlinkoController Controller => PlinkoController.instance!;
+    private static PlinkoController Controller => PlinkoController.Required;
 
     /// <summary>What a coin of <paramref name="kind"/> earns on a bag, before the bag's level is added.</summary>
     public static float BagValue(CollectableType kind) => kind switch

@@ -60,6 +60,8 @@ public sealed class DesktopApp : IDisposable
         Beltfire.Game.Audio.SoundBank.WarmInBackground();
         Beltfire.Game.Runner.GunModelBuilder.WarmInBackground();
         Beltfire.Game.Screens.ScreenWarmUp.WarmInBackground();
+        // the coarser versions of the rounded boxes too, as each is made, so no frame builds one as it first draws it small
+        Beltfire.Engine.Rendering.PrimitiveMesh.BuildDetailAhead = true;
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: on software GL it costs a third of the frame, and the textures and text carry their own smooth edges
         var replayFile = options.ReplayPath is null ? null : ReplayFile.Read(options.ReplayPath);

@@ -4,6 +4,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Flow;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Desktop;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Beltfire.Engine.Scene;
 
@@ -41,7 +42,7 @@ public static class PrimitiveMesh
     {
         if (lowDetail.Value.TryGetValue(mesh, out var low)) return low;
         if (authored.TryGetValue(mesh, out var own)) return own.low;
-        return roundedBoxes.TryGetValue(mesh, out var box) && box.arcSegments > 1 ? box.low ??= box.Build(1) : mesh;
+        return roundedBoxes.TryGetValue(mesh, out var box) && box.arcSegments > 1 ? box.Low() : mesh;
     }
 
     /// <summary>
@@ -59,14 +60,40 @@ public static class PrimitiveMesh
     {
         if (mediumDetail.Value.TryGetValue(mesh, out var medium)) return medium;
         if (authored.TryGetValue(mesh, out var own)) return own.medium ?? mesh;
-        return roundedBoxes.TryGetValue(mesh, out var box) && box.arcSegments > 2 ? box.medium ??= box.Build(2) : mesh;
+        return roundedBoxes.TryGetValue(mesh, out var box) && box.arcSegments > 2 ? box.Medium() : mesh;
     }
 
     /// <summary>
     /// For a <see cref="RoundedBox"/>, the same box with square edges (twelve triangles), for
     /// drawing it where its corners would round off less than a pixel; any other mesh as it is.
     /// </summary>
-    public static Mesh SquareCornersOf(Mesh mesh) => roundedBoxes.TryGetValue(mesh, out var box) ? box.square ??= box.BuildSquare() : mesh;
+    public static Mesh SquareCornersOf(Mesh mesh) => roundedBoxes.TryGetValue(mesh, out var box) ? box.Square() : mesh;
+
+    /// <summary>
+    /// Builds each new <see cref="RoundedBox"/>'s coarser versions on a worker thread at once, not in
+    /// the frame that first draws it small (the desktop sets it; headless play never draws them).
+    /// </summary>
+    public static bool BuildDetailAhead { get; set; }
+
+    private static readonly ConcurrentQueue<RoundedBoxDetail> detailToBuild = new();
+    private static int buildingDetail;
+
+    private static void BuildAhead(RoundedBoxDetail box)
+    {
+        detailToBuild.Enqueue(box);
+        if (Interlocked.CompareExchange(ref buildingDetail, 1, 0) == 0) Task.Run(BuildQueuedDetail);
+    }
+
+    private static void BuildQueuedDetail()
+    {
+        while (true)
+        {
+            while (detailToBuild.TryDequeue(out var box)) box.BuildAll();
+            Volatile.Write(ref buildingDetail, 0);
+            // one queued after the loop looked, while no worker was marked running
+            if (detailToBuild.IsEmpty || Interlocked.CompareExchange(ref buildingDetail, 1, 0) != 0) return;
+        }
+    }
 
     /// <summary>
     /// For a <see cref="RoundedBox"/>, its corner radius as a share of its bounding radius (how
@@ -105,9 +132,25 @@ public static class PrimitiveMesh
     {
         public readonly int arcSegments = segments;
         public readonly float cornerShare = size.Length() > 0f ? MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f) / (size.Length() * 0.5f) : 0f;
-        public Mesh? medium, low, square;
+        private Mesh? medium, low, square;
 
-        public Mesh Build(int arcSegments) => BuildRoundedBox(size, radius, arcSegments);
+        // built on the render thread or ahead on a worker: the first one made is the one kept
+        public Mesh Low() => low ?? Publish(ref low, Build(1));
+
+        public Mesh Medium() => medium ?? Publish(ref medium, Build(2));
+
+        public Mesh Square() => square ?? Publish(ref square, BuildSquare());
+
+        public void BuildAll()
+        {
+            if (arcSegments > 1) Low();
+            if (arcSegments > 2) Medium();
+            Square();
+        }
+
+        private static Mesh Publish(ref Mesh? slot, Mesh made) => Interlocked.CompareExchange(ref slot, made, null) ?? made;
+
+        private Mesh Build(int arcSegments) => BuildRoundedBox(size, radius, arcSegments);
 
         public Mesh BuildSquare()
         {
@@ -129,7 +172,12 @@ public static class PrimitiveMesh
     public static Mesh RoundedBox(Vector3 size, float radius, int arcSegments = 4)
     {
         var mesh = BuildRoundedBox(size, radius, arcSegments);
-        if (radius > 0f) roundedBoxes.AddOrUpdate(mesh, new RoundedBoxDetail(size, radius, arcSegments));
+        if (radius > 0f)
+        {
+            var detail = new RoundedBoxDetail(size, radius, arcSegments);
+            roundedBoxes.AddOrUpdate(mesh, detail);
+            if (BuildDetailAhead) BuildAhead(detail);
+        }
         return mesh;
     }
 

@@ -1,12 +1,11 @@
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Audio;
 
 /// <summary>The sound player: built by the first load of the gameplay scene and kept across loads from then on.</summary>
 public static class AudioManagerBuilder
 {
-    public static void Build(LevelBaseContext ctx)
+    public static void Build()
     {
         if (AudioManager.instance is not null) return;
         var go = new GameObject("Audio Manager");

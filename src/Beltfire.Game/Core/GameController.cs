@@ -255,7 +255,7 @@ public sealed class GameController : Singleton<GameController>
         var store = SaveStore.Current;
         bool loaded = store.HasKey(Constants.PLAYER_DATA_KEY) && store.LoadInto(Constants.PLAYER_DATA_KEY, playerData);
         playerData.CompleteAfterLoad(Upgrades);
-        if (EngineHost.Current.Services.Get<Scenes.GameContent>()?.Options.ReducedMotion == true) playerData.reducedMotion = true;
+        if (EngineHost.Current.Services.Get<GameOptions>()?.ReducedMotion == true) playerData.reducedMotion = true;
         var mended = playerData.ClampLoadedValues();
         int guns = playerController.smallGunsParent.childCount;
         if (guns > 0 && playerData.currentGunIndex >= guns)

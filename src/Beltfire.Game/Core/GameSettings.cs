@@ -3,10 +3,6 @@ using Beltfire.Engine.Haptics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.UI;
-using Beltfire.Game.Audio;
-using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Core;
 
@@ -22,6 +18,17 @@ public static class GameSettings
     public const float LargerTextGrowth = 1.3f;
 
     private static readonly HostLocal<bool> reducedMotion = new();
+    private static readonly HostLocal<Action<PlayerData>?> onApplied = new();
+
+    /// <summary>
+    /// The settings the rest of the game puts into effect (the music and effect volumes, the
+    /// steering, the gates' colours), raised last by <see cref="Apply"/>; the bootstrap wires it.
+    /// </summary>
+    public static event Action<PlayerData>? OnApplied
+    {
+        add => onApplied.Value += value;
+        remove => onApplied.Value -= value;
+    }
 
     /// <summary>The reduced-motion setting of the current host's game.</summary>
     public static bool ReducedMotion => EngineHost.CurrentOrNull is { } host && reducedMotion.In(host);
@@ -30,8 +37,6 @@ public static class GameSettings
     {
         var host = EngineHost.Current;
         AudioListener.volume = record.soundEnabled ? 1f : 0f;
-        AudioManager.instance?.SetVolumes(record.musicVolume, record.effectsVolume);
-        PlayerController.instance?.ApplySteeringSetting(record.steeringSensitivity);
 
         reducedMotion.Value = record.reducedMotion;
         ParticleEffect.calm = record.reducedMotion;
@@ -40,6 +45,6 @@ public static class GameSettings
         Text.textGrowth = record.largerText ? LargerTextGrowth : 1f;
 
         GatePalette.colourBlindSafe = record.colorBlindGates;
-        if (host.Services.Get<GameContent>() is { } content) content.TrackMaterials.UseGatePalette(GatePalette.Current);
+        onApplied.Value?.Invoke(record);
     }
 }

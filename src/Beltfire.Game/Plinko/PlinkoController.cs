@@ -4,6 +4,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
+using Beltfire.Game.Runner;
 using Beltfire.Game.Screens;
 using Beltfire.Game.Util;
 
@@ -99,6 +100,15 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     public bool HasNextGun => currentGunIndex >= 0 && currentGunIndex < gunUpgradeRequiredCoinAmounts.Count;
 
     /// <summary>Scene start: the layout lists, then the upgrade box.</summary>
+    protected override void Awake()
+    {
+        if (RegisterSingleton()) PlayerController.OnLevelEndReached += TakeLevelEnd;
+    }
+
+    protected override void OnDestroy() => PlayerController.OnLevelEndReached -= TakeLevelEnd;
+
+    private void TakeLevelEnd() => endBox.LevelEndTrigered();
+
     protected override void OnEnable()
     {
         if (sceneStarted) return;

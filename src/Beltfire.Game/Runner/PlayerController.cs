@@ -2,6 +2,7 @@ using System.Collections;
 using Beltfire.Engine.Input;
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics;
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
 using Beltfire.Engine.Time;
@@ -9,9 +10,7 @@ using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Plinko;
 using Beltfire.Game.Screens;
-using Beltfire.Game.Track;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
@@ -24,6 +23,15 @@ public sealed class PlayerController : Singleton<PlayerController>
 {
     /// <summary>Shot intervals above this use the tween recoil; at or below it the endless shake.</summary>
     public const float ShakeIntervalLimit = 0.3f;
+
+    private static readonly HostLocal<Action?> onLevelEndReached = new();
+
+    /// <summary>The gun has reached the level's end: the Plinko stage takes the run's coins from here.</summary>
+    public static event Action? OnLevelEndReached
+    {
+        add => onLevelEndReached.Value += value;
+        remove => onLevelEndReached.Value -= value;
+    }
 
     /// <summary>The feed animation stops getting shorter beyond this fire rate.</summary>
     public const float FeedAnimationFireRateCap = 12f;
@@ -108,26 +116,13 @@ public sealed class PlayerController : Singleton<PlayerController>
 
         if (other.CompareTag(GameTags.Gate))
         {
-            var gate = other.GetComponent<GateController>();
-            if (gate is null) return;
-            if (gate.isDeactivated)
-            {
-                "Cannot get the gate buffs because it is deactivated before.".ZX_Print("");
-                return;
-            }
-            if (!gate.isGateUnlocked)
-            {
-                "Cannot get the gate buffs because gate is locked.".ZX_Print("");
-                return;
-            }
-            UpgradePlayer(gate.currentGateBuffType, gate.BuffAmount);
-            gate.DeactivateGate(true);
+            other.GetComponent<IBuffGate>()?.DriveThrough(this);
         }
         else if (other.CompareTag(GameTags.LevelEnd))
         {
             isShooting = false;
             if (follower is not null) follower.followSpeed = 0f;
-            PlinkoController.instance?.endBox.LevelEndTrigered();
+            onLevelEndReached.Value?.Invoke();
             gameController.SetCameraTargetsNull();
         }
     }
@@ -292,7 +287,8 @@ public sealed class PlayerController : Singleton<PlayerController>
         }
     }
 
-    private void UpgradePlayer(GateBuffType buffType, float amount)
+    /// <summary>A gate's buff of <paramref name="amount"/> (its shown value) for the gun.</summary>
+    public void UpgradePlayer(GateBuffType buffType, float amount)
     {
         float points = GateBuffPoints(amount);
         switch (buffType)

@@ -75,16 +75,18 @@ public static class PlayerRigBuilder
         player.bulletBeltUpgradeText.color = Palette.BandStripe;
         player.bulletBeltUpgradeText.gameObject.SetActive(false);
 
-        RunFeedbackBuilder.Build();
-
         ctx.Player = playerObject;
         ctx.PlayerPath = path;
         ctx.BulletTextures = BulletTextures.All;
-        Cameras(ctx, path.transform, pt);
     }
 
-    private static void Cameras(LevelBaseContext ctx, Transform path, Transform player)
+    /// <summary>The start, in-game and end cameras on the rig <see cref="Build"/> made (after the run's hit effects, as the scene's order has them).</summary>
+    public static void BuildCameras(LevelBaseContext ctx)
     {
+        if (ctx.PlayerPath is not { } pathObject || ctx.Player is not { } playerObject)
+            throw new InvalidOperationException("The player's cameras need the rig built first.");
+        var path = pathObject.transform;
+        var player = playerObject.transform;
         var aim = new GameObject("Camera Aim", path).transform;
         var lean = aim.gameObject.AddComponent<LateralFollow>();
         lean.target = player;

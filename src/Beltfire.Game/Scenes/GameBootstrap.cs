@@ -1,6 +1,8 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Storage;
+using Beltfire.Game.Audio;
 using Beltfire.Game.Core;
+using Beltfire.Game.Runner;
 using VantorSDK;
 
 namespace Beltfire.Game.Scenes;
@@ -24,13 +26,20 @@ public static class GameBootstrap
 
         var content = new GameContent(options);
         host.Services.Register(content);
+        host.Services.Register(options);
+        GameSettings.OnApplied += record =>
+        {
+            AudioManager.instance?.SetVolumes(record.musicVolume, record.effectsVolume);
+            PlayerController.instance?.ApplySteeringSetting(record.steeringSensitivity);
+            content.TrackMaterials.UseGatePalette(GatePalette.Current);
+        };
         if (options.LevelFile is not null) content.LevelFile = LevelFileWatch.Start(host, content, options.LevelFile);
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         host.Scenes.Register(Constants.LEVEL_BASE, LevelBaseScene.Build);
-        host.Scenes.Register(Plinko.PlinkoPreviewScene.Name, Plinko.PlinkoPreviewScene.Build);
-        Plinko.PlinkoStagePreviews.Register(host.Scenes);
-        Screens.ScreenPreviews.Register(host.Scenes);
-        host.Scenes.Register(Runner.GunShowcaseScene.Name, Runner.GunShowcaseScene.Build);
+        host.Scenes.Register(PlinkoPreviewScene.Name, PlinkoPreviewScene.Build);
+        PlinkoStagePreviews.Register(host.Scenes);
+        ScreenPreviews.Register(host.Scenes);
+        host.Scenes.Register(GunShowcaseScene.Name, GunShowcaseScene.Build);
         return content;
     }
 }

@@ -6,6 +6,7 @@ using Beltfire.Game.Flow;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Scenes;
 
@@ -24,16 +25,18 @@ public static class LevelBaseScene
         EnvironmentBuilder.Build(ctx);
         timing.Mark("environment");
         // 1. audio manager (kept across loads)
-        AudioManagerBuilder.Build(ctx);
+        AudioManagerBuilder.Build();
         timing.Mark("audio");
         // 2. canvas, screens and panel manager
         ScreensBuilder.Build(ctx);
         timing.Mark("screens");
         // 3. player rig, its start and in-game virtual cameras
         PlayerRigBuilder.Build(ctx);
+        RunFeedbackBuilder.Build();
+        PlayerRigBuilder.BuildCameras(ctx);
         timing.Mark("player");
         // 4. remote variables
-        RemoteVariablesBuilder.Build(ctx);
+        RemoteVariablesBuilder.Build(ctx.Content.RemoteVariables, ctx.Content.Upgrades);
         timing.Mark("remote");
         // 5. game controller and level manager (places the level)
         GameControllerBuilder.Build(ctx);

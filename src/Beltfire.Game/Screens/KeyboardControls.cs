@@ -44,7 +44,7 @@ public sealed class KeyboardControls : Behaviour
             return;
         }
         // the board's cursor takes Space and Enter while it is shown
-        if (Plinko.PlinkoBagKeys.active) return;
+        if (arrowsTaken) return;
         bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadA);
         if (!enter && !Input.GetKeyDown(KeyCode.Space)) return;
         if (enter && navigation.PressFocused()) return;

@@ -50,8 +50,8 @@ internal static class OverlayScreensBuilder
         var gates = Row(card, "Colour-blind Gates", "GATE COLOURS", 7, out var gatesToggle);
         panel.colorBlindButton = gatesToggle;
         // the safe pair itself, good over bad
-        RowIcon(gates, "Good Swatch", SpriteLibrary.CircleButton, Track.GatePalette.ColourBlindSafe.Good, new Vector2(60f, 60f), new Vector2(20f, 22f));
-        RowIcon(gates, "Bad Swatch", SpriteLibrary.CircleButton, Track.GatePalette.ColourBlindSafe.Bad, new Vector2(60f, 60f), new Vector2(58f, -22f));
+        RowIcon(gates, "Good Swatch", SpriteLibrary.CircleButton, GatePalette.ColourBlindSafe.Good, new Vector2(60f, 60f), new Vector2(20f, 22f));
+        RowIcon(gates, "Bad Swatch", SpriteLibrary.CircleButton, GatePalette.ColourBlindSafe.Bad, new Vector2(60f, 60f), new Vector2(58f, -22f));
 
         panel.closeButton = ScreenKit.RoundButton(card, "Close Button", SpriteLibrary.Icon(IconKind.Close), Palette.ButtonRed, Anchors.TopRight, 120f, new Vector2(-30f, -30f));
         return panel;

@@ -14,7 +14,7 @@ namespace Beltfire.Game.Track;
 /// Base of the buff gates: an amount of range or fire rate that grows with every hit and with the
 /// player's level, shown on a label with a positive or negative model, granted when taken.
 /// </summary>
-public abstract class GateController : Behaviour, IShotTarget
+public abstract class GateController : Behaviour, IShotTarget, IBuffGate
 {
     /// <summary>Authoring aid only (refreshes the label in the editor); no effect in play.</summary>
     public bool editOnEditor;
@@ -53,6 +53,23 @@ public abstract class GateController : Behaviour, IShotTarget
     public bool IsDeactivated => isDeactivated;
 
     public bool IsUnlocked => isGateUnlocked;
+
+    /// <summary>The gun drives through: an open gate not taken before gives its buff and is spent.</summary>
+    public void DriveThrough(PlayerController player)
+    {
+        if (isDeactivated)
+        {
+            "Cannot get the gate buffs because it is deactivated before.".ZX_Print("");
+            return;
+        }
+        if (!isGateUnlocked)
+        {
+            "Cannot get the gate buffs because gate is locked.".ZX_Print("");
+            return;
+        }
+        player.UpgradePlayer(currentGateBuffType, BuffAmount);
+        DeactivateGate(true);
+    }
 
     /// <summary>Creation: double-gate group, start scale, label, per-level increase.</summary>
     protected override void Awake()

@@ -1,5 +1,5 @@
 using Beltfire.Game.Core;
-
+using Beltfire.Game.Runner;
 
 namespace Beltfire.Game.Track;
 

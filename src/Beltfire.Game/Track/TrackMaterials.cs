@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Game.Core;
+using Beltfire.Game.Runner;
 using Beltfire.Game.Screens;
 
 namespace Beltfire.Game.Track;

@@ -137,6 +137,20 @@ public sealed class PrimitiveMeshTests
         Assert.Same(sphere, PrimitiveMesh.SquareCornersOf(sphere));
     }
 
+    [Fact]
+    public void The_coarser_versions_asked_for_on_several_threads_at_once_are_one_mesh_each()
+    {
+        // the desktop builds them ahead on a worker while the render thread may ask for them too
+        var box = PrimitiveMesh.RoundedBox(new Vector3(1.5f, 0.6f, 0.9f), 0.2f);
+        var got = new (Mesh low, Mesh medium, Mesh square)[8];
+        Parallel.For(0, got.Length, i => got[i] = (PrimitiveMesh.LowDetailOf(box), PrimitiveMesh.MediumDetailOf(box), PrimitiveMesh.SquareCornersOf(box)));
+        Assert.All(got, g => Assert.Same(got[0].low, g.low));
+        Assert.All(got, g => Assert.Same(got[0].medium, g.medium));
+        Assert.All(got, g => Assert.Same(got[0].square, g.square));
+        Assert.NotSame(box, got[0].low);
+        Assert.True(got[0].low.triangles.Length < got[0].medium.triangles.Length);
+    }
+
     private static void AssertWellFormed(Mesh m, PrimitiveType type)
     {
         Assert.Equal(m.vertices.Length, m.normals.Length);

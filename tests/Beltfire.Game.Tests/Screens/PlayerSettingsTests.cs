@@ -8,7 +8,6 @@ using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
 using Beltfire.Game.Screens;
 using Beltfire.Game.Tests.Core;
-using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Screens;
 

@@ -1,6 +1,7 @@
 using Beltfire.Engine.Haptics;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Runner;
 using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Track;

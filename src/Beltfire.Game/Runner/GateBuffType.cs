@@ -1,4 +1,4 @@
-namespace Beltfire.Game.Track;
+namespace Beltfire.Game.Runner;
 
 /// <summary>The buff a gate grants when the gun drives through it.</summary>
 public enum GateBuffType

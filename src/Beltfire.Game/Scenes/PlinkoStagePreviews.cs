@@ -2,10 +2,10 @@ using System.Collections;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
+using Beltfire.Game.Plinko;
 using Beltfire.Game.Screens;
 
-namespace Beltfire.Game.Plinko;
+namespace Beltfire.Game.Scenes;
 
 /// <summary>
 /// Scenes for looking at the merge phase on the desktop without playing up to it: the gameplay

@@ -1,10 +1,10 @@
 using System.Collections;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
-using Beltfire.Game.Scenes;
+using Beltfire.Game.Plinko;
 using Beltfire.Game.Screens;
 
-namespace Beltfire.Game.Plinko;
+namespace Beltfire.Game.Scenes;
 
 /// <summary>
 /// "Plinko Preview": the gameplay scene with the run skipped, for looking at the Plinko stage on

@@ -1,8 +1,7 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Platform;
-using Beltfire.Game.Core;
 
-namespace Beltfire.Game.Track;
+namespace Beltfire.Game.Core;
 
 /// <summary>
 /// The colours that tell a good gate from a bad one: the game's blue and red, or a pair that stays

@@ -2,7 +2,8 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 
-namespace Beltfire.Game.Runner;
+using Beltfire.Game.Runner;
+namespace Beltfire.Game.Track;
 
 /// <summary>Builds the run's hit effects (<see cref="RunFeedback"/>) with their pools: spark bursts, impact puffs and floating numbers.</summary>
 public static class RunFeedbackBuilder

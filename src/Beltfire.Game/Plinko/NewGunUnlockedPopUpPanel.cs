@@ -2,9 +2,10 @@ using System.Globalization;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
-using Beltfire.Game.Plinko;
 
-namespace Beltfire.Game.Screens;
+using Beltfire.Game.Screens;
+
+namespace Beltfire.Game.Plinko;
 
 /// <summary>The pop-up of a newly unlocked gun at the start of the merge phase; continue commits the gun step.</summary>
 public sealed class NewGunUnlockedPopUpPanel : Panel

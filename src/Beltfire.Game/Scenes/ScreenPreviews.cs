@@ -2,9 +2,9 @@ using System.Collections;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
+using Beltfire.Game.Screens;
 
-namespace Beltfire.Game.Screens;
+namespace Beltfire.Game.Scenes;
 
 /// <summary>
 /// Scenes for looking at one screen on the desktop (<c>--scene "Pause Preview"</c> and the rest):

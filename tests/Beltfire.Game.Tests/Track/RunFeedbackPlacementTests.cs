@@ -1,7 +1,7 @@
 using Beltfire.Engine.Physics;
-using Beltfire.Game.Runner;
+using Beltfire.Game.Track;
 
-namespace Beltfire.Game.Tests.Runner;
+namespace Beltfire.Game.Tests.Track;
 
 public sealed class RunFeedbackPlacementTests
 {

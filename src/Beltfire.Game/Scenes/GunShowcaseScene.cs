@@ -1,9 +1,9 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Scenes;
+using Beltfire.Game.Runner;
 
-namespace Beltfire.Game.Runner;
+namespace Beltfire.Game.Scenes;
 
 /// <summary>
 /// "Gun Showcase": the gun models under the game's sky and sun, for looking at them on the desktop

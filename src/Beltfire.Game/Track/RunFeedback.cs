@@ -5,9 +5,9 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Track;
 
-namespace Beltfire.Game.Runner;
+using Beltfire.Game.Runner;
+namespace Beltfire.Game.Track;
 
 /// <summary>
 /// What every landed shot shows: a burst of sparks in the target's colour with a white impact puff,

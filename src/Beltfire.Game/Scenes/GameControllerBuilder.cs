@@ -1,7 +1,7 @@
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Scenes;
+using Beltfire.Game.Core;
 
-namespace Beltfire.Game.Core;
+namespace Beltfire.Game.Scenes;
 
 /// <summary>
 /// The game controller and its level manager on one object. Its waking runs the level's start-up,

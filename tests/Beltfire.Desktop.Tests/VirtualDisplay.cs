@@ -31,7 +31,8 @@ public sealed class VirtualDisplay : IDisposable
     {
         for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            // a lock left by a server that no longer runs is taken over by Xvfb itself
+            if (HeldByLiveServer(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi);
@@ -52,6 +53,23 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    private static bool HeldByLiveServer(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // no such process: a stale lock
+            return e is IOException or UnauthorizedAccessException;
+        }
+    }
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
@@ -64,7 +82,24 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (server is { HasExited: false }) server.Kill();
+        // asked politely first: a killed Xvfb leaves its lock and socket behind, and enough of
+        // those once filled every display number the tests look at
+        if (server is { HasExited: false }) Terminate(server);
         server?.Dispose();
+    }
+
+    private static void Terminate(Process server)
+    {
+        try
+        {
+            using var kill = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill?.WaitForExit(2000);
+            if (server.WaitForExit(3000)) return;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // no kill command: fall back to killing it outright
+        }
+        if (!server.HasExited) server.Kill();
     }
 }

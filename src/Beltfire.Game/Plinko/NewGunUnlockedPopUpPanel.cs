@@ -25,7 +25,7 @@ public sealed class NewGunUnlockedPopUpPanel : Panel
         continueButton.onClick.AddListener(() =>
         {
             PanelManager.ShowLastPanelOnHistory();
-            var plinko = PlinkoController.instance!;
+            var plinko = PlinkoController.Required;
             plinko.CheckAndSaveGunPercentage();
             PanelManager.GetPanel<PlinkoPanel>()!.ShowEarnedAmount(plinko.earnedCoinAmount);
         });

@@ -60,7 +60,7 @@ public sealed class PlinkoCoinController : Behaviour
     // game time from which the stuck watch may push the coin: a while after it came out of a pipe
     private float watchedFrom;
 
-    private static PlinkoController Controller => PlinkoController.instance!;
+    private static PlinkoController Controller => PlinkoController.Required;
 
     /// <summary>What a coin of <paramref name="kind"/> earns on a bag, before the bag's level is added.</summary>
     public static float BagValue(CollectableType kind) => kind switch

@@ -48,8 +48,8 @@ public static class PlinkoStagePreviews
 
         private IEnumerator Run()
         {
-            var game = GameController.instance!;
-            var plinko = PlinkoController.instance!;
+            var game = GameController.Required;
+            var plinko = PlinkoController.Required;
             var record = game.playerData;
             record.totalCollectable = 5000f;
             if (kind == PreviewKind.Merge)

@@ -26,6 +26,7 @@ public sealed class PanelManager : Singleton<PanelManager>
     protected override void Awake()
     {
         if (!RegisterSingleton()) return;
+        GameplayScreen.AnsweredBy(static () => IsPanelActive<GamePlayPanel>());
         foreach (var panel in _panels)
             if (panel is InfoTextPopup popup) _infoTextPopup = popup;
     }
@@ -57,7 +58,7 @@ public sealed class PanelManager : Singleton<PanelManager>
 
     public static void ShowPanel(Panel panel, bool pushToStack, bool closeCurrentPanel)
     {
-        var manager = instance!;
+        var manager = Required;
         if (manager._currentPanel is { } current)
         {
             if (pushToStack) manager._history.Push(current);

@@ -41,7 +41,12 @@ internal static class PlinkoMachineBuilder
         {
             var wall = PlinkoParts.Block(hopper.transform, side < 0 ? "Left Side" : "Right Side", new Vector3(0.3f, h + 0.3f, 0.9f), 0.12f, m.hopper,
                 new Vector3(side * (HopperHalfWidth + 0.15f), midY, 0f));
-            wall.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, h + 0.3f);
+            // it stops coins up to the gun box's top: one pushed out of a pipe that meets another in
+            // the air can be thrown over the rim, and would fall past the board off the machine
+            float bottom = midY - (h + 0.3f) * 0.5f, top = GunBoxCentre.Y + GunBoxSize.Y * 0.5f;
+            var stop = wall.AddComponent<BoxCollider2D>();
+            stop.size = new Vector2(0.3f, top - bottom);
+            stop.offset = new Vector2(0f, (top + bottom) * 0.5f - midY);
         }
         PlinkoParts.Block(hopper.transform, "Rim", new Vector3(HopperHalfWidth * 2f + 0.9f, 0.26f, 1f), 0.12f, m.frame, new Vector3(0f, HopperTop + 0.1f, 0f));
         var glass = PlinkoParts.Part(hopper.transform, "Glass", PrimitiveType.Quad, m.pipe, new Vector3(0f, midY, -0.44f), new Vector3(HopperHalfWidth * 2f, h, 1f));

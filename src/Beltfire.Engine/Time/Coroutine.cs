@@ -7,7 +7,11 @@ namespace Beltfire.Engine.Time;
 public sealed class Coroutine
 {
     internal readonly Behaviour owner;
-    internal readonly Stack<IEnumerator> stack = new(2);
+
+    // the routine running now; the ones it was started from wait below it, made only for nested
+    // routines (a plain routine is started on every hit and coin, and a stack for each made garbage)
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
     internal WaitKind wait;
     internal double waitRemaining;
     internal Func<bool>? waitCondition;
@@ -27,7 +31,23 @@ public sealed class Coroutine
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         this.owner = owner;
-        stack.Push(routine);
+        top = routine;
+    }
+
+    /// <summary>The innermost routine running.</summary>
+    internal IEnumerator Top => top!;
+
+    internal void PushNested(IEnumerator nested)
+    {
+        (below ??= new Stack<IEnumerator>(2)).Push(top!);
+        top = nested;
+    }
+
+    /// <summary>Drops the innermost routine; false when none is left.</summary>
+    internal bool PopFinished()
+    {
+        top = below is { Count: > 0 } ? below.Pop() : null;
+        return top is not null;
     }
 
     public bool IsRunning { get; private set; } = true;
@@ -36,7 +56,8 @@ public sealed class Coroutine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        below?.Clear();
         waitFor = null;
         waitCondition = null;
     }

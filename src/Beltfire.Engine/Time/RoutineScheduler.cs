@@ -91,7 +91,7 @@ internal sealed class RoutineScheduler
     {
         while (co.IsRunning)
         {
-            var top = co.stack.Peek();
+            var top = co.Top;
             bool moved;
             try
             {
@@ -106,8 +106,7 @@ internal sealed class RoutineScheduler
             if (!co.IsRunning) return;
             if (!moved)
             {
-                co.stack.Pop();
-                if (co.stack.Count == 0)
+                if (!co.PopFinished())
                 {
                     Finish(co);
                     return;
@@ -133,7 +132,7 @@ internal sealed class RoutineScheduler
                     co.waitFor = other;
                     return;
                 case IEnumerator nested:
-                    co.stack.Push(nested);
+                    co.PushNested(nested);
                     continue;
                 case WaitUntil u:
                     if (u.condition()) continue;

@@ -4,6 +4,7 @@ using Beltfire.Engine.Diagnostics;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Audio;
 
@@ -166,7 +167,7 @@ public sealed class AudioManager : Singleton<AudioManager>
     {
         for (int i = 0; i < audioSources.Count; i++)
         {
-            var source = audioSources[i].GetComponent<AudioSource>()!;
+            var source = audioSources[i].Require<AudioSource>();
             if (!source.isPlaying) return source;
         }
         return AddChannel();
@@ -178,7 +179,7 @@ public sealed class AudioManager : Singleton<AudioManager>
         for (int i = audioSources.Count - 1; i >= 0; i--)
         {
             var channel = audioSources[i];
-            var source = channel.GetComponent<AudioSource>()!;
+            var source = channel.Require<AudioSource>();
             if (!source.isPlaying) continue;
             source.Stop();
             playing.Remove(source);

@@ -54,7 +54,7 @@ public static class Orvik
     {
         vibrateBool = run;
         currentVibrationType = vibrationType;
-        var game = GameController.instance!;
+        var game = GameController.Required;
         if (vibrationCoroutine is not null)
         {
             // a routine of an earlier scene's controller has ended with it already
@@ -83,7 +83,7 @@ public static class Orvik
     /// <summary>Nothing when the player switched vibration off; the preset where the device has presets, else the plain vibrator.</summary>
     private static void Vibrate(HapticPreset preset, Action<VibrationService> fallback)
     {
-        if (!GameController.instance!.playerData.vibrationEnabled) return;
+        if (!GameController.Required.playerData.vibrationEnabled) return;
         // every projectile hit vibrates: read the services without the allocating first-use path once they exist
         var services = EngineHost.Current.Services;
         var haptics = services.Get<HapticsService>() ?? HapticsService.Current;

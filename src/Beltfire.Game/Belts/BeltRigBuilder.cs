@@ -3,6 +3,7 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Belts;
 
@@ -48,7 +49,7 @@ public static class BeltRigBuilder
             renderer.sharedMaterial = new Material("Belt Bullet") { mainTexture = BulletTextures.All[0] };
             bullet.meshRenderer = renderer;
         });
-        return root.GetComponent<SingleBulletController>()!;
+        return root.Require<SingleBulletController>();
     }
 
     /// <summary>The rig for <paramref name="belts"/> belts around a gun of size <paramref name="gunSize"/> (1 to 3), under <paramref name="parent"/>.</summary>

@@ -9,6 +9,7 @@ using Beltfire.Engine.UI;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Core;
 
@@ -121,7 +122,7 @@ public sealed class GameController : Singleton<GameController>
     {
         var from = collectable.transform.position;
         if (moneyCollectSelection == MoneyCollectSelection.onGameObject)
-            PanelManager.GetPanel<TopPanel>()!.SlideCollectableImageOnScreen(from, collectableImagePrefab, 0.5f, saveCollectable, amount, SetCollectable);
+            PanelManager.RequiredPanel<TopPanel>().SlideCollectableImageOnScreen(from, collectableImagePrefab, 0.5f, saveCollectable, amount, SetCollectable);
         if (destroyCollectable) Destroy(collectable);
     }
 
@@ -179,7 +180,7 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Only while the run is on: marks the tutorial played, saves and shows the level-completed screen.</summary>
     public void LevelCompleted()
     {
-        if (!PanelManager.IsPanelActive<GamePlayPanel>()) return;
+        if (!GameplayScreen.IsCurrent) return;
         playerData.tutorialPlayed = true;
         SaveData();
         PanelManager.ShowPanel<LevelCompletedPanel>(false, true);
@@ -229,7 +230,7 @@ public sealed class GameController : Singleton<GameController>
     /// </summary>
     public void SetInitialBulletBeltSlider()
     {
-        bulletBeltSliderController = PanelManager.GetPanel<SliderPanel>()!.panelObjects[0].GetComponent<SliderController>()!;
+        bulletBeltSliderController = PanelManager.RequiredPanel<SliderPanel>().panelObjects[0].Require<SliderController>();
         int level = playerData.GetUpgradeLevel(Constants.BELT_COUNT);
         float amount = GetUpgradeVariableByName(Constants.BELT_COUNT)!.GetCurrentValue(level);
         bulletBeltSliderController.Fill(amount, 0f, null);
@@ -273,7 +274,7 @@ public sealed class GameController : Singleton<GameController>
     private void SetCurrentBulletBeltParent()
     {
         playerController.SetGunLevel(playerData.currentGunIndex + 1);
-        playerController.shooter.GetComponent<ThrowablePoolManager>()!.InstantiateThrowablePools();
+        playerController.shooter.Require<ThrowablePoolManager>().InstantiateThrowablePools();
         SetInitialBulletBeltSlider();
         playerController.SetCurrentBulletBeltParent();
         SetBulletsPowerArray();

@@ -19,7 +19,7 @@ public sealed class LevelManager : Behaviour
     public void SetNewLevel()
     {
         if (Levels.Count == 0) return;
-        var game = GetComponent<GameController>() ?? GameController.instance!;
+        var game = GetComponent<GameController>() ?? GameController.Required;
         var record = game.playerData;
         int[] order = game.remotes?.level_index_array ?? [];
         int remoteCount = order.Length;

@@ -17,6 +17,9 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>The registered instance, or null when none is alive.</summary>
     public static T? instance => registered.Value is { } r && r.IsAlive() ? r : null;
 
+    /// <summary>The registered instance, for code that only runs while it is there; throws naming the type when it is not.</summary>
+    public static T Required => instance ?? throw new InvalidOperationException($"No {typeof(T).Name} is alive in the scene.");
+
     protected override void Awake() => RegisterSingleton();
 
     /// <summary>Registers this component; returns false (and destroys this component) when another instance is alive.</summary>

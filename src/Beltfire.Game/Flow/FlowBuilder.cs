@@ -8,6 +8,7 @@ using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Flow;
 
@@ -23,7 +24,7 @@ public static class FlowBuilder
     {
         var player = ctx.Player ?? throw new InvalidOperationException("The player's rig is built before the flow glue.");
         var crash = player.AddComponent<RunCrash>();
-        crash.player = player.GetComponent<PlayerController>()!;
+        crash.player = player.Require<PlayerController>();
         crash.crashEffect = ctx.Content.CrashEffect;
         var bowl = player.AddComponent<RunOutBowl>();
         bowl.player = crash.player;

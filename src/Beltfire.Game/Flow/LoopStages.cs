@@ -50,7 +50,7 @@ public static class LoopStages
 
     private static bool InRunOut(PlayerController player)
     {
-        var level = GameController.instance!.GetComponent<LevelManager>()?.curLevel;
+        var level = GameController.Required.GetComponent<LevelManager>()?.curLevel;
         if (!level.IsAlive()) return false;
         if (runOutLevel is null || !runOutLevel.TryGetTarget(out var known) || !ReferenceEquals(known, level))
         {

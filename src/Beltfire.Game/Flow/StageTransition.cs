@@ -28,8 +28,10 @@ public sealed class StageTransition : Behaviour
         Wipe,
     }
 
-    public Image veil = null!;
-    public Image band = null!;
+#pragma warning disable CS8618 // scene wiring: see the README's rule for initialisers
+    public Image veil;
+    public Image band;
+#pragma warning restore CS8618
     public float coverSeconds = 0.35f;
     public float calmCoverSeconds = 0.15f;
     public float wipeSeconds = 0.4f;

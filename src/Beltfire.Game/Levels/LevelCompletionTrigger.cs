@@ -4,7 +4,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Screens;
 
 namespace Beltfire.Game.Levels;
 
@@ -50,7 +49,7 @@ public sealed class LevelCompletionTrigger : Behaviour
         while (!completed)
         {
             var game = GameController.instance;
-            if (game is not null && PanelManager.IsPanelActive<GamePlayPanel>())
+            if (game is not null && GameplayScreen.IsCurrent)
             {
                 completed = true;
                 game.LevelCompleted();

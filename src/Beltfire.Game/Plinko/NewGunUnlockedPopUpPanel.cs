@@ -25,9 +25,9 @@ public sealed class NewGunUnlockedPopUpPanel : Panel
         continueButton.onClick.AddListener(() =>
         {
             PanelManager.ShowLastPanelOnHistory();
-            var plinko = PlinkoController.instance!;
+            var plinko = PlinkoController.Required;
             plinko.CheckAndSaveGunPercentage();
-            PanelManager.GetPanel<PlinkoPanel>()!.ShowEarnedAmount(plinko.earnedCoinAmount);
+            PanelManager.RequiredPanel<PlinkoPanel>().ShowEarnedAmount(plinko.earnedCoinAmount);
         });
     }
 

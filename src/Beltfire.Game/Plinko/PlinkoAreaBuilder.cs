@@ -12,7 +12,9 @@ namespace Beltfire.Game.Plinko;
 /// <summary>
 /// The bag slots: five on the board (the game zone, left to right) and four on the shelf below
 /// (the initial zone). Each has its slot picture, a 2D box on the "BagPlacementArea" layer covering
-/// the slot (coins land on it, drops aim at it) and the lock labels shown while it is locked.
+/// the slot (coins that touch it take its bag, drops aim at it) and the lock labels shown while it is locked.
+/// The box is a trigger: a coin passes through a slot without a bag into the gutter, and never comes
+/// to rest on one (coins pushed back out of a pipe still fall while the merge phase has every box on).
 /// </summary>
 internal static class PlinkoAreaBuilder
 {
@@ -40,6 +42,7 @@ internal static class PlinkoAreaBuilder
         picture.color = new Color(1f, 1f, 1f, 0.75f);
         picture.castShadows = false;
         var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
         box.size = new Vector2(SlotWidth, SlotHeight);
         box.offset = new Vector2(0f, SlotHeight * 0.5f);
 

@@ -6,6 +6,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;
 
@@ -42,7 +43,7 @@ public sealed class PlinkoBagController : Behaviour
     // the burst shows in front of the bag's belly, towards the cameras
     private static readonly Vector3 MergeEffectOffset = new(0f, 0.7f, -0.8f);
 
-    private static PlinkoController Controller => PlinkoController.instance!;
+    private static PlinkoController Controller => PlinkoController.Required;
 
     protected override void Awake()
     {
@@ -170,7 +171,7 @@ public sealed class PlinkoBagController : Behaviour
         triggeredObjects.Clear();
     }
 
-    public void SetOutlineColor(Color outlineColor) => bagObjects[currentBagIndex].GetComponent<Outline>()!.outlineColor = outlineColor;
+    public void SetOutlineColor(Color outlineColor) => bagObjects[currentBagIndex].Require<Outline>().outlineColor = outlineColor;
 
     public void IncrementLevel()
     {
@@ -239,7 +240,7 @@ public sealed class PlinkoBagController : Behaviour
 
     private static void SaveFlag(Action<PlayerData> set)
     {
-        var game = GameController.instance!;
+        var game = GameController.Required;
         set(game.playerData);
         game.SaveData();
     }

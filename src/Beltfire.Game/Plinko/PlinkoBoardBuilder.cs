@@ -2,6 +2,7 @@ using Beltfire.Engine.Physics2D;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 using static Beltfire.Game.Plinko.PlinkoLayout;
 
 namespace Beltfire.Game.Plinko;
@@ -51,7 +52,7 @@ internal static class PlinkoBoardBuilder
             // the pipe's mouth: a dark recess in the wall with the entrance at its back
             var mouth = PlinkoParts.Block(board, side < 0 ? "Left Pipe Mouth" : "Right Pipe Mouth", new Vector3(0.5f, PipeEntranceHeight + 0.2f, 0.5f), 0.12f, m.pipeMouth,
                 new Vector3(x + side * 0.1f, PipeEntranceY, 0.1f));
-            mouth.GetComponent<MeshRenderer>()!.castShadows = false;
+            mouth.Require<MeshRenderer>().castShadows = false;
             var entrance = PlinkoParts.Empty(board, side < 0 ? "Left Pipe Entrance" : "Right Pipe Entrance", new Vector3(x + side * 0.12f, PipeEntranceY, 0f));
             entrance.tag = GameTags.PipeCollider;
             entrance.AddComponent<BoxCollider2D>().size = new Vector2(0.18f, PipeEntranceHeight);
@@ -67,7 +68,7 @@ internal static class PlinkoBoardBuilder
         void Bulb(Vector3 at)
         {
             var bulb = PlinkoParts.Part(bulbs, "Bulb", PrimitiveType.Sphere, m.bulbs[k++ % m.bulbs.Length], at, new Vector3(0.16f));
-            bulb.GetComponent<MeshRenderer>()!.castShadows = false;
+            bulb.Require<MeshRenderer>().castShadows = false;
         }
         float x = HalfWidth + WallThickness * 0.5f;
         for (float y = bottom + 0.4f; y < top - 0.2f; y += 0.75f)
@@ -106,7 +107,7 @@ internal static class PlinkoBoardBuilder
                 // the pin stands out of the plate towards the cameras
                 // drawn a little fatter than it collides, so the pins read at a glance
                 var pin = PlinkoParts.Part(peg.transform, "Pin", shaft, m.peg, new Vector3(0f, 0f, -0.05f), new Vector3(PegRadius * 2.6f, 0.32f, PegRadius * 2.6f), new Vector3(90f, 0f, 0f));
-                pin.GetComponent<MeshRenderer>()!.castShadows = false;
+                pin.Require<MeshRenderer>().castShadows = false;
                 count++;
             }
         }

@@ -57,7 +57,10 @@ public sealed class PlinkoCoinController : Behaviour
     // true from a pipe's entrance to its end; contacts reported meanwhile are stale
     private bool inPipe;
 
-    private static PlinkoController Controller => PlinkoController.instance!;
+    // game time from which the stuck watch may push the coin: a while after it came out of a pipe
+    private float watchedFrom;
+
+    private static PlinkoController Controller => PlinkoController.Required;
 
     /// <summary>What a coin of <paramref name="kind"/> earns on a bag, before the bag's level is added.</summary>
     public static float BagValue(CollectableType kind) => kind switch
@@ -103,6 +106,13 @@ public sealed class PlinkoCoinController : Behaviour
         }
     }
 
+    /// <summary>A bag area: the slot's box is a trigger, so a coin meets it here.</summary>
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (finished || inPipe) return;
+        if (other.GetComponent<BagPlacementAreaController>() is { } area) EnterTheBag(area);
+    }
+
     /// <summary>Sets the kind, its sprite and its destroy effect.</summary>
     public void SetType(CollectableType tmpType)
     {
@@ -142,6 +152,7 @@ public sealed class PlinkoCoinController : Behaviour
         if (GetComponent<Collider2D>() is { } c) c.enabled = value;
         if (!value || !inPipe) return;
         inPipe = false;
+        watchedFrom = Time.time + StuckWatchDelay;
         if (Body is { } body) body.velocity = Vector2.Zero;
     }
 
@@ -223,8 +234,8 @@ public sealed class PlinkoCoinController : Behaviour
         yield return StuckWatchWait;
         while (true)
         {
-            if (isInsideOfTheBox) yield break;
-            if (Speed() < StuckSpeed) AddRandomForce();
+            // a pipe carries the coin; pushed back out it falls on and is watched again, as a new coin
+            if (!inPipe && Time.time >= watchedFrom && Speed() < StuckSpeed) AddRandomForce();
             yield return StuckPollWait;
         }
     }

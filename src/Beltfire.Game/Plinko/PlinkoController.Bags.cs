@@ -6,6 +6,7 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Screens;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;
 
@@ -29,7 +30,7 @@ public sealed partial class PlinkoController
         record.initialZonePlacedBagIndexes = Prepare(record.initialZonePlacedBagIndexes, initialBagPlacementAreas.Count, ref changed);
         gameZonePlacedBagIndexes = record.gameZonePlacedBagIndexes;
         initialZonePlacedBagIndexes = record.initialZonePlacedBagIndexes;
-        if (changed) GameController.instance!.SaveData();
+        if (changed) GameController.Required.SaveData();
     }
 
     private static List<int> Prepare(List<int>? stored, int areaCount, ref bool changed)
@@ -116,7 +117,7 @@ public sealed partial class PlinkoController
 
     public void CreateNewBagButtonClicked(float price)
     {
-        var game = GameController.instance!;
+        var game = GameController.Required;
         // a click the button took before the payout, or past the cap or the money
         if (!isPayoutDone || FirstFreeInitialArea() is null || game.playerData.addBagButtonClickAmount >= addBagButtonMaxClickAmount
             || game.playerData.totalCollectable < price) return;
@@ -143,7 +144,7 @@ public sealed partial class PlinkoController
         record.gameZonePlacedBagIndexes.Clear();
         foreach (var area in initialBagPlacementAreas) record.initialZonePlacedBagIndexes.Add(LayoutEntry(area));
         foreach (var area in gameZoneBagPlacementAreas) record.gameZonePlacedBagIndexes.Add(LayoutEntry(area));
-        GameController.instance!.SaveData();
+        GameController.Required.SaveData();
     }
 
     /// <summary>Pick, drag and drop of bags with the pointer; the three checks run in this order in one frame.</summary>
@@ -191,12 +192,12 @@ public sealed partial class PlinkoController
     }
 
     private PlinkoBagController CreateBag()
-        => Instantiate(plinkoBag, transform.position, Quaternion.Identity).GetComponent<PlinkoBagController>()!;
+        => Instantiate(plinkoBag, transform.position, Quaternion.Identity).Require<PlinkoBagController>();
 
     /// <summary>The first purchase points the placement tutorial at the third game-zone area; the second starts the merge tutorial.</summary>
     private void NoteTutorialPurchase(PlinkoBagController bag)
     {
-        var game = GameController.instance!;
+        var game = GameController.Required;
         if (!PlinkoPanel.addBagButtonClicked)
         {
             PlinkoPanel.firstBag = bag.transform;

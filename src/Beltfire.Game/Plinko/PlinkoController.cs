@@ -94,7 +94,7 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
 
     private bool sceneStarted;
 
-    private static PlayerData Record => GameController.instance!.playerData;
+    private static PlayerData Record => GameController.Required.playerData;
 
     /// <summary>True while the current gun has a requirement, so the box can still fill.</summary>
     public bool HasNextGun => currentGunIndex >= 0 && currentGunIndex < gunUpgradeRequiredCoinAmounts.Count;
@@ -258,7 +258,7 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         {
             record.savedCoinAmount = savedCoinAmount;
         }
-        GameController.instance!.SaveData();
+        GameController.Required.SaveData();
     }
 
     public void StartMerge()
@@ -271,7 +271,7 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         else
         {
             CheckAndSaveGunPercentage();
-            PanelManager.GetPanel<PlinkoPanel>()!.ShowEarnedAmount(earnedCoinAmount);
+            PanelManager.RequiredPanel<PlinkoPanel>().ShowEarnedAmount(earnedCoinAmount);
         }
         endBox.gunEffect.SetActive(false);
         mergeCamera.priority = WatchPriority;

@@ -1,6 +1,7 @@
 using Beltfire.Engine.Physics2D;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;
 
@@ -48,7 +49,7 @@ public sealed class PlinkoEndBoxController : Behaviour
         var coinObject = Instantiate(collectable, entryPoint.transform.position, Quaternion.Identity);
         int r = Random.Range(-5, 5);
         coinObject.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(-r, 0f));
-        var coin = coinObject.GetComponent<PlinkoCoinController>()!;
+        var coin = coinObject.Require<PlinkoCoinController>();
         coin.SetType(type);
         enteredCollectables.Add(coin);
     }
@@ -56,7 +57,7 @@ public sealed class PlinkoEndBoxController : Behaviour
     public void LevelEndTrigered()
     {
         if (isLevelEndTrigered) return;
-        PlinkoController.instance!.StartPlinko(enteredCollectables);
+        PlinkoController.Required.StartPlinko(enteredCollectables);
         isLevelEndTrigered = true;
     }
 

@@ -6,6 +6,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Util;
 using static Beltfire.Game.Plinko.PlinkoLayout;
 
 namespace Beltfire.Game.Plinko;
@@ -40,11 +41,16 @@ internal static class PlinkoMachineBuilder
         {
             var wall = PlinkoParts.Block(hopper.transform, side < 0 ? "Left Side" : "Right Side", new Vector3(0.3f, h + 0.3f, 0.9f), 0.12f, m.hopper,
                 new Vector3(side * (HopperHalfWidth + 0.15f), midY, 0f));
-            wall.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, h + 0.3f);
+            // it stops coins up to the gun box's top: one pushed out of a pipe that meets another in
+            // the air can be thrown over the rim, and would fall past the board off the machine
+            float bottom = midY - (h + 0.3f) * 0.5f, top = GunBoxCentre.Y + GunBoxSize.Y * 0.5f;
+            var stop = wall.AddComponent<BoxCollider2D>();
+            stop.size = new Vector2(0.3f, top - bottom);
+            stop.offset = new Vector2(0f, (top + bottom) * 0.5f - midY);
         }
         PlinkoParts.Block(hopper.transform, "Rim", new Vector3(HopperHalfWidth * 2f + 0.9f, 0.26f, 1f), 0.12f, m.frame, new Vector3(0f, HopperTop + 0.1f, 0f));
         var glass = PlinkoParts.Part(hopper.transform, "Glass", PrimitiveType.Quad, m.pipe, new Vector3(0f, midY, -0.44f), new Vector3(HopperHalfWidth * 2f, h, 1f));
-        glass.GetComponent<MeshRenderer>()!.castShadows = false;
+        glass.Require<MeshRenderer>().castShadows = false;
         // just under the rim, clear of the gun box's percentage plaque above it
         PlinkoParts.Label(hopper.transform, "Sign", "COINS", 0.5f, new Vector2(3f, 0.7f), new Vector3(0f, HopperTop - 0.32f, -0.55f), Palette.BandStripe);
 
@@ -109,7 +115,7 @@ internal static class PlinkoMachineBuilder
         var inside = PlinkoParts.Empty(root.transform, "Inside", new Vector3(0f, 0f, 0.15f));
         m.glow.mainTexture = PlinkoSprites.Rays;
         var rays = PlinkoParts.Part(inside.transform, "Glow", PrimitiveType.Quad, m.glow, Vector3.Zero, new Vector3(size.X - 0.3f, size.Y - 0.3f, 1f));
-        rays.GetComponent<MeshRenderer>()!.castShadows = false;
+        rays.Require<MeshRenderer>().castShadows = false;
 
         var armature = PlinkoParts.Empty(root.transform, "Gun Armature", new Vector3(0f, 0.2f, -0.05f)).transform;
         // the models the player carries, turned to show their side with the barrels to the right
@@ -125,7 +131,7 @@ internal static class PlinkoMachineBuilder
         }
         PlinkoParts.Label(root.transform, "Title", "NEW GUN", 0.46f, new Vector2(3.6f, 0.6f), new Vector3(0f, size.Y * 0.5f + 0.02f, -0.52f), Palette.BandStripe);
         var plaque = PlinkoParts.Block(root.transform, "Plaque", new Vector3(2.1f, 0.78f, 0.2f), 0.24f, m.frame, new Vector3(0f, -size.Y * 0.5f - 0.05f, -0.5f));
-        plaque.GetComponent<MeshRenderer>()!.castShadows = false;
+        plaque.Require<MeshRenderer>().castShadows = false;
         var percentage = PlinkoParts.Label(root.transform, "Percentage", "%0", 0.58f, new Vector2(2f, 0.7f), new Vector3(0f, -size.Y * 0.5f - 0.05f, -0.62f));
         // the merge phase puts the progress away: its plaque goes with it
         var plaqueWithText = root.AddComponent<ShownWith>();
@@ -159,7 +165,7 @@ internal static class PlinkoMachineBuilder
         foreach (float t in new[] { 0.2f, 0.5f, 0.8f })
         {
             var ring = PlinkoParts.Part(root, "Ring", PrimitiveType.Torus, m.pipeRing, Vector3.Lerp(points[0], points[1], t), new Vector3(0.72f, 0.9f, 0.72f));
-            ring.GetComponent<MeshRenderer>()!.castShadows = false;
+            ring.Require<MeshRenderer>().castShadows = false;
         }
         var waypoints = new List<Transform>(3);
         for (int i = 0; i < points.Length; i++) waypoints.Add(PlinkoParts.Empty(root, "Waypoint " + i, points[i]).transform);

@@ -4,6 +4,7 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;
 
@@ -17,8 +18,8 @@ public sealed partial class PlinkoPanel
     // screen-space nudge so the fingertip sits beside what it points at, not on it
     private static readonly Vector3 HandOffset = new(35f, -50f, 0f);
 
-    private Image OpenHand => tutorialHand.GetComponent<Image>()!;
-    private Image PressingHand => tutorialHand.GetChild(0).GetComponent<Image>()!;
+    private Image OpenHand => tutorialHand.Require<Image>();
+    private Image PressingHand => tutorialHand.GetChild(0).Require<Image>();
 
     /// <summary>The placement tutorial routine.</summary>
     public IEnumerator StartPlacementTutorial()
@@ -29,7 +30,7 @@ public sealed partial class PlinkoPanel
         float elapsed = 0f;
         ShowHand(pressing: false);
 
-        var controller = PlinkoController.instance!;
+        var controller = PlinkoController.Required;
         if (addBagButtonClicked)
         {
             // bought in an earlier stage but never placed: point at that bag
@@ -88,7 +89,7 @@ public sealed partial class PlinkoPanel
         runningTutorial = Tutorial.Merge;
         SetFinalContinueUsable(finalContinueButton, false);
         float elapsed = 0f;
-        var controller = PlinkoController.instance!;
+        var controller = PlinkoController.Required;
         if (secondAddBagButtonClicked) FindMergePair(controller);
 
         ShowHand(pressing: false);

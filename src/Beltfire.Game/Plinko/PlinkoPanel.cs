@@ -13,6 +13,8 @@ namespace Beltfire.Game.Plinko;
 /// <summary>The Plinko stage's screen: earnings and pay-out, the add-bag and final continue buttons, and the first-time tutorials.</summary>
 public sealed partial class PlinkoPanel : Panel
 {
+    public override SidePanels MainPanelBit => SidePanels.PlinkoPanel;
+
     /// <summary>The coin icon of the texts' sprite sheet, then one blank.</summary>
     public const string MoneyPrefix = "<sprite index=3 tint> ";
 
@@ -108,7 +110,7 @@ public sealed partial class PlinkoPanel : Panel
         Merge,
     }
 
-    private static GameController Game => GameController.instance!;
+    private static GameController Game => GameController.Required;
 
     public override void Initialize()
     {
@@ -180,7 +182,7 @@ public sealed partial class PlinkoPanel : Panel
         }
         payoutPending = earnedAmount;
         moneyExplosionEffect.SetActive(true);
-        moneyExplosionEffect.GetComponent<ParticleEffect>()!.onLastParticleFinished.AddListener(() => UpdateCollectableAmount(earnedAmount));
+        moneyExplosionEffect.Require<ParticleEffect>().onLastParticleFinished.AddListener(() => UpdateCollectableAmount(earnedAmount));
     }
 
     public void UpdateCollectableAmount(float earnedAmount)
@@ -191,7 +193,7 @@ public sealed partial class PlinkoPanel : Panel
         earnedCollectablePanel.SetActive(false);
         finalContinueButton.gameObject.SetActive(true);
         addBagButton.gameObject.SetActive(true);
-        var controller = PlinkoController.instance!;
+        var controller = PlinkoController.Required;
         controller.SetInitialBagPlacementAreas();
         controller.SetCreateBagButton();
         if (!firstBagPlaced) StartCoroutine(StartPlacementTutorial());
@@ -200,8 +202,8 @@ public sealed partial class PlinkoPanel : Panel
 
     public void FinalContinueButtonPressed()
     {
-        PlinkoController.instance!.CheckAndSaveBags();
-        GameController.instance!.LoadNextLevel();
+        PlinkoController.Required.CheckAndSaveBags();
+        GameController.Required.LoadNextLevel();
     }
 
     private void SetAddBagButtonUsable(bool usable)

@@ -4,6 +4,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Audio;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;
 
@@ -48,7 +49,7 @@ public static class PlinkoStageBuilder
         controller.mergeCamera = Camera(stage.transform, "Plinko Merge Camera", MergeCameraAt, 4f);
         if (ctx.DirectionalLight is { } sun)
         {
-            controller.directionalLight = sun.GetComponent<Light>()!;
+            controller.directionalLight = sun.Require<Light>();
             aligner.sun = sun.transform;
             aligner.sunFrame = PlinkoParts.Empty(stage.transform, "Sun Frame", Vector3.Zero).transform;
             aligner.sunFrame.localRotation = QuaternionUtil.Euler(0f, 180f, 0f);

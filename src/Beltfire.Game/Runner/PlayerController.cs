@@ -10,7 +10,6 @@ using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Screens;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
@@ -92,7 +91,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>First set-up: settings copied from the game controller.</summary>
     protected override void Start()
     {
-        gameController = GameController.instance!;
+        gameController = GameController.Required;
         playerSpeed = gameController.basePlayerSpeed;
         platformLimits = gameController.platformLimits;
         ApplySteeringSetting(gameController.playerData.steeringSensitivity);
@@ -103,7 +102,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>Steering and firing while the gameplay screen is current.</summary>
     protected override void Update()
     {
-        if (!isShooting || !PanelManager.IsPanelActive<GamePlayPanel>()) return;
+        if (!isShooting || !GameplayScreen.IsCurrent) return;
         SlideWithSplineFollower();
         ShootWithTimer();
     }
@@ -131,7 +130,7 @@ public sealed class PlayerController : Singleton<PlayerController>
     public void ApplySteeringSetting(float scale)
     {
         steeringScale = PlayerData.ClampSteering(scale);
-        sensitivity = (gameController ?? GameController.instance!).sensitivity * steeringScale;
+        sensitivity = (gameController ?? GameController.Required).sensitivity * steeringScale;
     }
 
     public void SetGunLevel(int newGunLevel)
@@ -144,12 +143,12 @@ public sealed class PlayerController : Singleton<PlayerController>
     public void SetCurrentBulletBeltParent()
     {
         ChangeGun(bulletBeltLevel);
-        shooter.GetComponent<ThrowablePoolManager>()!.SetCurrentThrowablePool(bulletBeltLevel);
+        shooter.Require<ThrowablePoolManager>().SetCurrentThrowablePool(bulletBeltLevel);
         shooter.SetCurrentThrowablePool();
         for (int i = 0; i < bulletBeltsParent.childCount; i++) bulletBeltsParent.GetChild(i).gameObject.SetActive(false);
         var rig = bulletBeltsParent.GetChild(bulletBeltLevel - 1);
         rig.gameObject.SetActive(true);
-        currentBulletBeltParent = rig.gameObject.GetComponent<BulletBeltsParentController>()!;
+        currentBulletBeltParent = rig.gameObject.Require<BulletBeltsParentController>();
     }
 
     public void InitializeCurrentBeltParent() => currentBulletBeltParent.InitializeBulletBelt();
@@ -187,7 +186,7 @@ public sealed class PlayerController : Singleton<PlayerController>
         if (!isGameStarted)
         {
             isGameStarted = true;
-            follower = transform.parent!.gameObject.GetComponent<SplineFollower>()!;
+            follower = transform.parent!.gameObject.Require<SplineFollower>();
             SetPlayerSpeed();
         }
         if (Input.GetMouseButtonDown(0))

@@ -6,6 +6,7 @@ using Beltfire.Engine.Splines;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
 
@@ -138,7 +139,7 @@ public static class PlayerRigBuilder
     {
         var hover = new GameObject("Hover Base", player).transform;
         var disc = RunnerShapes.Part(hover, "Disc", PrimitiveType.Cylinder, m.Hover, new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.09f, 1f));
-        disc.GetComponent<MeshRenderer>()!.castShadows = true;
+        disc.Require<MeshRenderer>().castShadows = true;
         var body = new ModelMesh();
         body.Shape(PrimitiveType.Cylinder, Color.Hex("#C9CFDA"), new Vector3(0f, 0.4f, 0f), new Vector3(0.78f, 0.03f, 0.78f));
         body.Shape(PrimitiveType.Cone, Color.Hex("#3A4657"), new Vector3(0f, 0.13f, 0f), new Vector3(0.72f, 0.22f, 0.72f), new Vector3(180f, 0f, 0f));
@@ -155,6 +156,6 @@ public static class PlayerRigBuilder
     private static void Baked(Transform parent, string name, ModelMesh parts, Material material)
     {
         var go = RunnerShapes.Part(parent, name, parts.Bake("Hover " + name), material, Vector3.Zero, Vector3.One);
-        go.GetComponent<MeshRenderer>()!.castShadows = false;
+        go.Require<MeshRenderer>().castShadows = false;
     }
 }

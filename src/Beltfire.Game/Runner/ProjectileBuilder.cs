@@ -3,6 +3,7 @@ using Beltfire.Engine.Physics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
 
@@ -59,6 +60,6 @@ public static class ProjectileBuilder
                 trail.emitting = false;
             }
         });
-        return root.GetComponent<Throwable>()!;
+        return root.Require<Throwable>();
     }
 }

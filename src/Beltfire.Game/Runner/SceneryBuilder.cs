@@ -3,6 +3,7 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
 
@@ -86,7 +87,7 @@ internal static class SceneryBuilder
                 }
                 var go = RunnerShapes.Part(track, "Scenery", mesh, m.Model, new Vector3(origin.X, MeadowY, origin.Z), Vector3.One);
                 go.transform.localRotation = heading;
-                var r = go.GetComponent<MeshRenderer>()!;
+                var r = go.Require<MeshRenderer>();
                 r.castShadows = false;
                 r.receiveShadows = false;
             }

@@ -2,6 +2,7 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Pooling;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
 
@@ -34,5 +35,5 @@ public sealed class Shooter : Behaviour
         onShot.Value?.Invoke(this);
     }
 
-    public void SetCurrentThrowablePool() => throwablePool = GetComponent<ThrowablePoolManager>()!.CurrentThrowablePool;
+    public void SetCurrentThrowablePool() => throwablePool = this.Require<ThrowablePoolManager>().CurrentThrowablePool;
 }

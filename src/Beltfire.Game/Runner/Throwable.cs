@@ -6,6 +6,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 using OrvikSDK;
 
 namespace Beltfire.Game.Runner;
@@ -74,8 +75,8 @@ public sealed class Throwable : Behaviour
             var piece = bulletPieceControllers[k];
             if (!piece.dataSet)
             {
-                piece.meshRenderer = piece.gameObject.GetComponent<MeshRenderer>()!;
-                piece.trail = piece.gameObject.GetComponent<TrailRenderer>()!;
+                piece.meshRenderer = piece.gameObject.Require<MeshRenderer>();
+                piece.trail = piece.gameObject.Require<TrailRenderer>();
                 piece.dataSet = true;
             }
             if (k < belts.Count) piece.ChangeBulletPower(belts[k].power);

@@ -5,6 +5,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
 
@@ -44,14 +45,14 @@ internal static class TrackBuilder
             float len = MathF.Min(SegmentLength, to - a);
             var seg = Segment(track.transform, level, "Deck " + i, a + len * 0.5f);
             var surface = RunnerShapes.Block(seg, "Surface", new Vector3(w, DeckThickness, len + 0.04f), 0.06f, m.Deck(w, len + 0.04f), new Vector3(0f, -DeckThickness * 0.5f, 0f));
-            surface.GetComponent<MeshRenderer>()!.castShadows = false;
+            surface.Require<MeshRenderer>().castShadows = false;
             var body = seg.gameObject.AddComponent<BoxCollider>();
             body.size = new Vector3(w, DeckThickness, len);
             body.center = new Vector3(0f, -DeckThickness * 0.5f, 0f);
             // kerbs alternate every KerbLength along the whole track, so a stretch starts on red or white
             bool redFirst = (int)MathF.Round((a - from) / KerbLength) % 2 == 0;
             var trim = RunnerShapes.Part(seg, "Trim", Trim(w, len, redFirst), m.Model, Vector3.Zero, Vector3.One);
-            trim.GetComponent<MeshRenderer>()!.castShadows = false;
+            trim.Require<MeshRenderer>().castShadows = false;
         }
         SceneryBuilder.Build(track.transform, level, from, to);
     }
@@ -120,7 +121,7 @@ internal static class TrackBuilder
         trigger.center = new Vector3(0f, 4f, 0f);
 
         var stripe = RunnerShapes.Part(end.transform, "Finish Stripe", PrimitiveType.Quad, m.Checker, new Vector3(0f, 0.02f, 0f), new Vector3(w, 1.2f, 1f), new Vector3(90f, 0f, 0f));
-        stripe.GetComponent<MeshRenderer>()!.receiveShadows = false;
+        stripe.Require<MeshRenderer>().receiveShadows = false;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var x = side * (w * 0.5f + 0.25f);

@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Scenes;
 
@@ -19,5 +20,5 @@ public sealed partial class GameContent
         image.sprite = SpriteLibrary.Icon(IconKind.Coin);
         image.color = Color.white;
         image.raycastTarget = false;
-    }).GetComponent<Image>()!;
+    }).Require<Image>();
 }

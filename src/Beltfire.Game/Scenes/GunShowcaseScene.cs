@@ -2,6 +2,7 @@ using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Scenes;
 
@@ -39,7 +40,7 @@ public static class GunShowcaseScene
             orbit.rows.Add(row);
         }
         orbit.cameraTransform = ctx.MainCamera!.transform;
-        ctx.MainCamera.gameObject.GetComponent<CameraBrain>()!.enabled = false;
+        ctx.MainCamera.gameObject.Require<CameraBrain>().enabled = false;
     }
 
     private sealed class ShowcaseOrbit : Behaviour

@@ -32,7 +32,7 @@ public static class PlinkoPreviewScene
 
         private IEnumerator Run()
         {
-            var box = PlinkoController.instance!.endBox;
+            var box = PlinkoController.Required.endBox;
             for (int i = 0; i < coins; i++)
             {
                 box.CollectableEntered((PlinkoCoinController.CollectableType)(i % 3));
@@ -41,12 +41,12 @@ public static class PlinkoPreviewScene
             yield return new WaitForSeconds(levelEndAfter);
             box.LevelEndTrigered();
             // on through the earnings box, so the merge controls can be seen too
-            var plinko = PlinkoController.instance!;
+            var plinko = PlinkoController.Required;
             yield return new WaitUntil(() => plinko.isMergeStarted);
             yield return new WaitForSeconds(1.5f);
             if (PanelManager.IsPanelActive<NewGunUnlockedPopUpPanel>())
             {
-                PanelManager.GetPanel<NewGunUnlockedPopUpPanel>()!.continueButton.onClick.Invoke();
+                PanelManager.RequiredPanel<NewGunUnlockedPopUpPanel>().continueButton.onClick.Invoke();
                 yield return new WaitForSeconds(1.5f);
             }
             var screen = PanelManager.GetPanel<PlinkoPanel>();

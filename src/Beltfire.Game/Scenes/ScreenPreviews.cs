@@ -41,9 +41,9 @@ public static class ScreenPreviews
         private IEnumerator Run()
         {
             yield return new WaitForSecondsRealtime(0.3f);
-            var record = GameController.instance!.playerData;
+            var record = GameController.Required.playerData;
             record.totalCollectable = 12850f;
-            GameController.instance.SetCollectable(0f, false);
+            GameController.Required.SetCollectable(0f, false);
             if (preview == Settings)
             {
                 PanelManager.ShowPanel<SettingsPanel>(true, true);
@@ -54,7 +54,7 @@ public static class ScreenPreviews
                 PanelManager.AskInfoText("Not enough coins yet!", 30f);
                 yield break;
             }
-            PanelManager.GetPanel<StartPanel>()!.StartGameButtonClicked();
+            PanelManager.RequiredPanel<StartPanel>().StartGameButtonClicked();
             yield return new WaitForSecondsRealtime(1.5f);
             if (preview == Pause) PanelManager.ShowPanel<PausePanel>(true, true);
             else if (preview == GameOver) PanelManager.ShowPanel<GameOverPanel>(false, true);

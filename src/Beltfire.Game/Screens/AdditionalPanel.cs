@@ -1,6 +1,5 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Plinko;
 
 namespace Beltfire.Game.Screens;
 
@@ -69,14 +68,5 @@ public class AdditionalPanel : Panel
     }
 
     /// <summary>The bit of a main panel type; every other panel (settings, pop-ups, side panels) has none.</summary>
-    private static SidePanels BitOf(Panel panel) => panel switch
-    {
-        StartPanel => SidePanels.StartPanel,
-        GamePlayPanel => SidePanels.GamePlayPanel,
-        LevelCompletedPanel => SidePanels.LevelCompletedPanel,
-        GameOverPanel => SidePanels.GameOverPanel,
-        PausePanel => SidePanels.PausePanel,
-        PlinkoPanel => SidePanels.PlinkoPanel,
-        _ => SidePanels.None,
-    };
+    private static SidePanels BitOf(Panel panel) => panel.MainPanelBit;
 }

@@ -3,6 +3,7 @@ using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Screens;
 
@@ -23,7 +24,7 @@ internal static class EndScreensBuilder
 
         // the content lets presses through to the dim under it
         var content = ScreenKit.PopInContent(root, fromScale: 0.85f);
-        content.GetComponent<CanvasGroup>()!.blocksRaycasts = false;
+        content.Require<CanvasGroup>().blocksRaycasts = false;
         ScreenKit.Icon(content, "Pause Icon", ScreenSprites.PauseIcon, ScreenKit.Middle, new Vector2(220f, 220f), new Vector2(0f, 300f));
         ScreenKit.Label(content, "Title", "PAUSED", 150f, ScreenKit.Middle, new Vector2(900f, 200f), new Vector2(0f, 90f));
         var hint = ScreenKit.Label(content, "Tap To Continue", "TAP TO CONTINUE", 66f, ScreenKit.Middle, new Vector2(900f, 100f), new Vector2(0f, -80f));

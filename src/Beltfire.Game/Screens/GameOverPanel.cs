@@ -7,6 +7,8 @@ namespace Beltfire.Game.Screens;
 /// <summary>The game-over screen: how far the run got and the money it leaves behind; its button asks for a restart.</summary>
 public sealed class GameOverPanel : Panel
 {
+    public override SidePanels MainPanelBit => SidePanels.GameOverPanel;
+
     private static readonly HostLocal<Action?> onRestartButtonPressed = new();
     public static event Action? OnRestartButtonPressed
     {

@@ -7,6 +7,8 @@ namespace Beltfire.Game.Screens;
 /// <summary>The screen of the run: restores game time; an optional pause button.</summary>
 public sealed class GamePlayPanel : Panel
 {
+    public override SidePanels MainPanelBit => SidePanels.GamePlayPanel;
+
     private static readonly HostLocal<Action?> onPauseButtonPressed = new();
     public static event Action? OnPauseButtonPressed
     {

@@ -19,6 +19,9 @@ public abstract class Panel : Behaviour
         PlinkoPanel = 32,
     }
 
+    /// <summary>The main panel's bit (none for side panels, settings and pop-ups).</summary>
+    public virtual SidePanels MainPanelBit => SidePanels.None;
+
     private static readonly HostLocal<Action<Panel>?> onPanelShown = new();
     public static event Action<Panel>? OnPanelShown
     {

@@ -26,6 +26,7 @@ public sealed class PanelManager : Singleton<PanelManager>
     protected override void Awake()
     {
         if (!RegisterSingleton()) return;
+        GameplayScreen.AnsweredBy(static () => IsPanelActive<GamePlayPanel>());
         foreach (var panel in _panels)
             if (panel is InfoTextPopup popup) _infoTextPopup = popup;
     }
@@ -57,7 +58,7 @@ public sealed class PanelManager : Singleton<PanelManager>
 
     public static void ShowPanel(Panel panel, bool pushToStack, bool closeCurrentPanel)
     {
-        var manager = instance!;
+        var manager = Required;
         if (manager._currentPanel is { } current)
         {
             if (pushToStack) manager._history.Push(current);
@@ -80,6 +81,10 @@ public sealed class PanelManager : Singleton<PanelManager>
             if (panel is T match) return match;
         return null;
     }
+
+    /// <summary>The first panel of type <typeparamref name="T"/>, for code that runs only where the screens built it; throws naming the type.</summary>
+    public static T RequiredPanel<T>() where T : Panel
+        => GetPanel<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} among the panels.");
 
     public static bool IsPanelActive<T>() where T : Panel => instance is { } manager && manager._currentPanel is T;
 

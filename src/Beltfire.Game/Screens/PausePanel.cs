@@ -9,6 +9,8 @@ namespace Beltfire.Game.Screens;
 /// <summary>The pause screen: stops game time and sound while shown.</summary>
 public sealed class PausePanel : Panel
 {
+    public override SidePanels MainPanelBit => SidePanels.PausePanel;
+
     private static readonly HostLocal<Action?> onPausePanelShown = new();
     public static event Action? OnPausePanelShown
     {

@@ -2,6 +2,7 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Screens;
 
@@ -22,7 +23,7 @@ public sealed class RecordingPanel : AdditionalPanel
     protected override void Start()
     {
         if (SwitchOffWhenUnused()) return;
-        handImageComponent = imageObject.GetComponent<Image>()!;
+        handImageComponent = imageObject.Require<Image>();
     }
 
     /// <summary>Moves and swaps the hand with the pointer; taps on buttons count too, since the overlay films every touch.</summary>

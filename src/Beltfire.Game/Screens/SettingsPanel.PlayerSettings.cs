@@ -48,7 +48,7 @@ public sealed partial class SettingsPanel
     /// <summary>Changes one setting, saves the record and puts the change into effect at once.</summary>
     private void Change(Action<PlayerData> change)
     {
-        var game = GameController.instance!;
+        var game = GameController.Required;
         change(game.playerData);
         game.SaveData();
         GameSettings.Apply(game.playerData);

@@ -63,7 +63,7 @@ public sealed partial class SettingsPanel : Panel
 
     public void SetToggleButtons()
     {
-        var record = GameController.instance!.playerData;
+        var record = GameController.Required.playerData;
         ShowSound(record.soundEnabled);
         ShowSwitch(vibrationButton, record.vibrationEnabled);
         ShowPlayerSettings(record);
@@ -71,7 +71,7 @@ public sealed partial class SettingsPanel : Panel
 
     public void SoundToggle()
     {
-        var game = GameController.instance!;
+        var game = GameController.Required;
         bool on = !game.playerData.soundEnabled;
         ShowSound(on);
         AudioListener.volume = on ? 1f : 0f;
@@ -81,7 +81,7 @@ public sealed partial class SettingsPanel : Panel
 
     public void VibrationToggle()
     {
-        var game = GameController.instance!;
+        var game = GameController.Required;
         bool on = !game.playerData.vibrationEnabled;
         game.playerData.vibrationEnabled = on;
         ShowSwitch(vibrationButton, on);

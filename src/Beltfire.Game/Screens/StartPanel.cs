@@ -7,6 +7,8 @@ namespace Beltfire.Game.Screens;
 /// <summary>The start screen: a touch starts the run; an optional money button.</summary>
 public sealed class StartPanel : Panel
 {
+    public override SidePanels MainPanelBit => SidePanels.StartPanel;
+
     private static readonly HostLocal<Action?> onLevelStarted = new();
     public static event Action? OnLevelStarted
     {
@@ -57,9 +59,9 @@ public sealed class StartPanel : Panel
             return;
         }
         PanelManager.ShowPanel<GamePlayPanel>(false, true);
-        EventController.SendLevelStartedEvent(GameController.instance!.playerData.level);
+        EventController.SendLevelStartedEvent(GameController.Required.playerData.level);
         onLevelStarted.Value?.Invoke();
     }
 
-    public void IncreaseMoneyButtonClicked() => GameController.instance!.SetCollectable(100, true);
+    public void IncreaseMoneyButtonClicked() => GameController.Required.SetCollectable(100, true);
 }

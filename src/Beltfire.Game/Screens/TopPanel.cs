@@ -44,14 +44,14 @@ public sealed class TopPanel : AdditionalPanel
         => collectableCounterText.text = (totalCollectable + sessionCollectable).ZX_ConvertNumberToString();
 
     public void SetLevelText()
-        => levelIndicatorText.text = "Level " + GameController.instance!.playerData.level.ToString(CultureInfo.InvariantCulture);
+        => levelIndicatorText.text = "Level " + GameController.Required.playerData.level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Refreshes the counter or the level text when its group is switched on.</summary>
     public override void ObjectActivated(GameObject activatedObject)
     {
         if (panelObjects.Length > 0 && ReferenceEquals(activatedObject, panelObjects[0]))
         {
-            var record = GameController.instance!.playerData;
+            var record = GameController.Required.playerData;
             SetCollectableText(record.totalCollectable, record.sessionCollectable);
             return;
         }

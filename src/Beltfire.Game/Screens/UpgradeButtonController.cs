@@ -5,6 +5,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 using OrvikSDK;
 
 namespace Beltfire.Game.Screens;
@@ -34,7 +35,7 @@ public class UpgradeButtonController : Behaviour
     /// <summary>Wires the button and the money event, then shows the current look.</summary>
     protected override void OnEnable()
     {
-        button = GetComponent<Button>()!;
+        button = this.Require<Button>();
         button.onClick.AddListener(Upgrade);
         GameController.OnCollectableChanged += CheckAvailability;
         if (upgradeVar is null)
@@ -49,7 +50,7 @@ public class UpgradeButtonController : Behaviour
             enabledColor = panel.enabledColor;
             disabledColor = panel.disabledColor;
         }
-        var record = GameController.instance!.playerData;
+        var record = GameController.Required.playerData;
         CheckAvailability(record.totalCollectable, record.sessionCollectable);
         SetButtonImageAndName();
     }
@@ -63,7 +64,7 @@ public class UpgradeButtonController : Behaviour
     /// <summary>Chooses the look from the owned level and the banked money.</summary>
     public virtual void CheckAvailability(float totalCollectable, float sessionCollectable)
     {
-        int level = GameController.instance!.GetUpgradeLevel(upgradeVar!.UpgradeName);
+        int level = GameController.Required.GetUpgradeLevel(upgradeVar!.UpgradeName);
         ownedLevel = level;
         if (upgradeVar.UpgradeMaxLevel != -1 && level > upgradeVar.UpgradeMaxLevel)
         {
@@ -78,7 +79,7 @@ public class UpgradeButtonController : Behaviour
 
     public virtual void Upgrade()
     {
-        GameController.instance!.UpgradeIncremental(upgradeVar!.UpgradeName, currentUpgradePrice);
+        GameController.Required.UpgradeIncremental(upgradeVar!.UpgradeName, currentUpgradePrice);
         Orvik.VibrateSoft();
         // a little pop says the purchase went through
         Tween.Kill(transform);
@@ -108,9 +109,9 @@ public class UpgradeButtonController : Behaviour
     {
         if (upgradeVar!.upgradeImage is not null) buttonMiddleIcon.sprite = upgradeVar.upgradeImage;
         buttonNameLabel.text = upgradeVar.DisplayName;
-        var panel = PanelManager.GetPanel<UpgradePanel>()!;
+        var panel = PanelManager.RequiredPanel<UpgradePanel>();
         baseColorImage = panel.baseColors[(int)upgradeVar.baseColor];
-        GetComponent<Image>()!.sprite = baseColorImage;
+        this.Require<Image>().sprite = baseColorImage;
     }
 
     /// <summary>The price of buying the level after <paramref name="currentUpgradeLevel"/>.</summary>

@@ -4,6 +4,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 using static Beltfire.Game.Screens.Panel;
 
 namespace Beltfire.Game.Screens;
@@ -48,7 +49,7 @@ internal static class UpgradePanelBuilder
         controller.upgradeVar = upgrade;
 
         // smaller corners than the sprite's own, so the tall button reads as a card rather than a pill
-        button.GetComponent<Image>()!.pixelsPerUnitMultiplier = 1.5f;
+        button.Require<Image>().pixelsPerUnitMultiplier = 1.5f;
         var glow = ScreenKit.Icon(t, "Sphere Effect", ScreenSprites.Glow, ScreenKit.Middle, new Vector2(230f, 230f), new Vector2(0f, 40f), new Color(1f, 1f, 1f, 0.55f));
         ScreenKit.Breathe(glow.transform, 1.15f, 1.6f);
         controller.sphereEffect = glow.gameObject;

@@ -4,6 +4,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
 
@@ -34,7 +35,7 @@ public static class BandBuilder
         slab.center = new Vector3(0f, SurfaceY - 0.25f, length * 0.5f);
 
         var band = RunnerShapes.Part(root.transform, "Band", PrimitiveType.Cube, m.Band, new Vector3(0f, SurfaceY + 0.02f, length * 0.5f), new Vector3(BandWidth, 0.06f, length));
-        var bandRenderer = band.GetComponent<MeshRenderer>()!;
+        var bandRenderer = band.Require<MeshRenderer>();
         // the band's own copy repeats the chevrons once per band width along its length
         var bandMaterial = new Material(m.Band) { name = "Band (Level)" };
         bandMaterial.SetTextureScale(Material.BaseMap, new Vector2(1f, length / BandWidth));

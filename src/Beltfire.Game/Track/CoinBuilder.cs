@@ -4,6 +4,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
 
@@ -31,7 +32,7 @@ public static class CoinBuilder
             _ => m.Bronze,
         };
         var disc = RunnerShapes.Part(root.transform, "Disc", PrimitiveType.Coin, face, Vector3.Zero, new Vector3(Diameter, Diameter * 1.6f, Diameter), new Vector3(90f, 0f, 0f));
-        disc.GetComponent<MeshRenderer>()!.castShadows = true;
+        disc.Require<MeshRenderer>().castShadows = true;
         root.AddComponent<BoxCollider>().size = new Vector3(Diameter * 0.92f, Diameter * 0.92f, 0.3f);
         var coin = root.AddComponent<CoinController>();
         coin.type = type;

@@ -4,6 +4,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
 
@@ -53,7 +54,7 @@ public static class GateBuilder
         gate.NegativeModel = Frame(root.transform, "Negative Model", w, m.GateNegative, m, spikes: true);
         gate.NegativeModel.SetActive(false);
         gate.GradientMeshRenderer = RunnerShapes.Part(root.transform, "Gradient", PrimitiveType.Quad, m.GatePositiveGradient,
-            new Vector3(0f, (Height - Bar) * 0.5f, 0.04f), new Vector3(w - Post * 0.5f, Height - Bar, 1f)).GetComponent<MeshRenderer>()!;
+            new Vector3(0f, (Height - Bar) * 0.5f, 0.04f), new Vector3(w - Post * 0.5f, Height - Bar, 1f)).Require<MeshRenderer>();
         gate.GradientMeshRenderer.castShadows = false;
         gate.GateText = RunnerShapes.Label(root.transform, "Label", "", 0.7f, new Vector2(w - 0.3f, 2f), new Vector3(0f, Height * 0.55f, -0.14f));
         // the gate writes its plain text here; the two-size copy beside it is what shows

@@ -1,6 +1,7 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
 
@@ -12,11 +13,11 @@ public sealed class MoneyCollectableController : Behaviour
     [SetAtRuntime] public BoxCollider boxCollider;
 #pragma warning restore CS8618
 
-    protected override void Start() => boxCollider = GetComponent<BoxCollider>()!;
+    protected override void Start() => boxCollider = this.Require<BoxCollider>();
 
     public void MoneyCollected()
     {
-        GameController.instance!.Collect(gameObject, moneyAmount, false, true);
+        GameController.Required.Collect(gameObject, moneyAmount, false, true);
         boxCollider.enabled = false;
     }
 }

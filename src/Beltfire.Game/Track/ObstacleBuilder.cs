@@ -5,6 +5,7 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
 
@@ -98,10 +99,10 @@ public static class ObstacleBuilder
         float front = -s.Z * 0.5f - 0.02f;
         float h = s.Y - 0.16f;
         foreach (float y in new[] { -h * 0.5f + 0.32f, h * 0.5f - 0.26f })
-            RunnerShapes.Part(block, "Warning Band", PrimitiveType.Quad, m.HazardStripes, new Vector3(0f, y, front), new Vector3(s.X - 0.2f, 0.3f, 1f)).GetComponent<MeshRenderer>()!.castShadows = false;
+            RunnerShapes.Part(block, "Warning Band", PrimitiveType.Quad, m.HazardStripes, new Vector3(0f, y, front), new Vector3(s.X - 0.2f, 0.3f, 1f)).Require<MeshRenderer>().castShadows = false;
         float plate = MathF.Min(0.9f, MathF.Min(s.X, h) * 0.45f);
         RunnerShapes.Part(block, "Sign Plate", PrimitiveType.Cylinder, m.GateCap, new Vector3(0f, 0.05f, front - 0.01f), new Vector3(plate, 0.03f, plate), new Vector3(90f, 0f, 0f));
-        RunnerShapes.Part(block, "Sign", PrimitiveType.Quad, m.HazardSign, new Vector3(0f, 0.05f, front - 0.05f), new Vector3(plate * 0.72f, plate * 0.72f, 1f)).GetComponent<MeshRenderer>()!.castShadows = false;
+        RunnerShapes.Part(block, "Sign", PrimitiveType.Quad, m.HazardSign, new Vector3(0f, 0.05f, front - 0.05f), new Vector3(plate * 0.72f, plate * 0.72f, 1f)).Require<MeshRenderer>().castShadows = false;
     }
 
     /// <summary>The big health number on the block's front, which pops with the block at every change.</summary>

@@ -6,6 +6,7 @@ using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Scenes;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
 
@@ -55,7 +56,7 @@ public static class RunOutBuilder
         obstacle.showHealthText = true;
         obstacle.healthText = ObstacleBuilder.HealthLabel(root.transform, s, block);
         root.AddComponent<HitFlash>().sparkColor = big ? Color.Hex("#9B5CFF") : Color.Hex("#FF6B6B");
-    }).GetComponent<EndGameObstacleController>()!;
+    }).Require<EndGameObstacleController>();
 
     /// <summary>A gold coin spinning over a pedestal ringed with cash: the jackpot at the end of the run-out.</summary>
     public static GameObject Prize(GameContent content) => Template.Build("Big Prize", root =>

@@ -22,7 +22,7 @@ public static partial class OrvikExtensions
                 starter = new GameObject(CoroutineStarterName);
                 starter.AddComponent<CoroutineStarter>();
             }
-            return starter!.GetComponent<CoroutineStarter>()!;
+            return starter!.Require<CoroutineStarter>();
         }
     }
 

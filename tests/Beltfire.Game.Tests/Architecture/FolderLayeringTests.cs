@@ -18,17 +18,14 @@ public sealed partial class FolderLayeringTests
         ("Flow", "Scenes"),
         ("Track", "Scenes"),
         ("Runner", "Scenes"),
-        ("Runner", "Screens"),
         ("Belts", "Runner"),
         ("Belts", "Scenes"),
         ("Levels", "Scenes"),
         ("Levels", "Runner"),
-        ("Levels", "Screens"),
         ("Plinko", "Scenes"),
         ("Core", "Runner"),
         ("Core", "Belts"),
         ("Core", "Screens"),
-        ("Screens", "Plinko"),
         ("Screens", "Scenes"),
     ];
 
@@ -49,6 +46,17 @@ public sealed partial class FolderLayeringTests
     {
         var folders = Directory.GetDirectories(GameSources()).Select(Path.GetFileName).Where(d => d is not ("bin" or "obj")).Order();
         Assert.Equal(Layers.Order(), folders);
+    }
+
+    [Fact]
+    public void No_field_of_the_game_starts_as_a_null_it_promises_is_not()
+    {
+        // the README's rule: scene wiring goes without an initialiser, inside a CS8618 pragma pair
+        var offenders = Directory.EnumerateFiles(GameSources(), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .Where(f => NullForgivingInitialiser().IsMatch(CommentsAndTexts().Replace(File.ReadAllText(f), " ")))
+            .Select(Path.GetFileName).ToList();
+        Assert.True(offenders.Count == 0, "'= null!' initialisers in: " + string.Join(", ", offenders));
     }
 
     [Theory]
@@ -111,6 +119,9 @@ public sealed partial class FolderLayeringTests
 
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@""(?:[^""]|"""")*""|""(?:[^""\\\n]|\\.)*""|'(?:[^'\\\n]|\\.)'", RegexOptions.Singleline)]
     private static partial Regex CommentsAndTexts();
+
+    [GeneratedRegex(@"^\s*(?:\[[^\]]*\]\s*)*(?:public|private|protected|internal)\b[^=(\n]*=\s*null!\s*;", RegexOptions.Multiline)]
+    private static partial Regex NullForgivingInitialiser();
 
     [GeneratedRegex(@"\bBeltfire\.Game\.(?<folder>[A-Z]\w*)\b")]
     private static partial Regex FullName();

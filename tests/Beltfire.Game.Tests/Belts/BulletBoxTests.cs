@@ -141,7 +141,7 @@ public sealed class BulletBoxTests
         box.bulletBoxHealth = box.bulletBoxStartHealth = 100f;
         box.dropBulletCountPerHit = 0.1f;
         // two pieces' experience stays within the bar's first level
-        box.expForEveryObject = 2f;
+        box.expForEveryObject = 1.25f;
 
         box.DecreaseHealth(25f, box.transform.position);
         var pieces = Object.FindObjectsOfType<Rigidbody>().Where(r => r.name.StartsWith("Loose Bullet", StringComparison.Ordinal)).Select(r => r.gameObject).ToList();
@@ -163,7 +163,7 @@ public sealed class BulletBoxTests
         // arrived pieces are put away for the next hit
         Assert.All(pieces, p => Assert.False(p.IsAlive() && p.activeInHierarchy));
         float gained = slider.achievedLevel + slider.achievedPercentage - before;
-        Assert.Equal(4f / slider.GetNeededAmount(0), gained, 4);
+        Assert.Equal(2.5f / slider.GetNeededAmount(0), gained, 4);
     }
 
     [Fact]

@@ -70,15 +70,23 @@ public sealed class PlinkoCoinTests
         Assert.Single(f.Plinko.interactedCoins);
     }
 
-    [Fact]
-    public void A_coin_on_an_area_without_a_bag_is_not_taken()
+    // the slot's box is on, as in the merge phase: the coin passes it and ends in the gutter below
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_coin_on_an_area_without_a_bag_is_not_taken_and_falls_on_into_the_gutter(bool locked)
     {
         using var f = new PlinkoStageFixture();
+        f.Plinko.destroyedCollectableEarningAmount = 1f;
+        var area = MiddleSlot(f);
+        if (locked) area.LockArea(9);
+        area.SetColliderEnabled(true);
         var coin = Drop(f, AboveMiddleSlot, CollectableType.GoldCoin);
-        f.StepSeconds(1.5f);
-        Assert.True(coin.IsAlive());
-        Assert.Equal(0f, f.Plinko.earnedCoinAmount);
-        Assert.Empty(f.Plinko.interactedCoins);
+
+        var texts = StepUntilFinished(f, coin);
+        Assert.Equal(3f, f.Plinko.earnedCoinAmount);
+        Assert.Equal(["$" + 3f.ToString(System.Globalization.CultureInfo.CurrentCulture)], texts);
+        Assert.False(area.isAllocated);
     }
 
     [Fact]

@@ -121,6 +121,35 @@ public sealed class PlinkoDropTests
         Assert.InRange(seen.Count, 3, 120);
     }
 
+    // level 2: the leftmost and rightmost slots are locked; bags stand on two of the open ones or on none
+    [Theory]
+    [InlineData(1, 60, true)]
+    [InlineData(2, 120, true)]
+    [InlineData(3, 200, true)]
+    [InlineData(5, 150, true)]
+    [InlineData(6, 90, false)]
+    [InlineData(45, 155, false)]
+    public void Every_coin_leaves_the_board_through_the_gutter_a_bag_or_a_pipe_and_none_rests_on_a_slot(int seed, int coins, bool bags)
+    {
+        using var f = new PlinkoStageFixture(r =>
+        {
+            r.level = 2;
+            r.tutorialPlayed = true;
+            r.gameZonePlacedBagIndexes = bags ? [-1, 0, -1, 2, -1] : [-1, -1, -1, -1, -1];
+        });
+        // no time limit to end a coin that would rest somewhere
+        f.Plinko.safeCheckTime = 10_000f;
+        Beltfire.Engine.Mathematics.Random.InitState(seed);
+        for (int k = 0; k < 3; k++) f.AddCoins(coins / 3, (PlinkoCoinController.CollectableType)k);
+        f.ReachLevelEnd();
+
+        static int InPlay() => Object.FindObjectsOfType<PlinkoCoinController>().Count(c => c.IsAlive());
+        // coins out of a pipe fall on through the merge phase, whose slots all take drops
+        Assert.True(f.StepUntil(() => f.Plinko.isMergeStarted && InPlay() == 0, 30f),
+            $"{InPlay()} coin(s) still in play at " + string.Join(" ", Object.FindObjectsOfType<PlinkoCoinController>().Where(c => c.IsAlive())
+                .Select(c => f.Plinko.transform.InverseTransformPoint(c.transform.position)).Select(p => $"({p.X:0.00}, {p.Y:0.00})")));
+    }
+
     [Fact]
     public void A_coin_that_cannot_finish_ends_on_its_real_time_limit_as_in_the_destroy_zone()
     {
@@ -175,5 +204,38 @@ public sealed class PlinkoDropTests
         Assert.InRange(firstAt, 5f, 5.2f);
         // 1.5 s of polls every 0.15 s
         Assert.InRange(nudges, 8, 11);
+    }
+
+    [Fact]
+    public void A_coin_pushed_back_out_of_a_pipe_is_watched_again_from_five_seconds_after()
+    {
+        using var f = new PlinkoStageFixture();
+        f.AddCoins(1);
+        var coin = f.EndBox.enteredCollectables[0];
+        var body = coin.GetComponent<Rigidbody2D>()!;
+        body.gravityScale = 0f;
+        f.ReachLevelEnd();
+        f.StepSeconds(6f);
+        // sent into the left pipe's mouth
+        coin.transform.position = f.Plinko.transform.TransformPoint(new Vector3(-4.6f, PlinkoLayout.PipeEntranceY, 0f));
+        body.velocity = new Vector2(-4f, 0f);
+        Assert.True(f.StepUntil(() => coin.isInsideOfTheBox, 1f), "the coin never entered the pipe");
+        // so much drag that the pipe's push and every nudge die out at once
+        body.drag = 30f;
+        Assert.True(f.StepUntil(() => coin.GetComponent<Collider2D>()!.enabled, 3f), "the coin never left the pipe");
+
+        // the pipe's push dies out in the drag; then the coin lies still
+        f.StepSeconds(1f);
+        Assert.True(body.velocity.Length() < 0.03f);
+        float t = 1f, firstAt = 0f, lastSpeed = 0f;
+        while (t < 6f && firstAt == 0f)
+        {
+            f.Step();
+            t += PlinkoStageFixture.Frame;
+            float speed = body.velocity.Length();
+            if (speed > 0.2f && lastSpeed < 0.03f) firstAt = t;
+            lastSpeed = speed;
+        }
+        Assert.InRange(firstAt, 5f, 5.2f);
     }
 }

@@ -122,7 +122,7 @@ public sealed class GameController : Singleton<GameController>
     {
         var from = collectable.transform.position;
         if (moneyCollectSelection == MoneyCollectSelection.onGameObject)
-            PanelManager.GetPanel<TopPanel>()!.SlideCollectableImageOnScreen(from, collectableImagePrefab, 0.5f, saveCollectable, amount, SetCollectable);
+            PanelManager.RequiredPanel<TopPanel>().SlideCollectableImageOnScreen(from, collectableImagePrefab, 0.5f, saveCollectable, amount, SetCollectable);
         if (destroyCollectable) Destroy(collectable);
     }
 
@@ -230,7 +230,7 @@ public sealed class GameController : Singleton<GameController>
     /// </summary>
     public void SetInitialBulletBeltSlider()
     {
-        bulletBeltSliderController = PanelManager.GetPanel<SliderPanel>()!.panelObjects[0].Require<SliderController>();
+        bulletBeltSliderController = PanelManager.RequiredPanel<SliderPanel>().panelObjects[0].Require<SliderController>();
         int level = playerData.GetUpgradeLevel(Constants.BELT_COUNT);
         float amount = GetUpgradeVariableByName(Constants.BELT_COUNT)!.GetCurrentValue(level);
         bulletBeltSliderController.Fill(amount, 0f, null);

@@ -27,7 +27,7 @@ public sealed class NewGunUnlockedPopUpPanel : Panel
             PanelManager.ShowLastPanelOnHistory();
             var plinko = PlinkoController.Required;
             plinko.CheckAndSaveGunPercentage();
-            PanelManager.GetPanel<PlinkoPanel>()!.ShowEarnedAmount(plinko.earnedCoinAmount);
+            PanelManager.RequiredPanel<PlinkoPanel>().ShowEarnedAmount(plinko.earnedCoinAmount);
         });
     }
 

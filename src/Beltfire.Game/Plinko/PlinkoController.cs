@@ -271,7 +271,7 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         else
         {
             CheckAndSaveGunPercentage();
-            PanelManager.GetPanel<PlinkoPanel>()!.ShowEarnedAmount(earnedCoinAmount);
+            PanelManager.RequiredPanel<PlinkoPanel>().ShowEarnedAmount(earnedCoinAmount);
         }
         endBox.gunEffect.SetActive(false);
         mergeCamera.priority = WatchPriority;

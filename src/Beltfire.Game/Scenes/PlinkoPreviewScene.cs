@@ -46,7 +46,7 @@ public static class PlinkoPreviewScene
             yield return new WaitForSeconds(1.5f);
             if (PanelManager.IsPanelActive<NewGunUnlockedPopUpPanel>())
             {
-                PanelManager.GetPanel<NewGunUnlockedPopUpPanel>()!.continueButton.onClick.Invoke();
+                PanelManager.RequiredPanel<NewGunUnlockedPopUpPanel>().continueButton.onClick.Invoke();
                 yield return new WaitForSeconds(1.5f);
             }
             var screen = PanelManager.GetPanel<PlinkoPanel>();

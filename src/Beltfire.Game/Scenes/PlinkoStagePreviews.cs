@@ -65,7 +65,7 @@ public static class PlinkoStagePreviews
             plinko.endBox.LevelEndTrigered();
             yield return new WaitForSeconds(1.2f);
             if (kind == PreviewKind.NewGun) yield break;
-            var screen = PanelManager.GetPanel<PlinkoPanel>()!;
+            var screen = PanelManager.RequiredPanel<PlinkoPanel>();
             screen.earnedCollectablePanelContinueButton.onClick.Invoke();
             yield return new WaitForSeconds(0.6f);
             if (kind == PreviewKind.Place)

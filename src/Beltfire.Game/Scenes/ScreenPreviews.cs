@@ -54,7 +54,7 @@ public static class ScreenPreviews
                 PanelManager.AskInfoText("Not enough coins yet!", 30f);
                 yield break;
             }
-            PanelManager.GetPanel<StartPanel>()!.StartGameButtonClicked();
+            PanelManager.RequiredPanel<StartPanel>().StartGameButtonClicked();
             yield return new WaitForSecondsRealtime(1.5f);
             if (preview == Pause) PanelManager.ShowPanel<PausePanel>(true, true);
             else if (preview == GameOver) PanelManager.ShowPanel<GameOverPanel>(false, true);

@@ -53,9 +53,9 @@ public sealed class KeyboardControls : Behaviour
 
     private static void Back(bool running)
     {
-        if (PanelManager.IsPanelActive<SettingsPanel>()) PanelManager.GetPanel<SettingsPanel>()!.CloseButtonClicked();
+        if (PanelManager.IsPanelActive<SettingsPanel>()) PanelManager.RequiredPanel<SettingsPanel>().CloseButtonClicked();
         else if (running) PanelManager.GetPanel<GamePlayPanel>()?.PauseButtonClicked();
-        else if (PanelManager.IsPanelActive<PausePanel>()) PanelManager.GetPanel<PausePanel>()!.TapToContinueButtonClicked();
+        else if (PanelManager.IsPanelActive<PausePanel>()) PanelManager.RequiredPanel<PausePanel>().TapToContinueButtonClicked();
     }
 
     /// <summary>The main button the finger could press now; the latest shown wins when several could.</summary>

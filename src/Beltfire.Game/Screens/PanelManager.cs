@@ -82,6 +82,10 @@ public sealed class PanelManager : Singleton<PanelManager>
         return null;
     }
 
+    /// <summary>The first panel of type <typeparamref name="T"/>, for code that runs only where the screens built it; throws naming the type.</summary>
+    public static T RequiredPanel<T>() where T : Panel
+        => GetPanel<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} among the panels.");
+
     public static bool IsPanelActive<T>() where T : Panel => instance is { } manager && manager._currentPanel is T;
 
     public static void ShowLastPanelOnHistory()

@@ -109,7 +109,7 @@ public class UpgradeButtonController : Behaviour
     {
         if (upgradeVar!.upgradeImage is not null) buttonMiddleIcon.sprite = upgradeVar.upgradeImage;
         buttonNameLabel.text = upgradeVar.DisplayName;
-        var panel = PanelManager.GetPanel<UpgradePanel>()!;
+        var panel = PanelManager.RequiredPanel<UpgradePanel>();
         baseColorImage = panel.baseColors[(int)upgradeVar.baseColor];
         this.Require<Image>().sprite = baseColorImage;
     }

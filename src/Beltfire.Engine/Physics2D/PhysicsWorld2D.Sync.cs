@@ -38,7 +38,11 @@ public sealed partial class PhysicsWorld2D
     /// <summary>The plane moved: every transform is read again at the next sync.</summary>
     private void MarkAllMoved()
     {
-        foreach (var rb in rigidbodies) rb.syncedVersion = -1;
+        foreach (var rb in rigidbodies)
+        {
+            rb.syncedVersion = -1;
+            rb.poseWritten = false;
+        }
         foreach (var c in colliders) c.syncedVersion = -1;
     }
 
@@ -52,9 +56,9 @@ public sealed partial class PhysicsWorld2D
     private void SyncBody(Rigidbody2D rb, float dt)
     {
         var t = rb.transform;
-        int version = t.WorldVersion;
         if (rb.body is null)
         {
+            int version = t.WorldVersion;
             var start = plane.Project(t.position, out rb.depth);
             float angle = plane.AngleOf(t.rotation, out rb.tilt);
             var body = world.CreateBody(start.ToAether(), angle, TypeOf(rb.bodyType));
@@ -72,8 +76,10 @@ public sealed partial class PhysicsWorld2D
         else
         {
             if (rb.settingsDirty) ApplySettings(rb);
+            int version = rb.WrittenPoseStands() ? rb.syncedVersion : t.WorldVersion;
             if (version != rb.syncedVersion)
             {
+                rb.poseWritten = false;
                 rb.syncedVersion = version;
                 var p = plane.Project(t.position, out rb.depth);
                 float a = plane.AngleOf(t.rotation, out rb.tilt);
@@ -154,15 +160,15 @@ public sealed partial class PhysicsWorld2D
     private void SyncCollider(Collider2D c, bool reattach)
     {
         var t = c.transform;
-        int version = t.WorldVersion;
-        if (!c.shapeDirty && !reattach && version == c.syncedVersion) return;
-        c.syncedVersion = version;
         if (!c.shapeDirty && !reattach && c.attached is { } own && ReferenceEquals(own.transform, t))
         {
             // on its body's own object a collider moves with the body: only a new scale rebuilds it
             var s = t.lossyScale;
             if (Vector2.DistanceSquared(new Vector2(s.X, s.Y), c.builtScale) <= 1e-10f) return;
         }
+        int version = t.WorldVersion;
+        if (!c.shapeDirty && !reattach && version == c.syncedVersion) return;
+        c.syncedVersion = version;
 
         var rb = FindRigidbody(c);
         var position = plane.Project(t.position, out _);
@@ -290,7 +296,7 @@ public sealed partial class PhysicsWorld2D
             rb.writeBack = false;
             var t = rb.transform;
             t.SetPositionAndRotation(plane.Unproject(body.Position.ToNumerics(), rb.depth), plane.Compose(body.Rotation, rb.tilt));
-            rb.syncedVersion = t.WorldVersion;
+            rb.NoteWrittenPose();
         }
     }
 }

@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         if (!rigidbodies.Add(rb)) return;
         rb.settingsDirty = rb.massDirty = true;
         rb.syncedVersion = -1;
+        rb.poseWritten = false;
         attachmentsDirty = true;
     }
 

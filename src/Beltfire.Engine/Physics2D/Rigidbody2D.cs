@@ -42,6 +42,33 @@ public sealed class Rigidbody2D : RigidbodyBase
     internal float depth;
     internal Quaternion tilt = Quaternion.Identity;
 
+    // the local pose the last write-back left in the transform, under which parent at which version:
+    // while they stand, nothing else moved it (found without working out its world pose)
+    [NonCloned] internal bool poseWritten;
+    internal Vector3 writtenPosition;
+    internal Quaternion writtenRotation;
+    [NonCloned] internal Transform? writtenParent;
+    internal int writtenParentVersion;
+
+    internal void NoteWrittenPose()
+    {
+        var t = transform;
+        poseWritten = true;
+        writtenPosition = t.localPosition;
+        writtenRotation = t.localRotation;
+        writtenParent = t.parent;
+        writtenParentVersion = writtenParent?.WorldVersion ?? 0;
+    }
+
+    internal bool WrittenPoseStands()
+    {
+        if (!poseWritten) return false;
+        var t = transform;
+        var p = t.parent;
+        return t.localPosition == writtenPosition && t.localRotation == writtenRotation && ReferenceEquals(p, writtenParent)
+            && (p is null || p.WorldVersion == writtenParentVersion);
+    }
+
     public RigidbodyType2D bodyType
     {
         get => type;

@@ -38,13 +38,21 @@ internal sealed partial class SceneLifecycle
             foreach (var obj in destroyBatch) DestroyNow(obj);
             destroyBatch.Clear();
         }
-        if (behavioursDirty)
-        {
-            behaviours.RemoveAll(IsDestroyed);
-            updaters.RemoveAll(IsDestroyed);
-            lateUpdaters.RemoveAll(IsDestroyed);
-            behavioursDirty = false;
-        }
+        // the passes skip destroyed behaviours: the lists, thousands long, are swept now and then,
+        // not in every frame that a coin or a shot goes
+        if (behavioursDirty && ++dirtyFlushes >= SweepEvery) SweepBehaviours();
+    }
+
+    private const int SweepEvery = 16;
+    private int dirtyFlushes;
+
+    private void SweepBehaviours()
+    {
+        behaviours.RemoveAll(IsDestroyed);
+        updaters.RemoveAll(IsDestroyed);
+        lateUpdaters.RemoveAll(IsDestroyed);
+        behavioursDirty = false;
+        dirtyFlushes = 0;
     }
 
     private static readonly Predicate<Behaviour> IsDestroyed = b => b.isDestroyed;
@@ -165,6 +173,7 @@ internal sealed partial class SceneLifecycle
         sceneRoots.Clear();
         deferred.Clear();
         FlushDestroys();
+        SweepBehaviours();
     }
 
     /// <summary>Destroys everything, templates included. Used when a host shuts down.</summary>
@@ -176,5 +185,6 @@ internal sealed partial class SceneLifecycle
         persistentRoots.Clear();
         templateRoots.Clear();
         FlushDestroys();
+        SweepBehaviours();
     }
 }

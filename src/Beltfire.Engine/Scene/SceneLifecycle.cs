@@ -38,7 +38,14 @@ internal sealed partial class SceneLifecycle
 
     public ObjectSpace CreationSpace => templateDepth > 0 ? ObjectSpace.Template : ObjectSpace.Scene;
 
-    public int BehaviourCount => behaviours.Count;
+    public int BehaviourCount
+    {
+        get
+        {
+            if (behavioursDirty) SweepBehaviours();
+            return behaviours.Count;
+        }
+    }
 
     // ---- roots ----
 

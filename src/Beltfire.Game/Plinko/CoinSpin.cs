@@ -22,6 +22,7 @@ public sealed class CoinSpin : Behaviour
     public float glintPeriod = 1.6f;
 
     private float phase;
+    private float shownFlash = float.NaN;
 
     protected override void Start()
     {
@@ -41,6 +42,9 @@ public sealed class CoinSpin : Behaviour
         if (glint is null) return;
         float cycle = (t / spinSpeed / glintPeriod + phase) % 1f;
         float flash = cycle < 0.18f ? MathF.Sin(cycle / 0.18f * MathF.PI) : 0f;
+        // most of the time the glint is out: hundreds of coins need not set it again each frame
+        if (flash == shownFlash) return;
+        shownFlash = flash;
         glint.color = new Color(1f, 1f, 1f, flash);
         var g = glint.transform;
         g.localScale = new Vector3(0.45f + flash * 0.25f);

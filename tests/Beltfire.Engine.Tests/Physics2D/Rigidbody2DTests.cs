@@ -152,6 +152,32 @@ public sealed class Rigidbody2DTests : IDisposable
         Assert.Equal(1f, body.velocity.X, 5);
     }
 
+    // after a step the body's own pose stands in its transform; what moves the transform later,
+    // itself or an object above it, must still move the body
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("its parent")]
+    [InlineData("its grandparent")]
+    public void Moving_a_body_or_an_object_above_it_after_a_step_moves_the_body(string moved)
+    {
+        var top = new GameObject("top");
+        var holder = new GameObject("holder", top.transform);
+        var (coin, body) = Board.Coin("coin", Vector2.Zero, parent: holder.transform);
+        body.gravityScale = 0f;
+        body.velocity = new Vector2(1f, 0f);
+        host.Step(Board.Step);
+        host.Step(Board.Step);
+
+        var shift = new Vector3(0f, 3f, 0f);
+        var target = moved switch { "itself" => coin.transform, "its parent" => holder.transform, _ => top.transform };
+        target.position += shift;
+        host.Step(Board.Step);
+
+        Assert.Equal(3f * Board.Step, body.position.X, 4);
+        Assert.Equal(3f, body.position.Y, 4);
+        Assert.Equal(1f, body.velocity.X, 4);
+    }
+
     [Fact]
     public void A_kinematic_body_goes_where_move_position_sends_it_and_pushes_a_coin_on_the_way()
     {

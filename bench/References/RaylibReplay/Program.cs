@@ -94,7 +94,7 @@ public static unsafe class Program
     private sealed class Pass
     {
         public int Width, Height;
-        private string vs = "", instancedVs = "", fs = "";
+        private string vs = "", instancedVs = "", fs = "", plainFs = "";
         private Vector3 lightDir, lightColor, ambient, viewPos;
         private Vector4 fogColor;
         private Vector2 fogRange;
@@ -107,7 +107,7 @@ public static unsafe class Program
         private Mesh[] meshes = [];
         private Texture2D[] textures = [];
         private Texture2D white;
-        private Program single, instanced;
+        private Program single, instanced, plainSingle, plainInstanced;
         private Material singleMaterial, instancedMaterial;
 
         public sealed class DrawCall
@@ -144,11 +144,15 @@ public static unsafe class Program
 
         public static Pass Read(BinaryReader r)
         {
-            if (Encoding.ASCII.GetString(r.ReadBytes(4)) != "BFWP" || r.ReadInt32() != 1) throw new InvalidDataException("not a world pass dump of version 1");
+            if (Encoding.ASCII.GetString(r.ReadBytes(4)) != "BFWP") throw new InvalidDataException("not a world pass dump");
+            int version = r.ReadInt32();
+            if (version is not (1 or 2)) throw new InvalidDataException($"world pass dump of version {version}: this replay reads 1 and 2");
             var p = new Pass { Width = r.ReadInt32(), Height = r.ReadInt32() };
             p.vs = r.ReadString();
             p.instancedVs = r.ReadString();
             p.fs = r.ReadString();
+            // version 2: untextured draws have a fragment shader of their own
+            p.plainFs = version >= 2 ? r.ReadString() : p.fs;
             p.lightDir = V3(r);
             p.lightColor = V3(r);
             p.ambient = V3(r);
@@ -256,14 +260,13 @@ public static unsafe class Program
             UnloadImage(blank);
             single.Load(vs, fs);
             instanced.Load(instancedVs, fs);
-            var sh = instanced.shader;
-            sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
-            instanced.shader = sh;
+            plainSingle.Load(vs, plainFs);
+            plainInstanced.Load(instancedVs, plainFs);
+            instanced.shader = WithInstanceTransform(instanced.shader);
+            plainInstanced.shader = WithInstanceTransform(plainInstanced.shader);
             singleMaterial = LoadMaterialDefault();
-            singleMaterial.Shader = single.shader;
             instancedMaterial = LoadMaterialDefault();
-            instancedMaterial.Shader = instanced.shader;
-            foreach (var program in (ReadOnlySpan<Program>)[single, instanced])
+            foreach (var program in (ReadOnlySpan<Program>)[single, instanced, plainSingle, plainInstanced])
             {
                 SetShaderValue(program.shader, program.lightDir, lightDir, ShaderUniformDataType.Vec3);
                 SetShaderValue(program.shader, program.lightColor, lightColor, ShaderUniformDataType.Vec3);
@@ -274,13 +277,20 @@ public static unsafe class Program
             }
         }
 
+        private static Shader WithInstanceTransform(Shader sh)
+        {
+            sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
+            return sh;
+        }
+
         public void Draw()
         {
             foreach (var d in Draws)
             {
-                bool many = d.models.Length > 1;
-                var program = many ? instanced : single;
+                bool many = d.models.Length > 1, plain = d.textured < 0.5f;
+                var program = many ? (plain ? plainInstanced : instanced) : (plain ? plainSingle : single);
                 ref var material = ref many ? ref instancedMaterial : ref singleMaterial;
+                material.Shader = program.shader;
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = d.color;
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.texture >= 0 ? textures[d.texture] : white;
                 SetShaderValue(program.shader, program.textured, d.textured, ShaderUniformDataType.Float);

@@ -14,7 +14,16 @@ internal sealed class LitShader : IDisposable
     // the view vector and the fog amount vary slowly across a triangle: worked out per vertex, not per pixel
     internal const string VertexSource = Vs;
     internal const string InstancedVertexSource = InstancedVs;
-    internal const string FragmentSource = Fs;
+    internal static readonly string FragmentSource = Fs.Replace(TextureLine, "base *= texture(texture0, fragTexCoord);", StringComparison.Ordinal);
+
+    /// <summary>
+    /// The same without the texture: untextured materials get programs of their own, as the
+    /// software renderer fetches and filters a branch's texture for every pixel whichever way the
+    /// branch goes.
+    /// </summary>
+    internal static readonly string PlainFragmentSource = Fs.Replace(TextureLine, "", StringComparison.Ordinal);
+
+    private const string TextureLine = "// texture";
 
     private const string Vs = """
         #version 330
@@ -54,19 +63,19 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // the software renderer pays for every instruction per pixel: no texture fetch for untextured
-    // materials, and the highlight's power of 32 as five squarings instead of pow()
+    // the software renderer pays for every instruction per pixel: the highlight's power of 32 as
+    // five squarings instead of pow()
     private const string Fs = """
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragNormal; in vec3 fragView; in float fragFog;
-        uniform sampler2D texture0; uniform vec4 colDiffuse; uniform float textured;
+        uniform sampler2D texture0; uniform vec4 colDiffuse;
         uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient;
         uniform vec3 emission; uniform float unlit;
         uniform vec4 fogColor;
         out vec4 finalColor;
         void main() {
             vec4 base = colDiffuse * fragColor;
-            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
+            // texture
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 l = -lightDir;
@@ -83,19 +92,21 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private Program single;
-    private Program instanced;
+    private Program single, instanced, plainSingle, plainInstanced;
 
-    /// <summary>For one mesh drawn once (raylib's DrawMesh).</summary>
-    public Shader Shader => single.shader;
+    /// <summary>The program for a textured or untextured material, drawn once (raylib's DrawMesh) or many times in one call (DrawMeshInstanced).</summary>
+    public Shader ShaderFor(bool textured, bool instancedDraw) => Pick(textured, instancedDraw).shader;
 
-    /// <summary>For one mesh drawn many times in one call (raylib's DrawMeshInstanced).</summary>
-    public Shader InstancedShader => instanced.shader;
+    private ref Program Pick(bool textured, bool instancedDraw)
+    {
+        if (textured) return ref instancedDraw ? ref instanced : ref single;
+        return ref instancedDraw ? ref plainInstanced : ref plainSingle;
+    }
 
     private struct Program
     {
         public Shader shader;
-        public int uv, lightDir, lightColor, ambient, emission, unlit, textured, viewPos, fogColor, fogRange;
+        public int uv, lightDir, lightColor, ambient, emission, unlit, viewPos, fogColor, fogRange;
 
         public bool Load(string vs, string fs)
         {
@@ -107,7 +118,6 @@ internal sealed class LitShader : IDisposable
             ambient = GetShaderLocation(shader, "ambient");
             emission = GetShaderLocation(shader, "emission");
             unlit = GetShaderLocation(shader, "unlit");
-            textured = GetShaderLocation(shader, "textured");
             viewPos = GetShaderLocation(shader, "viewPos");
             fogColor = GetShaderLocation(shader, "fogColor");
             fogRange = GetShaderLocation(shader, "fogRange");
@@ -124,9 +134,8 @@ internal sealed class LitShader : IDisposable
             SetShaderValue(shader, fogRange, range, ShaderUniformDataType.Vec2);
         }
 
-        public readonly void SetSurface(Vector4 uvTransform, Vector3 glow, float unlitMix, float hasTexture)
+        public readonly void SetSurface(Vector4 uvTransform, Vector3 glow, float unlitMix)
         {
-            SetShaderValue(shader, textured, hasTexture, ShaderUniformDataType.Float);
             SetShaderValue(shader, uv, uvTransform, ShaderUniformDataType.Vec4);
             SetShaderValue(shader, emission, glow, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, unlit, unlitMix, ShaderUniformDataType.Float);
@@ -135,12 +144,17 @@ internal sealed class LitShader : IDisposable
 
     public unsafe bool Load()
     {
-        if (!single.Load(Vs, Fs) || !instanced.Load(InstancedVs, Fs)) return false;
-        var sh = instanced.shader;
-        sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
-        instanced.shader = sh;
-        SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, textured: false, instancedDraw: false);
-        SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, textured: false, instancedDraw: true);
+        if (!single.Load(Vs, FragmentSource) || !instanced.Load(InstancedVs, FragmentSource)) return false;
+        if (!plainSingle.Load(Vs, PlainFragmentSource) || !plainInstanced.Load(InstancedVs, PlainFragmentSource)) return false;
+        foreach (bool textured in (ReadOnlySpan<bool>)[true, false])
+        {
+            ref var p = ref Pick(textured, instancedDraw: true);
+            var sh = p.shader;
+            sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
+            p.shader = sh;
+            SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, textured, instancedDraw: false);
+            SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, textured, instancedDraw: true);
+        }
         return true;
     }
 
@@ -153,18 +167,18 @@ internal sealed class LitShader : IDisposable
         LastFrame = (lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
         single.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
         instanced.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+        plainSingle.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+        plainInstanced.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }
 
     public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, bool unlit, bool textured, bool instancedDraw)
     {
-        var uv = new Vector4(uvScale, uvOffset.X, uvOffset.Y);
-        if (instancedDraw) instanced.SetSurface(uv, emission, unlit ? 1f : 0f, textured ? 1f : 0f);
-        else single.SetSurface(uv, emission, unlit ? 1f : 0f, textured ? 1f : 0f);
+        Pick(textured, instancedDraw).SetSurface(new Vector4(uvScale, uvOffset.X, uvOffset.Y), emission, unlit ? 1f : 0f);
     }
 
     public void Dispose()
     {
-        if (single.shader.Id != 0) UnloadShader(single.shader);
-        if (instanced.shader.Id != 0) UnloadShader(instanced.shader);
+        foreach (var s in (ReadOnlySpan<Shader>)[single.shader, instanced.shader, plainSingle.shader, plainInstanced.shader])
+            if (s.Id != 0) UnloadShader(s);
     }
 }

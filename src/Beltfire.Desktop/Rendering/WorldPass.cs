@@ -62,9 +62,9 @@ internal sealed unsafe class WorldPass : IDisposable
     public void Load()
     {
         material = LoadMaterialDefault();
-        material.Shader = lit.Shader;
+        material.Shader = lit.ShaderFor(textured: true, instancedDraw: false);
         instancedMaterial = LoadMaterialDefault();
-        instancedMaterial.Shader = lit.InstancedShader;
+        instancedMaterial.Shader = lit.ShaderFor(textured: true, instancedDraw: true);
         outlineMaterial = LoadMaterialDefault();
         outlineMaterial.Shader = outline.Shader;
     }
@@ -317,6 +317,7 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(look.Color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
+        target.Shader = lit.ShaderFor(look.Texture is not null, instanced);
         var e = look.Emission;
         lit.SetSurface(look.Scale, look.Offset, new Vector3(e.r, e.g, e.b) * e.a, look.Unlit, look.Texture is not null, instanced);
     }

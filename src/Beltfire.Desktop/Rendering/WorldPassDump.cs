@@ -15,8 +15,8 @@ namespace Beltfire.Desktop.Rendering;
 /// order with its surface, its model matrices and where a flush followed it.
 /// </summary>
 /// <remarks>
-/// Format (little-endian): "BFWP" and version 1; width and height; three strings (vertex, instanced
-/// vertex, fragment shader); the frame uniforms (light direction, light colour, ambient, eye: 4×3
+/// Format (little-endian): "BFWP" and version 2; width and height; four strings (vertex, instanced
+/// vertex, fragment shader, and the fragment shader for untextured draws); the frame uniforms (light direction, light colour, ambient, eye: 4×3
 /// floats; fog colour: 4; fog range: 2); projection and model-view (16 floats each, raylib order);
 /// meshes (count; per mesh vertex and triangle counts, a colours flag and an indices flag, then
 /// positions, normals, texture coordinates, RGBA colours, 16-bit indices); textures (count; width,
@@ -90,12 +90,13 @@ internal sealed unsafe class WorldPassDump
         using var file = File.Create(path);
         using var w = new BinaryWriter(file, Encoding.UTF8);
         w.Write("BFWP"u8);
-        w.Write(1);
+        w.Write(2);
         w.Write(width);
         w.Write(height);
         w.Write(LitShader.VertexSource);
         w.Write(LitShader.InstancedVertexSource);
         w.Write(LitShader.FragmentSource);
+        w.Write(LitShader.PlainFragmentSource);
         var f = lit.LastFrame;
         foreach (var v in (ReadOnlySpan<Vector3>)[f.lightDir, f.lightColor, f.ambient, f.viewPos]) Write(w, v);
         w.Write(f.fogColor.X);

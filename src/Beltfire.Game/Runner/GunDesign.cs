@@ -21,10 +21,11 @@ internal static class GunDesign
 
     private const float BarrelStart = 0.5f;
 
-    private sealed class Parts
+    private sealed class Parts(bool far)
     {
-        public readonly ModelMesh body = new();
-        public readonly ModelMesh glow = new();
+        public readonly bool far = far;
+        public readonly ModelMesh body = new() { Far = far };
+        public readonly ModelMesh glow = new() { Far = far };
         public readonly List<Mesh> rotaries = new();
         public float k;
         public Color shell, shellDeep, accent, accentDeep, accentLight;
@@ -45,12 +46,27 @@ internal static class GunDesign
         };
     }
 
+    // the slots, rims and bevels are about this big at size 1: the far version stands in once they are a pixel or two
+    private const float FinestDetail = 0.08f;
+
+    /// <summary>The model's meshes, each with a far version of square blocks and the coarsest primitives (the next gun stands in the Plinko box at the far end of the run).</summary>
     public static GunMeshes Bake(int size, int level)
+    {
+        var near = Bake(size, level, far: false);
+        var far = Bake(size, level, far: true);
+        float detail = FinestDetail * GunModelBuilder.SizeScale(size);
+        PrimitiveMesh.SetDetailLevels(near.body, null, far.body, detail);
+        PrimitiveMesh.SetDetailLevels(near.glow, null, far.glow, detail);
+        for (int i = 0; i < near.rotaries.Length; i++) PrimitiveMesh.SetDetailLevels(near.rotaries[i], null, far.rotaries[i], detail);
+        return near;
+    }
+
+    private static GunMeshes Bake(int size, int level, bool far)
     {
         float k = GunModelBuilder.SizeScale(size);
         var accent = GunModelBuilder.AccentOf(level);
         bool gold = level == GunModelBuilder.Levels;
-        var p = new Parts
+        var p = new Parts(far)
         {
             k = k,
             shell = gold ? Gold : Dark,
@@ -73,7 +89,7 @@ internal static class GunDesign
         if (level >= 5) Cores(p);
         if (size >= 2) Armour(p);
         if (size >= 3) Shoulders(p);
-        string name = $"Gun {level} size {size}";
+        string name = $"Gun {level} size {size}" + (far ? " Far" : "");
         return new GunMeshes(p.body.Bake(name), p.glow.Bake(name + " glow"), p.rotaries.ToArray());
     }
 
@@ -176,7 +192,7 @@ internal static class GunDesign
     {
         float k = p.k * scale, end = GunModelBuilder.BarrelEnd * p.k;
         float from = BarrelStart * p.k, length = end - from;
-        var mesh = new ModelMesh();
+        var mesh = new ModelMesh { Far = p.far };
         for (int i = 0; i < barrels; i++)
         {
             var at = Around(i, barrels, 0.14f) * k;

@@ -21,6 +21,9 @@ internal sealed class ModelMesh
 
     public int VertexCount => vertices.Count;
 
+    /// <summary>Builds the version seen far off: blocks with square edges, every primitive at its coarsest.</summary>
+    public bool Far { get; init; }
+
     public bool IsEmpty => vertices.Count == 0;
 
     /// <summary>Adds <paramref name="source"/> transformed by <paramref name="placement"/> (row vectors), every vertex tinted <paramref name="color"/>.</summary>
@@ -54,6 +57,7 @@ internal sealed class ModelMesh
     public ModelMesh Shape(PrimitiveType type, Color color, Vector3 position, Vector3 scale, Vector3 euler = default, int detail = 1)
     {
         var mesh = PrimitiveMesh.Get(type);
+        if (Far) detail = 3;
         mesh = detail switch
         {
             <= 0 => mesh,
@@ -67,6 +71,7 @@ internal sealed class ModelMesh
     /// <summary>A rounded block of <paramref name="size"/> whose corners keep <paramref name="radius"/> (arc steps by its size unless given).</summary>
     public ModelMesh Block(Vector3 size, float radius, Color color, Vector3 position, Vector3 euler = default, int arcSegments = 0)
     {
+        if (Far) return Shape(PrimitiveType.Cube, color, position, size, euler);
         if (arcSegments <= 0) arcSegments = RunnerShapes.ArcSteps(radius);
         var key = (size, radius, arcSegments);
         Mesh mesh;

@@ -3,6 +3,7 @@ using Beltfire.Engine.Input;
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Platform;
+using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
 using Beltfire.Engine.Time;
@@ -337,9 +338,60 @@ public sealed class PlayerController : Singleton<PlayerController>
         text.color = new Color(1f, 1f, 1f, 1f);
         rect.anchoredPosition = new Vector2(0f, 1.2f);
         text.gameObject.SetActive(true);
+        beltTextSide = BeltTextSide(text);
+        KeepBeltTextOnScreen(text, beltTextSide);
         rect.TweenAnchorPos(new Vector2(0f, 1f), 1f).SetRelative().SetEase(Ease.Linear);
         text.TweenColor(new Color(1f, 1f, 1f, 0.2f), 1f).SetEase(Ease.Linear).OnComplete(hideBeltText);
     }
 
     private void HideBeltText() => bulletBeltUpgradeText.gameObject.SetActive(false);
+
+    // the camera and the gun move on while the words rise: each frame they are kept inside the screen
+    protected override void LateUpdate()
+    {
+        if (bulletBeltUpgradeText.gameObject.activeSelf) KeepBeltTextOnScreen(bulletBeltUpgradeText, beltTextSide);
+    }
+
+    // where beside the gun the words rise this time (the canvas's sideways place)
+    private float beltTextSide;
+
+    /// <summary>
+    /// The words stand beside the gun on their own side, or on the other where they would run off the
+    /// screen there (the gun steered to that edge).
+    /// </summary>
+    private static float BeltTextSide(Text text)
+    {
+        var canvas = text.transform.parent;
+        if (canvas is null) return 0f;
+        var at = canvas.localPosition;
+        float side = MathF.Abs(at.X);
+        if (Camera.main is not { } camera) return -side;
+        canvas.localPosition = new Vector3(-side, at.Y, at.Z);
+        if (!TryScreenBox(camera, text, out var box) || Overflow(box) <= 0f) return -side;
+        canvas.localPosition = new Vector3(side, at.Y, at.Z);
+        return TryScreenBox(camera, text, out var other) && Overflow(other) < Overflow(box) ? side : -side;
+    }
+
+    /// <summary>The words at their side, pushed in along the canvas's sideways axis by as much as they stand out of the screen.</summary>
+    private static void KeepBeltTextOnScreen(Text text, float side)
+    {
+        var canvas = text.transform.parent;
+        if (canvas is null) return;
+        var at = canvas.localPosition;
+        canvas.localPosition = new Vector3(side, at.Y, at.Z);
+        if (Camera.main is not { } camera || !TryScreenBox(camera, text, out var box) || Overflow(box) <= 0f) return;
+        float half = MathF.Min((box.MaxX - box.MinX) * 0.5f, 0.5f);
+        float centre = (box.MinX + box.MaxX) * 0.5f;
+        float shift = Math.Clamp(centre, half, 1f - half) - centre;
+        var from = camera.WorldToViewportPoint(canvas.position);
+        var to = camera.WorldToViewportPoint(canvas.position + canvas.right);
+        float perUnit = to.X - from.X;
+        if (MathF.Abs(perUnit) < 1e-4f) return;
+        canvas.localPosition = new Vector3(side + shift / perUnit, at.Y, at.Z);
+    }
+
+    private static bool TryScreenBox(Camera camera, Text text, out LabelClearance.Box box)
+        => LabelClearance.TryBox(camera, text, text.transform.position, MathF.Abs(text.transform.lossyScale.Y), measured: true, out box);
+
+    private static float Overflow(in LabelClearance.Box box) => MathF.Max(0f, -box.MinX) + MathF.Max(0f, box.MaxX - 1f);
 }

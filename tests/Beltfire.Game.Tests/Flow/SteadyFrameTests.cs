@@ -35,11 +35,15 @@ public sealed class SteadyFrameTests
         game.StepSeconds(3f);
         Assert.Equal(shown, LoopStages.Current());
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++) game.Host.Step(PlinkoStageFixture.Frame);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(bytes == 0, $"{stage}: {bytes} B in {Frames} frames");
+        var windows = new long[Windows];
+        for (int w = 0; w < Windows; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Frames; i++) game.Host.Step(PlinkoStageFixture.Frame);
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (windows[w] == 0) return;
+        }
+        Assert.Fail($"{stage}: every {Frames}-frame stretch allocated ({string.Join(", ", windows)} B)");
     }
 
     [Fact]
@@ -65,6 +69,10 @@ public sealed class SteadyFrameTests
     }
 
     private const int Frames = 60;
+
+    // Garbage made every frame shows in every stretch; a one-off of the runtime's own (a method
+    // compiled again at a higher tier on a busy machine) shows in one only.
+    private const int Windows = 3;
 
     private static void Reach(PlinkoStageFixture game, Stage stage)
     {

@@ -301,4 +301,35 @@ public sealed class PlayerControllerTests
         game.StepSeconds(0.6f);
         Assert.False(text.gameObject.activeSelf);
     }
+
+    // -1: steered to the left edge, 1: to the right, 0: in the middle
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_belt_words_stay_on_the_screen_wherever_the_gun_is_steered(int edge)
+    {
+        using var game = new LevelBaseHarness(pastTutorial: true);
+        game.StartRun();
+        var player = game.Player;
+        var limits = player.platformLimits;
+        var local = player.transform.localPosition;
+        local.X = edge < 0 ? MathF.Min(limits.MinValue, limits.MaxValue) : edge > 0 ? MathF.Max(limits.MinValue, limits.MaxValue) : 0f;
+        player.transform.localPosition = local;
+        // the camera's opening move ends behind the gun
+        game.StepSeconds(2.5f);
+        player.OnBulletBeltSliderFilledInGame(1);
+
+        var text = player.bulletBeltUpgradeText;
+        var camera = Beltfire.Engine.Rendering.Camera.main!;
+        int seen = 0;
+        while (text.gameObject.activeSelf && text.color.a > 0.3f)
+        {
+            Assert.True(LabelClearance.TryBox(camera, text, text.transform.position, MathF.Abs(text.transform.lossyScale.Y), measured: true, out var box));
+            Assert.True(box.MinX >= -0.005f && box.MaxX <= 1.005f, $"the words run from {box.MinX:0.00} to {box.MaxX:0.00} across the screen at frame {seen}");
+            seen++;
+            game.Step();
+        }
+        Assert.True(seen > 20);
+    }
 }

@@ -212,7 +212,7 @@ public sealed class PlinkoCoinController : Behaviour
 
     private void SpawnMoneyText(float amount)
     {
-        Controller.earnedCoinAmount += amount;
+        Controller.MoneyEarned(amount);
         // hundreds of coins finish in a drop: the labels are pooled and their texts made once per amount
         var label = TemplatePool.Current.Take(text, transform.position + textOffset, LabelTurn);
         var shown = label.GetComponentInChildren<Text>(includeInactive: true);

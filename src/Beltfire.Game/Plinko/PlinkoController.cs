@@ -77,6 +77,12 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     public float pipeMovementTime = 1.5f;
     public float pipeEndForceAmount = 500f;
     public float earnedCoinAmount;
+
+    /// <summary>The earnings box has taken <see cref="earnedCoinAmount"/>: what coins earn from then on is banked at once.</summary>
+    public bool earningsShown;
+
+    /// <summary>What coins earned after the box had counted, banked as they came.</summary>
+    public float lateEarnedAmount;
     public int collectedObjectCount;
     public int boxCoinAmount;
 
@@ -152,6 +158,8 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         SetBagPlacementAreas();
         SetCreateBagButton();
         earnedCoinAmount = 0f;
+        earningsShown = false;
+        lateEarnedAmount = 0f;
         // a coin that is already gone can never finish: counting it would hold the merge phase back for ever
         collectedObjectCount = 0;
         foreach (var coin in enteredCoins)
@@ -189,7 +197,17 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
             Tween.DelayedCall(1f, StartMerge).SetTarget(this);
     }
 
-    public void MoneyEarned(float moneyAmount) => earnedCoinAmount += moneyAmount;
+    public void MoneyEarned(float moneyAmount)
+    {
+        // a coin that finishes after the box has counted its earnings (one back from a pipe, say)
+        // would otherwise show its "$" and never be paid
+        if (earningsShown)
+        {
+            lateEarnedAmount += moneyAmount;
+            GameController.Required.SetCollectable(moneyAmount, true);
+        }
+        else earnedCoinAmount += moneyAmount;
+    }
 
     public void MoveObjectAlongPipe(PlinkoCoinController tmpObject, GameObject pipeCollider)
     {

@@ -164,6 +164,7 @@ public sealed partial class PlinkoPanel : Panel
 
     public void ShowEarnedAmount(float earnedAmount)
     {
+        PlinkoController.Required.earningsShown = true;
         earnedCollectablePanel.SetActive(true);
         earnedMoneyText.text = MoneyPrefix + earnedAmount.ZX_ConvertNumberToString(false);
         earnedCount?.CountTo(earnedAmount);

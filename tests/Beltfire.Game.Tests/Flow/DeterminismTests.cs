@@ -19,7 +19,7 @@ public sealed class DeterminismTests
     /// When play changes on purpose, update this pin; when the recorded finger no longer makes sense
     /// for the level (a gate moved), record the file again with that line.
     /// </summary>
-    public const string PinnedReplayHash = "161d95053492cb4c";
+    public const string PinnedReplayHash = "b5bf144ed76dbeec";
 
     public const string Save = """{ "level": 2, "tutorialPlayed": true, "totalCollectable": 30 }""";
 

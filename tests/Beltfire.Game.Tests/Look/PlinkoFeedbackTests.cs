@@ -111,7 +111,7 @@ public sealed class PlinkoFeedbackTests
         Assert.InRange(Flying(), 1, shower.coins);
         // the money is paid when the burst's last coin is gone, not when the flying ones land
         Assert.True(f.StepUntil(() => !burst.isPlaying, 5f));
-        Assert.Equal(before + earned, f.Record.totalCollectable);
+        Assert.Equal(before + earned + f.Plinko.lateEarnedAmount, f.Record.totalCollectable);
         f.StepSeconds(1.5f);
         Assert.Equal(0, Flying());
         int made = top.GetComponentsInChildren<Beltfire.Engine.UI.Image>(includeInactive: true).Count(i => i.name == "Flying Coin");

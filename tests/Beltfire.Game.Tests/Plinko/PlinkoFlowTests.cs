@@ -36,7 +36,8 @@ public sealed class PlinkoFlowTests
         Assert.True(earned > 0f);
         f.Tap(f.Screen.earnedCollectablePanelContinueButton);
         Assert.True(f.StepUntil(() => f.Screen.finalContinueButton.gameObject.activeSelf, 5f));
-        Assert.Equal(430f + earned, f.Stored.totalCollectable);
+        // coins back from a pipe after the box counted are banked as they land
+        Assert.Equal(430f + earned + plinko.lateEarnedAmount, f.Stored.totalCollectable);
         Assert.Equal(0f, f.Stored.sessionCollectable);
 
         // the first bag goes where the hand shows, the second merges into it
@@ -52,7 +53,7 @@ public sealed class PlinkoFlowTests
         Assert.True(f.Screen.finalContinueButton.interactable);
 
         float money = f.Record.totalCollectable + f.Record.sessionCollectable;
-        Assert.Equal(430f + earned - plinko.CalculatePrice(0) - plinko.CalculatePrice(1), f.Record.totalCollectable);
+        Assert.Equal(430f + earned + plinko.lateEarnedAmount - plinko.CalculatePrice(0) - plinko.CalculatePrice(1), f.Record.totalCollectable);
         int gun = f.Record.currentGunIndex;
         float progress = f.Record.savedCoinAmount;
         var oldController = plinko;

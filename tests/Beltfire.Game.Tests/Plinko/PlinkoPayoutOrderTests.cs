@@ -94,4 +94,38 @@ public sealed class PlinkoPayoutOrderTests
         Assert.True(f.Screen.finalContinueButton.interactable);
         Assert.False(f.Screen.addBagButton.interactable);
     }
+
+    [Theory]
+    [InlineData(false)] // while the box is up, before CONTINUE
+    [InlineData(true)] // after the payout, in the merge phase
+    public void A_coin_that_finishes_after_the_earnings_box_showed_is_banked(bool paidOut)
+    {
+        using var f = new PlinkoStageFixture(r =>
+        {
+            r.firstBagPlaced = r.bagsMerged = r.addBagButtonClicked = r.secondAddBagButtonClicked = true;
+            r.totalCollectable = 100f;
+        });
+        f.ReachLevelEnd();
+        f.WaitForMerge();
+        Assert.True(f.StepUntil(() => f.Screen.earnedCollectablePanel.activeSelf, 5f), "the earnings box never showed");
+        if (paidOut)
+        {
+            f.Tap(f.Screen.earnedCollectablePanelContinueButton);
+            Assert.True(f.StepUntil(() => f.Screen.finalContinueButton.gameObject.activeSelf, 5f));
+        }
+        float shown = f.Plinko.earnedCoinAmount;
+        float banked = f.Stored.totalCollectable;
+
+        // a coin back from a pipe lands on a bag now
+        f.Plinko.MoneyEarned(7f);
+
+        Assert.Equal(banked + 7f, f.Stored.totalCollectable);
+        Assert.Equal(shown, f.Plinko.earnedCoinAmount);
+        if (!paidOut)
+        {
+            f.Tap(f.Screen.earnedCollectablePanelContinueButton);
+            Assert.True(f.StepUntil(() => f.Screen.finalContinueButton.gameObject.activeSelf, 5f));
+            Assert.Equal(banked + 7f + shown, f.Stored.totalCollectable);
+        }
+    }
 }

@@ -28,6 +28,7 @@ public sealed class LevelRecorder : IDisposable
     private bool inRun;
     private bool dropStarted;
     private bool mergeStarted;
+    private float shownEarned;
     private bool paid;
 
     public LevelRecorder(string profile, int seed)
@@ -181,14 +182,16 @@ public sealed class LevelRecorder : IDisposable
         }
         if (stage is LoopStage.NewGun or LoopStage.Earnings or LoopStage.Merge && !mergeStarted && plinko is not null)
         {
-            // what the earnings box shows: coins still rolling after this add to nothing
+            // what the earnings box shows; coins still rolling after this are banked as they land
             mergeStarted = true;
             r.DropSeconds = clock - dropStart;
-            r.EarnedDrop = plinko.earnedCoinAmount;
+            shownEarned = plinko.earnedCoinAmount;
+            r.EarnedDrop = shownEarned;
             r.BagHits = plinko.bagCoinAmount;
             r.PipeCoins = plinko.boxCoinAmount;
             r.NewGun = plinko.isGunUpgraded;
         }
+        if (mergeStarted && plinkoStage && plinko is not null) r.EarnedDrop = shownEarned + plinko.lateEarnedAmount;
         if (stage == LoopStage.Merge && !paid && plinko is not null)
         {
             paid = true;

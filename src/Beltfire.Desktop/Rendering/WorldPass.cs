@@ -319,9 +319,11 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(look.Color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
-        target.Shader = lit.ShaderFor(look.Texture is not null, instanced);
+        // a two-sided lit surface turns its normal round on its back faces, which only a pixel knows
+        bool perPixel = look.DoubleSided && !look.Unlit;
+        target.Shader = lit.ShaderFor(look.Texture is not null, instanced, perPixel);
         var e = look.Emission;
-        lit.SetSurface(look.Scale, look.Offset, new Vector3(e.r, e.g, e.b) * e.a, look.Unlit, look.Texture is not null, instanced);
+        lit.SetSurface(look.Scale, look.Offset, new Vector3(e.r, e.g, e.b) * e.a, look.Unlit, look.Texture is not null, instanced, perPixel);
     }
 
     private void DrawNow(EngineMesh mesh, in Look look, in Matrix4x4 model)

@@ -4,7 +4,6 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
@@ -30,7 +29,7 @@ internal static class TrackBuilder
 
     private static readonly Dictionary<(float width, float length, bool redFirst), Mesh> trims = new();
 
-    public static void Build(Transform levelRoot, LevelBuild level, GameContent content)
+    public static void Build(Transform levelRoot, LevelBuild level, IRunnerContent content)
     {
         var m = content.RunnerMaterials;
         var track = new GameObject("Track", levelRoot);
@@ -109,7 +108,7 @@ internal static class TrackBuilder
     }
 
     /// <summary>The finish stripe and flags, and the "Level End" trigger across the whole track.</summary>
-    public static GameObject BuildLevelEnd(Transform levelRoot, LevelBuild level, GameContent content)
+    public static GameObject BuildLevelEnd(Transform levelRoot, LevelBuild level, IRunnerContent content)
     {
         var m = content.RunnerMaterials;
         float w = level.Width;

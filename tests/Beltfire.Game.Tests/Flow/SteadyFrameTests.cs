@@ -70,9 +70,10 @@ public sealed class SteadyFrameTests
 
     private const int Frames = 60;
 
-    // Garbage made every frame shows in every stretch; a one-off of the runtime's own (a method
-    // compiled again at a higher tier on a busy machine) shows in one only.
-    private const int Windows = 3;
+    // Garbage made every frame shows in every stretch; the runtime's own one-offs (methods compiled
+    // again at a higher tier) can trickle over several seconds on a busy machine, shrinking as they go
+    // (7288, 1400, 480 B were seen under a full parallel suite), so a clean stretch may come late.
+    private const int Windows = 10;
 
     private static void Reach(PlinkoStageFixture game, Stage stage)
     {

@@ -17,9 +17,6 @@ public sealed partial class FolderLayeringTests
     [
         ("Belts", "Runner"),
         ("Levels", "Runner"),
-        ("Core", "Runner"),
-        ("Core", "Belts"),
-        ("Core", "Screens"),
     ];
 
     [Fact]

@@ -11,5 +11,4 @@ public sealed class ThreadCpuTests
     {
         Assert.Equal(ms, ThreadCpu.Ms(stat));
     }
-
 }

@@ -171,6 +171,12 @@ public sealed class PlayerController : Singleton<PlayerController>, IGun
         for (int i = 0; i < bulletBeltLevel; i++) powers.Add(bulletPower);
     }
 
+    void IGun.StopAtFinish()
+    {
+        isShooting = false;
+        if (follower is not null) follower.followSpeed = 0f;
+    }
+
     void IGun.SetBulletBeltPower() => currentBulletBeltParent.SetBulletBeltPower();
 
     void IGun.SetInitialBulletBeltPower(int bulletPower) => currentBulletBeltParent.SetInitialBulletBeltPower(bulletPower);

@@ -1,6 +1,7 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
+using Beltfire.Game.Screens;
 
 namespace Beltfire.Game.Scenes;
 
@@ -29,6 +30,7 @@ public static class GameControllerBuilder
         game.endGameCamera = cameras.End;
         game.gun = rig.Player.transform;
         game.bulletTextures = content.BulletTextures;
+        game.screens = new GameScreens();
 
         var levels = go.AddComponent<LevelManager>();
         levels.Levels = new List<GameObject>(content.LevelTemplates);

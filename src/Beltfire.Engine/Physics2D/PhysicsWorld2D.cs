@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
         world.ContactManager.ContactFilter = ShouldCollide;
+        world.ContactManager.PreSolve = KeepTriggersApart;
     }
 
     protected internal override void Run() => Step(Host.Time.fixedDeltaTime);

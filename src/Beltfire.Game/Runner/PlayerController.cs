@@ -185,6 +185,11 @@ public sealed class PlayerController : Singleton<PlayerController>, IGun
 
     public void OnBulletBeltSliderFilledInGame(int newBulletBeltLevel) => GrowBelts(newBulletBeltLevel, afterPurchase: false);
 
+    [NonCloned] private Action<int>? filledInGame;
+
+    /// <summary><see cref="OnBulletBeltSliderFilledInGame"/>, made once: every loose bullet reaching the bar hands it on.</summary>
+    public Action<int> FilledInGame => filledInGame ??= OnBulletBeltSliderFilledInGame;
+
     public void SetPlayerSpeed() => follower.followSpeed = playerSpeed;
 
     /// <summary>The shot interval at a fire rate: each point of fire rate makes shots 1.1 times as frequent.</summary>

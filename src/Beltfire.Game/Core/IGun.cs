@@ -29,6 +29,9 @@ public interface IGun
 
     void SetInitialBulletBeltPower(int bulletPower);
 
+    /// <summary>Stops steering, firing and the follower, as the "Level End" does.</summary>
+    void StopAtFinish();
+
     /// <summary>The belt-count bar reached <paramref name="newBulletBeltLevel"/> after a purchase: the gun grows its belts.</summary>
     void OnBulletBeltSliderFilledAfterUpgrade(int newBulletBeltLevel);
 }

@@ -3,7 +3,6 @@ using System.Text.Json;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
 using Beltfire.Game.Core;
-using Beltfire.Game.Runner;
 
 namespace Beltfire.Game.Levels;
 
@@ -107,9 +106,9 @@ public static class LevelLoader
         levelTrack.width = track.width;
         levelTrack.endDistance = end.distance;
 
-        var runner = build.Content<IRunnerContent>();
-        TrackBuilder.Build(build.Root, build, runner);
-        var levelEnd = TrackBuilder.BuildLevelEnd(build.Root, build, runner);
+        var trackBuilder = LevelObjectKinds.Track;
+        trackBuilder.BuildTrack(build);
+        var levelEnd = trackBuilder.BuildLevelEnd(build);
         levelTrack.levelEnd = levelEnd.transform;
         if (end.completes) LevelCompletion.Apply(levelEnd, content);
 

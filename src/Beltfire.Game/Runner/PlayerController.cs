@@ -171,6 +171,12 @@ public sealed class PlayerController : Singleton<PlayerController>, IGun
         for (int i = 0; i < bulletBeltLevel; i++) powers.Add(bulletPower);
     }
 
+    void IGun.StopAtFinish()
+    {
+        isShooting = false;
+        if (follower is not null) follower.followSpeed = 0f;
+    }
+
     void IGun.SetBulletBeltPower() => currentBulletBeltParent.SetBulletBeltPower();
 
     void IGun.SetInitialBulletBeltPower(int bulletPower) => currentBulletBeltParent.SetInitialBulletBeltPower(bulletPower);
@@ -178,6 +184,11 @@ public sealed class PlayerController : Singleton<PlayerController>, IGun
     public void OnBulletBeltSliderFilledAfterUpgrade(int newBulletBeltLevel) => GrowBelts(newBulletBeltLevel, afterPurchase: true);
 
     public void OnBulletBeltSliderFilledInGame(int newBulletBeltLevel) => GrowBelts(newBulletBeltLevel, afterPurchase: false);
+
+    [NonCloned] private Action<int>? filledInGame;
+
+    /// <summary><see cref="OnBulletBeltSliderFilledInGame"/>, made once: every loose bullet reaching the bar hands it on.</summary>
+    public Action<int> FilledInGame => filledInGame ??= OnBulletBeltSliderFilledInGame;
 
     public void SetPlayerSpeed() => follower.followSpeed = playerSpeed;
 

@@ -59,6 +59,7 @@ public static class PlayerRigBuilder
         {
             var rig = BeltRigBuilder.BuildRig(belts, k, PlayerController.GunSizeFor(k), bullet);
             rig.gameObject.SetActive(false);
+            rig.MakeAhead();
         }
 
         var muzzle = new GameObject("Muzzle", pt);

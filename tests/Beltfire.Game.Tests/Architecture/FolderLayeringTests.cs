@@ -16,7 +16,6 @@ public sealed partial class FolderLayeringTests
     private static readonly HashSet<(string From, string To)> Kept =
     [
         ("Belts", "Runner"),
-        ("Levels", "Runner"),
     ];
 
     [Fact]

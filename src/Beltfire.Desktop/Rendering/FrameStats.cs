@@ -73,7 +73,7 @@ public sealed class FrameStats
     private readonly Dictionary<string, Dictionary<(string, int), (long triangles, long instances)>> meshesByLabel = new();
 
     /// <summary>How many meshes the breakdown by mesh names, the most triangles first.</summary>
-    public const int MeshesReported = 24;
+    public const int MeshesReported = 40;
 
     // each label's scene is cut out once: the bookkeeping allocates nothing per frame, so the figure is the game's
     private readonly Dictionary<string, string> sceneOfLabel = new();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Beltfire.Desktop.Rendering;
 
@@ -38,6 +39,7 @@ public sealed class FrameProfile
         Array.Clear(current);
         Draws = 0;
         Triangles = 0;
+        meshes.Clear();
         last = Stopwatch.GetTimestamp();
     }
 
@@ -55,5 +57,25 @@ public sealed class FrameProfile
         if (!Enabled) return;
         Draws++;
         Triangles += triangles;
+    }
+
+    /// <summary>Where a mesh's triangles went: its own draw, the batch of small draws, an outline or the see-through pass.</summary>
+    public const int OwnDraw = 0, Batched = 1, OutlineDraw = 2, SeeThrough = 3;
+
+    public static readonly string[] WayNames = ["", " (batched)", " (outline)", " (see-through)"];
+
+    /// <summary>The triangles and instances of one mesh drawn one way in a frame.</summary>
+    public readonly record struct MeshCount(string Mesh, int Way, int Triangles, int Instances);
+
+    private readonly List<MeshCount> meshes = new(256);
+
+    /// <summary>This frame's draws by mesh, one entry per draw (a mesh drawn in two looks comes twice).</summary>
+    public ReadOnlySpan<MeshCount> Meshes => CollectionsMarshal.AsSpan(meshes);
+
+    /// <summary>Counts <paramref name="instances"/> of a mesh of <paramref name="triangles"/> triangles each, by the mesh's name.</summary>
+    public void CountMesh(string mesh, int way, int triangles, int instances)
+    {
+        if (!Enabled) return;
+        meshes.Add(new MeshCount(mesh, way, triangles * instances, instances));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 namespace Beltfire.Desktop.Rendering;
 
 /// <summary>
@@ -56,7 +57,23 @@ public sealed class FrameStats
         foreach (double ms in profile.Sections) flat.Add(ms);
         flat.Add(profile.Draws);
         flat.Add(profile.Triangles);
+        if (!meshesByLabel.TryGetValue(label, out var totals))
+        {
+            totals = new Dictionary<(string, int), (long triangles, long instances)>();
+            meshesByLabel[label] = totals;
+        }
+        foreach (var m in profile.Meshes)
+        {
+            ref var t = ref CollectionsMarshal.GetValueRefOrAddDefault(totals, (m.Mesh, m.Way), out _);
+            t = (t.triangles + m.Triangles, t.instances + m.Instances);
+        }
     }
+
+    // the triangles and instances each mesh (and way of drawing it) added up to over a label's frames
+    private readonly Dictionary<string, Dictionary<(string, int), (long triangles, long instances)>> meshesByLabel = new();
+
+    /// <summary>How many meshes the breakdown by mesh names, the most triangles first.</summary>
+    public const int MeshesReported = 40;
 
     // each label's scene is cut out once: the bookkeeping allocates nothing per frame, so the figure is the game's
     private readonly Dictionary<string, string> sceneOfLabel = new();
@@ -90,7 +107,20 @@ public sealed class FrameStats
                 $"max {list[^1]:F1} ms, {slow} over {FrameBudgetMs:F1} ms, " +
                 $"allocated {bytes / (double)list.Count:F0} B/frame on average, in {allocating} frames, at most {most} B in one";
             if (sectionsByLabel.TryGetValue(label, out var flat)) yield return Breakdown(label, flat);
+            if (meshesByLabel.TryGetValue(label, out var totals) && totals.Count > 0) yield return ByMesh(label, totals, list.Count);
         }
+    }
+
+    /// <summary>The meshes that drew the most triangles, on average per frame, with their instances per frame.</summary>
+    private static string ByMesh(string label, Dictionary<(string, int), (long triangles, long instances)> totals, int frames)
+    {
+        var text = new System.Text.StringBuilder($"bench {label} by mesh (triangles, instances a frame):");
+        long all = 0;
+        foreach (var t in totals.Values) all += t.triangles;
+        text.Append(CultureInfo.InvariantCulture, $" all {all / (double)frames:F0};");
+        foreach (var ((mesh, way), t) in totals.OrderByDescending(e => e.Value.triangles).Take(MeshesReported))
+            text.Append(CultureInfo.InvariantCulture, $" {mesh}{FrameProfile.WayNames[way]} {t.triangles / (double)frames:F0} x{t.instances / (double)frames:F1};");
+        return text.ToString();
     }
 
     /// <summary>Median and 99th percentile of each section, and the median draw calls and triangles.</summary>

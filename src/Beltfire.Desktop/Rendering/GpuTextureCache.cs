@@ -76,7 +76,9 @@ internal sealed unsafe class GpuTextureCache : GpuCache<EngineTexture, Texture2D
         }
         if (trilinear)
         {
-            SetTextureFilter(tex, TextureFilter.Trilinear);
+            // bilinear in the nearest mipmap level: true trilinear filters twice the texels at every
+            // pixel of the meadow, which the software renderer pays for, and the picture is the same
+            SetTextureFilter(tex, TextureFilter.Bilinear);
         }
         else
         {

@@ -7,25 +7,103 @@ namespace Beltfire.Desktop.Rendering;
 /// The world's surface shader: one directional light with a soft wrap and a small highlight,
 /// a sky/ground ambient, material colour × texture × vertex colour, texture offset and scale,
 /// emission, unlit mode, distance fog and alpha. All vectors are in raylib's (mirrored) space.
-/// Under software GL nearly all of a busy frame goes to these shaders, so they are kept lean.
+/// Under software GL nearly all of a busy frame goes to these shaders, so they are kept lean:
+/// the light and fog are worked out per vertex into a colour to multiply the texture by and one
+/// to add, and each pixel only fetches its texel (see-through, two-sided surfaces keep the
+/// per-pixel version, whose back faces turn their normals round).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // the view vector and the fog amount vary slowly across a triangle: worked out per vertex, not per pixel
     internal const string VertexSource = Vs;
     internal const string InstancedVertexSource = InstancedVs;
-    internal static readonly string FragmentSource = Fs.Replace(TextureLine, "base *= texture(texture0, fragTexCoord);", StringComparison.Ordinal);
+    internal const string FragmentSource = Fs;
 
     /// <summary>
     /// The same without the texture: untextured materials get programs of their own, as the
     /// software renderer fetches and filters a branch's texture for every pixel whichever way the
     /// branch goes.
     /// </summary>
-    internal static readonly string PlainFragmentSource = Fs.Replace(TextureLine, "", StringComparison.Ordinal);
+    internal const string PlainFragmentSource = PlainFs;
 
     private const string TextureLine = "// texture";
 
+    // the light as the per-pixel version has it, at the vertex: a face's light is the same at its
+    // corners as between them (the sun is a direction), and the highlight and fog change little
+    // across a triangle at the sizes things are drawn. Fog comes in as a share of the multiplied
+    // colour and an added one: mix(c, fog, f) = c·(1−f) + fog·f
+    private const string Lighting = """
+        uniform vec4 colDiffuse; uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient;
+        uniform vec3 emission; uniform float unlit;
+        out vec2 fragTexCoord; out vec4 fragTint; out vec3 fragAdd;
+        void light(vec3 n, vec3 view) {
+            vec4 base = colDiffuse * vertexColor;
+            vec3 l = -lightDir;
+            float ndl = dot(n, l);
+            float wrap = max((ndl + 0.25) / 1.25, 0.0);
+            float h = max(dot(n, normalize(l + normalize(view))), 0.0);
+            h *= h; h *= h; h *= h; h *= h; h *= h;
+            float highlight = ndl > 0.0 ? h * 0.18 : 0.0;
+            vec3 sky = ambient * (0.5 + 0.15 * n.y);
+            vec3 shade = mix(sky + lightColor * wrap * 0.78, vec3(1.0), unlit);
+            vec3 add = lightColor * highlight * (1.0 - unlit) + emission;
+            float fog = fogColor.a * clamp((length(view) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragTint = vec4(base.rgb * shade * (1.0 - fog), base.a);
+            fragAdd = add * (1.0 - fog) + fogColor.rgb * fog;
+        }
+        """;
+
     private const string Vs = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
+        uniform vec4 uvTransform; uniform vec3 viewPos; uniform vec4 fogColor; uniform vec2 fogRange;
+        """ + Lighting + """
+        void main() {
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            light(normalize((matNormal * vec4(vertexNormal, 0.0)).xyz), viewPos - (matModel * vec4(vertexPosition, 1.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // raylib passes view × projection as mvp for instanced draws and each instance's model matrix as an attribute
+    private const string InstancedVs = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform; uniform vec3 viewPos; uniform vec4 fogColor; uniform vec2 fogRange;
+        """ + Lighting + """
+        void main() {
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // for rotation × scale (mirror included) the inverse transpose is M scaled by 1/s² per axis
+            mat3 m = mat3(instanceTransform);
+            vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            light(normalize(m * (vertexNormal * inv)), viewPos - world.xyz);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string Fs = """
+        #version 330
+        in vec2 fragTexCoord; in vec4 fragTint; in vec3 fragAdd;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * fragTint.rgb + fragAdd, t.a * fragTint.a);
+        }
+        """;
+
+    private const string PlainFs = """
+        #version 330
+        in vec4 fragTint; in vec3 fragAdd;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(fragTint.rgb + fragAdd, fragTint.a); }
+        """;
+
+    // two-sided lit surfaces: the same light per pixel, with the normal turned round on back faces
+    private const string PerPixelVs = """
         #version 330
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
         uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
@@ -41,8 +119,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // raylib passes view × projection as mvp for instanced draws and each instance's model matrix as an attribute
-    private const string InstancedVs = """
+    private const string PerPixelInstancedVs = """
         #version 330
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
         in mat4 instanceTransform;
@@ -52,7 +129,6 @@ internal sealed class LitShader : IDisposable
         void main() {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
-            // for rotation × scale (mirror included) the inverse transpose is M scaled by 1/s² per axis
             mat3 m = mat3(instanceTransform);
             vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
             fragNormal = normalize(m * (vertexNormal * inv));
@@ -63,9 +139,8 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // the software renderer pays for every instruction per pixel: the highlight's power of 32 as
-    // five squarings instead of pow()
-    private const string Fs = """
+    // the highlight's power of 32 as five squarings instead of pow()
+    private const string PerPixelFs = """
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragNormal; in vec3 fragView; in float fragFog;
         uniform sampler2D texture0; uniform vec4 colDiffuse;
@@ -92,16 +167,18 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private Program single, instanced, plainSingle, plainInstanced;
+    private static readonly string PerPixelTexturedFs = PerPixelFs.Replace(TextureLine, "base *= texture(texture0, fragTexCoord);", StringComparison.Ordinal);
 
-    /// <summary>The program for a textured or untextured material, drawn once (raylib's DrawMesh) or many times in one call (DrawMeshInstanced).</summary>
-    public Shader ShaderFor(bool textured, bool instancedDraw) => Pick(textured, instancedDraw).shader;
+    // by [two-sided per pixel, textured, instanced]
+    private readonly Program[] programs = new Program[8];
 
-    private ref Program Pick(bool textured, bool instancedDraw)
-    {
-        if (textured) return ref instancedDraw ? ref instanced : ref single;
-        return ref instancedDraw ? ref plainInstanced : ref plainSingle;
-    }
+    private static int IndexOf(bool perPixel, bool textured, bool instancedDraw) => (perPixel ? 4 : 0) + (textured ? 2 : 0) + (instancedDraw ? 1 : 0);
+
+    /// <summary>
+    /// The program for a textured or untextured material, drawn once (raylib's DrawMesh) or many
+    /// times in one call (DrawMeshInstanced), lit per vertex or, for a two-sided lit surface, per pixel.
+    /// </summary>
+    public Shader ShaderFor(bool textured, bool instancedDraw, bool perPixel = false) => programs[IndexOf(perPixel, textured, instancedDraw)].shader;
 
     private struct Program
     {
@@ -144,16 +221,20 @@ internal sealed class LitShader : IDisposable
 
     public unsafe bool Load()
     {
-        if (!single.Load(Vs, FragmentSource) || !instanced.Load(InstancedVs, FragmentSource)) return false;
-        if (!plainSingle.Load(Vs, PlainFragmentSource) || !plainInstanced.Load(InstancedVs, PlainFragmentSource)) return false;
-        foreach (bool textured in (ReadOnlySpan<bool>)[true, false])
+        for (int i = 0; i < programs.Length; i++)
         {
-            ref var p = ref Pick(textured, instancedDraw: true);
-            var sh = p.shader;
-            sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
-            p.shader = sh;
-            SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, textured, instancedDraw: false);
-            SetSurface(Vector2.One, Vector2.Zero, Vector3.Zero, false, textured, instancedDraw: true);
+            bool perPixel = (i & 4) != 0, textured = (i & 2) != 0, instancedDraw = (i & 1) != 0;
+            string vs = perPixel ? (instancedDraw ? PerPixelInstancedVs : PerPixelVs) : (instancedDraw ? InstancedVs : Vs);
+            string fs = perPixel ? (textured ? PerPixelTexturedFs : PerPixelFs) : (textured ? Fs : PlainFs);
+            ref var p = ref programs[i];
+            if (!p.Load(vs, fs)) return false;
+            if (instancedDraw)
+            {
+                var sh = p.shader;
+                sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
+                p.shader = sh;
+            }
+            p.SetSurface(new Vector4(1f, 1f, 0f, 0f), Vector3.Zero, 0f);
         }
         return true;
     }
@@ -165,20 +246,17 @@ internal sealed class LitShader : IDisposable
     {
         lightDir = lightDir.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDir) : -Vector3.UnitY;
         LastFrame = (lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
-        single.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
-        instanced.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
-        plainSingle.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
-        plainInstanced.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+        foreach (ref readonly var p in programs.AsSpan()) p.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }
 
-    public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, bool unlit, bool textured, bool instancedDraw)
+    public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, bool unlit, bool textured, bool instancedDraw, bool perPixel = false)
     {
-        Pick(textured, instancedDraw).SetSurface(new Vector4(uvScale, uvOffset.X, uvOffset.Y), emission, unlit ? 1f : 0f);
+        programs[IndexOf(perPixel, textured, instancedDraw)].SetSurface(new Vector4(uvScale, uvOffset.X, uvOffset.Y), emission, unlit ? 1f : 0f);
     }
 
     public void Dispose()
     {
-        foreach (var s in (ReadOnlySpan<Shader>)[single.shader, instanced.shader, plainSingle.shader, plainInstanced.shader])
-            if (s.Id != 0) UnloadShader(s);
+        foreach (ref readonly var p in programs.AsSpan())
+            if (p.shader.Id != 0) UnloadShader(p.shader);
     }
 }

@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly LitShader lit = new();
     private readonly OutlineShader outline = new();
+    private readonly PlainColorShader plain = new();
     private readonly GameFont font = new();
     private readonly UIDrawList uiList = new();
     private WorldPass world = null!;
@@ -45,6 +46,8 @@ public sealed class RaylibRenderer : IDisposable
         textures.Load();
         if (!lit.Load()) log.Error("The lit shader did not compile: the world will not draw");
         if (!outline.Load()) log.Error("The outline shader did not compile: outlines will not draw");
+        // without it the sky is drawn with raylib's own shader
+        if (!plain.Load()) log.Error("The plain colour shader did not compile: the sky falls back to raylib's shader");
         font.Load(fontPath, log);
         TextMeasurer = new FontTextMeasurer(font);
         world = new WorldPass(meshes, textures, lit, outline, Profile);
@@ -80,8 +83,7 @@ public sealed class RaylibRenderer : IDisposable
         }
         if (camera is null)
         {
-            SkyPainter.Draw(textures.White.Id, area.Width, area.Height, horizon, env, 0f);
-            Rlgl.DrawRenderBatchActive();
+            DrawSky(area, horizon, env, 0f);
             Profile.Mark(FrameProfile.Sky);
         }
         else
@@ -174,14 +176,21 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         // z −1 lies on this projection's far plane, at the depth the screen was cleared to
-        SkyPainter.Draw(textures.White.Id, area.Width, area.Height, horizon, env, -1f);
-        Rlgl.DrawRenderBatchActive();
+        DrawSky(area, horizon, env, -1f);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.MultMatrixf(view.View);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private void DrawSky(Letterbox area, float horizon, RenderEnvironment env, float z)
+    {
+        if (plain.Loaded) BeginShaderMode(plain.Shader);
+        SkyPainter.Draw(textures.White.Id, area.Width, area.Height, horizon, env, z);
+        Rlgl.DrawRenderBatchActive();
+        if (plain.Loaded) EndShaderMode();
     }
 
     /// <summary>Pixels with the origin at the bottom left, y up: the interface's draw space.</summary>
@@ -218,5 +227,6 @@ public sealed class RaylibRenderer : IDisposable
         font.Dispose();
         lit.Dispose();
         outline.Dispose();
+        plain.Dispose();
     }
 }

@@ -269,6 +269,7 @@ internal sealed unsafe class WorldPass : IDisposable
             if (!softEdged && small.Accepts(g.mesh, g.material, g.count))
             {
                 small.Add(g.mesh, g.material, g.models.AsSpan(0, g.count));
+                profile.CountMesh(g.mesh.name, FrameProfile.Batched, g.mesh.triangles.Length / 3, g.count);
                 g.count = 0;
                 g.lastUsed = frame;
                 continue;
@@ -278,6 +279,7 @@ internal sealed unsafe class WorldPass : IDisposable
             Recording?.Add(g.mesh, g.material, g.models.AsSpan(0, g.count));
             int triangles = g.count * g.mesh.triangles.Length / 3;
             profile.CountDraw(triangles);
+            profile.CountMesh(g.mesh.name, FrameProfile.OwnDraw, g.mesh.triangles.Length / 3, g.count);
             trianglesSinceFlush += triangles;
             if (trianglesSinceFlush >= FlushEveryTriangles)
             {
@@ -317,9 +319,11 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(look.Color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
-        target.Shader = lit.ShaderFor(look.Texture is not null, instanced);
+        // a two-sided lit surface turns its normal round on its back faces, which only a pixel knows
+        bool perPixel = look.DoubleSided && !look.Unlit;
+        target.Shader = lit.ShaderFor(look.Texture is not null, instanced, perPixel);
         var e = look.Emission;
-        lit.SetSurface(look.Scale, look.Offset, new Vector3(e.r, e.g, e.b) * e.a, look.Unlit, look.Texture is not null, instanced);
+        lit.SetSurface(look.Scale, look.Offset, new Vector3(e.r, e.g, e.b) * e.a, look.Unlit, look.Texture is not null, instanced, perPixel);
     }
 
     private void DrawNow(EngineMesh mesh, in Look look, in Matrix4x4 model)
@@ -379,6 +383,7 @@ internal sealed unsafe class WorldPass : IDisposable
                 if (!view.SphereVisible(centre, radius * 1.2f + o.outlineWidth)) continue;
                 DrawMesh(meshes.Get(mesh), outlineMaterial, ViewSetup.Model(world));
                 profile.CountDraw(mesh.triangles.Length / 3);
+                profile.CountMesh(mesh.name, FrameProfile.OutlineDraw, mesh.triangles.Length / 3, 1);
             }
         }
         Rlgl.SetCullFace(CullBack);
@@ -452,6 +457,7 @@ internal sealed unsafe class WorldPass : IDisposable
             BeginBlendMode(d.material.surface == SurfaceMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
             DrawNow(d.mesh, Look.Of(d.material), d.model);
             profile.CountDraw(d.mesh.triangles.Length / 3);
+            profile.CountMesh(d.mesh.name, FrameProfile.SeeThrough, d.mesh.triangles.Length / 3, 1);
             EndBlendMode();
             d = default;
         }

@@ -71,10 +71,16 @@ public sealed partial class PhysicsWorld3D
     private static void MovePose(RigidBody body, Transform t)
     {
         var p = t.position.ToJ();
-        if (p != body.Position) body.Position = p;
         var q = t.rotation.ToJ();
         var o = body.Orientation;
-        if (q.X != o.X || q.Y != o.Y || q.Z != o.Z || q.W != o.W) body.Orientation = q;
+        bool turned = q.X != o.X || q.Y != o.Y || q.Z != o.Z || q.W != o.W;
+        if (p != body.Position)
+        {
+            // both written, the body is re-filed once, with its new pose
+            if (turned) body.Data.Orientation = q;
+            body.Position = p;
+        }
+        else if (turned) body.Orientation = q;
     }
 
     private void ApplySettings(Rigidbody rb)

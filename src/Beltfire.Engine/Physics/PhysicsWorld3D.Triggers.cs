@@ -80,17 +80,28 @@ public sealed partial class PhysicsWorld3D
         var bb = b.RigidBody!;
         JQuaternion qa = ba.Orientation, qb = bb.Orientation;
         JVector pa = ba.Position, pb = bb.Position;
-        if (NarrowPhase.Overlap(a, b, qa, qb, pa, pb)) return true;
-        if (wasTouching) return false;
-
         var la = BodyLink.Of(ba);
         var lb = BodyLink.Of(bb);
         JVector da = pa - la.seenPosition, db = pb - lb.seenPosition;
-        if (da == JVector.Zero && db == JVector.Zero) return false;
+        bool still = da == JVector.Zero && db == JVector.Zero;
+        // most candidates come from the tree's padded boxes: apart by their own boxes, with no
+        // sweep to make, they cannot touch, and the narrow phase is skipped
+        if ((wasTouching || still) && Apart(a.WorldBoundingBox, b.WorldBoundingBox)) return false;
+        if (NarrowPhase.Overlap(a, b, qa, qb, pa, pb)) return true;
+        if (wasTouching || still) return false;
         // straight-line sweep from the last pass's poses; the turn in between is ignored
         JQuaternion sa = la.seenOrientation, sb = lb.seenOrientation;
         JVector p0a = la.seenPosition, p0b = lb.seenPosition;
         return NarrowPhase.Sweep(a, b, sa, sb, p0a, p0b, da, db, out _, out _, out _, out float lambda) && lambda > 1e-4f && lambda <= 1f;
+    }
+
+    /// <summary>The boxes are apart by more than a rounding error of their own computation.</summary>
+    private static bool Apart(in JBoundingBox a, in JBoundingBox b)
+    {
+        const float margin = 1e-4f;
+        return a.Max.X + margin < b.Min.X || b.Max.X + margin < a.Min.X
+            || a.Max.Y + margin < b.Min.Y || b.Max.Y + margin < a.Min.Y
+            || a.Max.Z + margin < b.Min.Z || b.Max.Z + margin < a.Min.Z;
     }
 
     /// <summary>A collider leaving the physics takes its pairs along without exit messages.</summary>

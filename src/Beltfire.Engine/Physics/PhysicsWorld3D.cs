@@ -48,6 +48,9 @@ public sealed partial class PhysicsWorld3D : EngineSystem
     /// <summary>Bodies inside Jitter, the empty ones kept for switched-off components included.</summary>
     internal int JitterBodyCount => world.RigidBodies.Count;
 
+    /// <summary>Slots of the broad phase's table of candidate pairs, which every step walks.</summary>
+    internal int PairTableSize => world.DynamicTree.HashSetInfo.TotalSize;
+
     protected override void OnAttached()
     {
         world = new World
@@ -58,6 +61,7 @@ public sealed partial class PhysicsWorld3D : EngineSystem
             // where loose pieces and coins come to rest: a replay must play as it was recorded
             SolveMode = SolveMode.Deterministic,
         };
+        PairTable.Trim(world.DynamicTree);
     }
 
     protected internal override void Run() => Step(Host.Time.fixedDeltaTime);
@@ -74,6 +78,7 @@ public sealed partial class PhysicsWorld3D : EngineSystem
             ApplyPendingForces(dt);
             contactsSeen.Clear();
             world.Step(dt, multiThread: false);
+            PairTable.Trim(world.DynamicTree);
             WriteBack();
             FindTriggerPairs();
             Dispatch();

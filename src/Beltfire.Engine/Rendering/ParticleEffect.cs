@@ -165,6 +165,15 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem, IUIDrawable
         }
     }
 
+    /// <summary>The most particles one play has alive at once.</summary>
+    private int PeakCount()
+    {
+        if (burstCount <= 0) return 0;
+        float lasting = MathF.Max(minLifetime, maxLifetime);
+        int overlapping = burstInterval > 0f ? (int)MathF.Min(MathF.Floor(lasting / burstInterval) + 1f, 64f) : 64;
+        return burstCount * Math.Clamp(Math.Min(Math.Max(bursts, 1), overlapping), 1, 64);
+    }
+
     private void Emit(RandomSource random)
     {
         bool quiet = calm;
@@ -251,7 +260,8 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem, IUIDrawable
     {
         base.OnCloned(original);
         registrySlot = -1;
-        live = Array.Empty<Particle>();
+        // copies are made when a scene or a pool is built: room for a whole play then, not at its first burst
+        live = new Particle[PeakCount()];
         liveCount = 0;
         playing = false;
         burstsLeft = 0;

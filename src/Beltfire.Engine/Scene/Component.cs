@@ -6,7 +6,8 @@ public abstract class Component : Object
     private GameObject? owner;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
+    // the throw lives in its own method so that this getter, read everywhere, is inlined
+    public GameObject gameObject => owner ?? NotAttached();
 
     public Transform transform => gameObject.transform;
 
@@ -40,4 +41,6 @@ public abstract class Component : Object
 
     /// <summary>Called when the component is detached for good (destroyed). Engine components release platform resources here.</summary>
     internal virtual void OnDetached() { }
+
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
 }

@@ -317,9 +317,15 @@ public class Transform : Component
         foreach (var c in children) c.MarkDirty();
     }
 
+    // the clean case is a flag test, inlined into every pose getter
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void EnsureWorld()
     {
-        if (!worldDirty) return;
+        if (worldDirty) ComputeWorld();
+    }
+
+    private void ComputeWorld()
+    {
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
         if (parentTransform is null)
         {

@@ -52,7 +52,7 @@ public static class BeltGateBuilder
         int levels = ctx.InRange(s.levels, 2, BulletTextures.Count, "settings.levels");
         float cost = ctx.InRange(s.firstLevelCost, 1f, 10000f, "settings.firstLevelCost");
         float growth = ctx.InRange(s.costGrowth, 0f, 10000f, "settings.costGrowth");
-        var m = ctx.Content.RunnerMaterials;
+        var m = ctx.Content<IBeltsContent>().RunnerMaterials;
         float w = Width(belts);
 
         var root = ctx.CreateRoot("Belt Gate");

@@ -2,7 +2,6 @@ using Beltfire.Engine.Animation;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Belts;
@@ -32,7 +31,7 @@ public static class BeltRigBuilder
     private const float BendRadius = 0.25f;
 
     /// <summary>The bullet template of every belt: a capsule bent between two bones, textured by its power.</summary>
-    public static SingleBulletController BuildBulletTemplate(GameContent content)
+    public static SingleBulletController BuildBulletTemplate()
     {
         var root = Template.Build("Belt Bullet", go =>
         {

@@ -65,7 +65,7 @@ public sealed partial class BulletBeltsParentController : Behaviour
     /// <summary>Runs after the routines of the frame, once the spring bones have moved the chains.</summary>
     protected override void LateUpdate() => ApplyWobboBoneMovement();
 
-    /// <summary>Builds the rig once; a rig already built only takes the current powers again.</summary>
+    /// <summary>Builds the rig once (unless made ahead); a rig already built only takes the current powers again.</summary>
     public void InitializeBulletBelt()
     {
         if (instantiated)
@@ -73,9 +73,26 @@ public sealed partial class BulletBeltsParentController : Behaviour
             SetBulletBeltPower();
             return;
         }
-        SetBulletBeltsArray();
-        InstantiateBullets();
+        if (!madeAhead)
+        {
+            SetBulletBeltsArray();
+            MakeBullets();
+        }
+        instantiated = true;
+        StartFeedRoutine();
         SetBulletBeltPower();
+    }
+
+    // the bullets were made with the scene: the frame a belt gate adds belts only shows them
+    private bool madeAhead;
+
+    /// <summary>Makes the belts and their bullets now, with the rig switched off; its first use then makes nothing.</summary>
+    public void MakeAhead()
+    {
+        if (instantiated || madeAhead) return;
+        SetBulletBeltsArray();
+        MakeBullets();
+        madeAhead = true;
     }
 
     /// <summary>The number of belt branches (children other than the bullet holder).</summary>
@@ -139,6 +156,13 @@ public sealed partial class BulletBeltsParentController : Behaviour
     /// <summary>Creates the belt objects and their bullets.</summary>
     public void InstantiateBullets()
     {
+        MakeBullets();
+        instantiated = true;
+        StartFeedRoutine();
+    }
+
+    private void MakeBullets()
+    {
         bulletBeltsControllers = new List<BulletBeltController>();
         wobboBoneBullets = new List<List<Transform>>();
         chainBullets.Clear();
@@ -187,8 +211,6 @@ public sealed partial class BulletBeltsParentController : Behaviour
                     root.InverseTransformPoint(second.position), WordToLocalRotation(root, second.rotation), p);
             }
         }
-        instantiated = true;
-        StartFeedRoutine();
     }
 
     public void SetBulletBeltPower()

@@ -37,7 +37,7 @@ public static class BulletBoxBuilder
     {
         var settings = ctx.ReadSettings<Settings>();
         int bullets = ctx.InRange(settings.bullets, 4, MaxBullets, "settings.bullets");
-        var content = ctx.Content;
+        var content = ctx.Content<IBeltsContent>();
         var m = content.RunnerMaterials;
 
         var root = ctx.CreateRoot("Bullet Box");

@@ -56,7 +56,8 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
         expForEveryObject = experience / wrappedBullets.Count;
         bulletBeltSliderController = GameController.instance?.bulletBeltSliderController!;
         playerTransform = PlayerController.instance?.transform!;
-        healthText.text = bulletBoxStartHealth.ToString(CultureInfo.InvariantCulture);
+        healthText.text = NumberLabels.Of(bulletBoxStartHealth, CultureInfo.InvariantCulture);
+        PreparePieces();
     }
 
     /// <summary>Shrinks away just before the gun reaches it.</summary>
@@ -109,7 +110,7 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
         int n = ReleasedBulletCount();
         for (int index = 0; index < n; index++) CloseBullet(index, 0.5f / n);
 
-        healthText.text = bulletBoxHealth.ToString(CultureInfo.InvariantCulture);
+        healthText.text = NumberLabels.Of(bulletBoxHealth, CultureInfo.InvariantCulture);
     }
 
     public void CloseBullet(int index, float sliderFillDuration)
@@ -129,7 +130,7 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
         }
 
         var renderer = piece.GetComponent<MeshRenderer>();
-        if (renderer is not null) renderer.material.color = ShootableBulletPieceController.colors[ColorDigit(wrapped.name)];
+        if (renderer is not null && PieceMaterial(ColorDigit(wrapped.name)) is { } look) renderer.sharedMaterial = look;
 
         if (piece.GetComponent<Rigidbody>() is { } body)
         {
@@ -172,12 +173,35 @@ public sealed class BulletBoxController : Behaviour, IShotTarget
         }
 
         var player = PlayerController.instance;
-        sliderController.Fill(expForEveryObject, sliderFillDuration, player is not null ? player.OnBulletBeltSliderFilledInGame : null);
+        sliderController.Fill(expForEveryObject, sliderFillDuration, player is not null ? player.FilledInGame : null);
         if (obj.GetComponent<PooledCopy>() is { } pooled) pooled.Return();
         else Destroy(obj.gameObject);
     }
 
     private Action? tipForward;
+
+    // the loose bullets' looks, one per colour of this box's bullets, made with the box: a pooled piece
+    // takes the one it needs instead of copying its material at every use
+    [NonCloned] private Material?[] pieceMaterials = [];
+
+    // about as many sparkles as a box shot at the highest fire rate shows at once
+    private const int HitEffectsAhead = 24;
+
+    private void PreparePieces()
+    {
+        pieceMaterials = new Material?[ShootableBulletPieceController.colors.Length];
+        var look = bulletPiece?.GetComponent<MeshRenderer>()?.sharedMaterial;
+        foreach (var wrapped in wrappedBullets)
+        {
+            int digit = ColorDigit(wrapped.name);
+            if (look is not null && pieceMaterials[digit] is null)
+                pieceMaterials[digit] = new Material(look) { name = look.name + " " + digit, color = ShootableBulletPieceController.colors[digit] };
+        }
+        if (bulletPiece is not null) TemplatePool.Current.Prewarm(bulletPiece, wrappedBullets.Count);
+        if (hitEffect is not null) TemplatePool.Current.Prewarm(hitEffect, HitEffectsAhead);
+    }
+
+    private Material? PieceMaterial(int digit) => digit < pieceMaterials.Length ? pieceMaterials[digit] : null;
 
     private void TipForward() => rotationPoint.TweenLocalRotate(Vector3.Zero, 0.25f);
 

@@ -6,10 +6,6 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Storage;
 using Beltfire.Engine.UI;
-using Beltfire.Game.Belts;
-using Beltfire.Game.Runner;
-using Beltfire.Game.Screens;
-using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Core;
 
@@ -55,17 +51,22 @@ public sealed class GameController : Singleton<GameController>
     public float additionalFireRate;
     public float additionalPower;
     public Texture2D[] bulletTextures = [];
+    public IGameScreens screens;
     [SetAtRuntime] public SliderController bulletBeltSliderController;
-    [SetAtRuntime] public PlayerController playerController;
+    [SetAtRuntime] public IGun playerController;
 #pragma warning restore CS8618
+
+    // the screens this controller listens to, once it has woken
+    private IGameScreens? subscribed;
 
     /// <summary>The level start-up: registration, subscriptions, record, level, bonuses, sound, belts.</summary>
     protected override void Awake()
     {
         if (!RegisterSingleton()) return;
-        playerController = GameObject.FindWithTag(GameTags.Player)?.GetComponent<PlayerController>()!;
-        GameOverPanel.OnRestartButtonPressed += RestartGame;
-        StartPanel.OnLevelStarted += OnLevelStarted;
+        playerController = GameObject.FindWithTag(GameTags.Player)?.GetComponent<IGun>()!;
+        subscribed = screens;
+        screens.RestartPressed += RestartGame;
+        screens.LevelStarted += OnLevelStarted;
         Input.multiTouchEnabled = false;
         Application.targetFrameRate = 60;
         VibrationService.Current.Init();
@@ -85,13 +86,14 @@ public sealed class GameController : Singleton<GameController>
         var store = SaveStore.Current;
         if (!store.SavingFails || store.FailureShown) return;
         store.FailureShown = true;
-        PanelManager.AskInfoText(SavingFailedText, 6f);
+        screens.ShowInfoText(SavingFailedText, 6f);
     }
 
     protected override void OnDestroy()
     {
-        GameOverPanel.OnRestartButtonPressed -= RestartGame;
-        StartPanel.OnLevelStarted -= OnLevelStarted;
+        if (subscribed is null) return;
+        subscribed.RestartPressed -= RestartGame;
+        subscribed.LevelStarted -= OnLevelStarted;
     }
 
     /// <summary>Writes the whole record under the record key.</summary>
@@ -122,7 +124,7 @@ public sealed class GameController : Singleton<GameController>
     {
         var from = collectable.transform.position;
         if (moneyCollectSelection == MoneyCollectSelection.onGameObject)
-            PanelManager.RequiredPanel<TopPanel>().SlideCollectableImageOnScreen(from, collectableImagePrefab, 0.5f, saveCollectable, amount, SetCollectable);
+            screens.FlyToCounter(from, collectableImagePrefab, 0.5f, saveCollectable, amount, SetCollectable);
         if (destroyCollectable) Destroy(collectable);
     }
 
@@ -164,7 +166,7 @@ public sealed class GameController : Singleton<GameController>
         if (upgradeName == Constants.BULLET_POWER)
         {
             SetBulletBeltPowersArray(CurrentBulletPower());
-            playerController.currentBulletBeltParent.SetBulletBeltPower();
+            playerController.SetBulletBeltPower();
         }
         else if (upgradeName == Constants.BELT_COUNT)
         {
@@ -183,7 +185,7 @@ public sealed class GameController : Singleton<GameController>
         if (!GameplayScreen.IsCurrent) return;
         playerData.tutorialPlayed = true;
         SaveData();
-        PanelManager.ShowPanel<LevelCompletedPanel>(false, true);
+        screens.ShowLevelCompleted();
     }
 
     /// <summary>Banks the run, reports the level, raises the level number, reloads the level scene and saves.</summary>
@@ -207,7 +209,7 @@ public sealed class GameController : Singleton<GameController>
     public void GameOver()
     {
         EventController.SendLevelFailedEvent(playerData.level);
-        PanelManager.ShowPanel<GameOverPanel>(false, true);
+        screens.ShowGameOver();
     }
 
     /// <summary>Clears the preference store and deletes the stored record; the live record is kept.</summary>
@@ -230,24 +232,19 @@ public sealed class GameController : Singleton<GameController>
     /// </summary>
     public void SetInitialBulletBeltSlider()
     {
-        bulletBeltSliderController = PanelManager.RequiredPanel<SliderPanel>().panelObjects[0].Require<SliderController>();
+        bulletBeltSliderController = screens.BeltCountSlider;
         int level = playerData.GetUpgradeLevel(Constants.BELT_COUNT);
         float amount = GetUpgradeVariableByName(Constants.BELT_COUNT)!.GetCurrentValue(level);
         bulletBeltSliderController.Fill(amount, 0f, null);
-        playerController.bulletBeltLevel = bulletBeltSliderController.achievedLevel + 1;
+        playerController.BeltLevel = bulletBeltSliderController.achievedLevel + 1;
     }
 
     public void SetBulletsPowerArray() => SetBulletBeltPowersArray(CurrentBulletPower());
 
-    public void SetInitialBulletsPower() => playerController.currentBulletBeltParent.SetInitialBulletBeltPower(CurrentBulletPower());
+    public void SetInitialBulletsPower() => playerController.SetInitialBulletBeltPower(CurrentBulletPower());
 
     /// <summary>Refills the shared belt-power list with one <paramref name="bulletPower"/> per hanging belt.</summary>
-    public void SetBulletBeltPowersArray(int bulletPower)
-    {
-        var powers = BulletBeltsParentController.BulletBeltPowers ??= new List<int>();
-        powers.Clear();
-        for (int i = 0; i < playerController.bulletBeltLevel; i++) powers.Add(bulletPower);
-    }
+    public void SetBulletBeltPowersArray(int bulletPower) => playerController.SetBulletBeltPowers(bulletPower);
 
     /// <summary>A fresh record from the upgrade assets, filled in place from the stored copy, with the run's money at 0, saved at once.</summary>
     private void SetPlayerData()
@@ -258,7 +255,7 @@ public sealed class GameController : Singleton<GameController>
         playerData.CompleteAfterLoad(Upgrades);
         if (EngineHost.Current.Services.Get<GameOptions>()?.ReducedMotion == true) playerData.reducedMotion = true;
         var mended = playerData.ClampLoadedValues();
-        int guns = playerController.smallGunsParent.childCount;
+        int guns = playerController.GunModels;
         if (guns > 0 && playerData.currentGunIndex >= guns)
         {
             Debug.LogError($"PlayerData: currentGunIndex {playerData.currentGunIndex} is past the last gun; using {guns - 1}.");
@@ -274,7 +271,7 @@ public sealed class GameController : Singleton<GameController>
     private void SetCurrentBulletBeltParent()
     {
         playerController.SetGunLevel(playerData.currentGunIndex + 1);
-        playerController.shooter.Require<ThrowablePoolManager>().InstantiateThrowablePools();
+        playerController.InstantiateThrowablePools();
         SetInitialBulletBeltSlider();
         playerController.SetCurrentBulletBeltParent();
         SetBulletsPowerArray();

@@ -63,21 +63,26 @@ public static class JsonFieldReader
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{Describe(file)}: not valid JSON ({e.Message}).", e);
+            throw new ContentException($"{Describe(file)}: not valid JSON ({OneLine(e.Message)}).", e);
         }
     }
 
+    /// <summary>A shipped file by its path under the game's folder ("content/levels/level_02.json"), any other by its full path.</summary>
     public static string Describe(string file)
     {
         try
         {
-            return Path.GetRelativePath(Path.GetDirectoryName(ContentPaths.Root) ?? ".", file);
+            var relative = Path.GetRelativePath(Path.GetDirectoryName(ContentPaths.Root) ?? ".", file);
+            return relative.StartsWith("..", StringComparison.Ordinal) ? Path.GetFullPath(file) : relative;
         }
         catch (DirectoryNotFoundException)
         {
             return file;
         }
     }
+
+    // the parser quotes the text it choked on, which may hold line breaks; a problem stays one line
+    private static string OneLine(string message) => string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     /// <summary>The line (from 1) where <paramref name="element"/> starts, when it belongs to a document read by <see cref="Parse"/>.</summary>
     public static int? LineOf(JsonElement element)

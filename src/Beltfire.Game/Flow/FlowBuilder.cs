@@ -6,7 +6,6 @@ using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Screens;
 using Beltfire.Game.Util;
 
@@ -20,21 +19,21 @@ namespace Beltfire.Game.Flow;
 /// </summary>
 public static class FlowBuilder
 {
-    public static void Build(LevelBaseContext ctx)
+    /// <summary>Wires the glue onto the gun's <paramref name="player"/> object and the screens of <paramref name="manager"/>; <paramref name="crashEffect"/> bursts where the gun crashes.</summary>
+    public static void Build(GameObject player, GameObject crashEffect, PanelManager? manager)
     {
-        var player = ctx.Player ?? throw new InvalidOperationException("The player's rig is built before the flow glue.");
         var crash = player.AddComponent<RunCrash>();
         crash.player = player.Require<PlayerController>();
-        crash.crashEffect = ctx.Content.CrashEffect;
+        crash.crashEffect = crashEffect;
         var bowl = player.AddComponent<RunOutBowl>();
         bowl.player = crash.player;
         bowl.burst = BowlBurst();
 
-        if (ctx.PanelManager?._panels.OfType<PlinkoPanel>().FirstOrDefault() is { } screen)
+        if (manager?._panels.OfType<PlinkoPanel>().FirstOrDefault() is { } screen)
             screen.gameObject.AddComponent<PlinkoExitGuard>().screen = screen;
-        if (ctx.PanelManager?._panels.OfType<GameOverPanel>().FirstOrDefault() is { } gameOver)
+        if (manager?._panels.OfType<GameOverPanel>().FirstOrDefault() is { } gameOver)
             gameOver.gameObject.AddComponent<GameOverSummary>().panel = gameOver;
-        if (ctx.PanelManager?._panels.OfType<GamePlayPanel>().FirstOrDefault() is { } gamePlay)
+        if (manager?._panels.OfType<GamePlayPanel>().FirstOrDefault() is { } gamePlay)
             BuildProgressBar(gamePlay.transform);
         BuildStageTransition();
     }

@@ -1,20 +1,22 @@
 using Beltfire.Engine.Mathematics;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Levels;
 
 /// <summary>The level template being built: its file, root, track and end, shared by every object's context.</summary>
 internal sealed class LevelBuild
 {
-    public required GameContent Content { get; init; }
+    public required ILevelContent HostContent { get; init; }
     public required string File { get; init; }
     public required Transform Root { get; init; }
     public required Transform Objects { get; init; }
     public required Spline Track { get; init; }
     public required float Width { get; init; }
     public required float EndDistance { get; init; }
+
+    public T Content<T>() where T : class => HostContent as T
+        ?? throw new InvalidOperationException($"The level's content ({HostContent.GetType().Name}) offers no {typeof(T).Name}.");
 
     public Vector3 PositionAt(float distance, float x)
     {

@@ -1,6 +1,5 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Levels;
 
@@ -14,7 +13,7 @@ public static class LevelCompletion
 {
     public const string TriggerName = "Level Completion";
 
-    public static LevelCompletionTrigger Apply(GameObject levelEnd, GameContent content)
+    public static LevelCompletionTrigger Apply(GameObject levelEnd, ILevelContent content)
     {
         var finish = levelEnd.GetComponent<BoxCollider>()
             ?? throw new InvalidOperationException($"The level end '{levelEnd.name}' has no trigger to move.");

@@ -3,7 +3,6 @@ using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Time;
 using Beltfire.Game.Core;
-using Beltfire.Game.Runner;
 
 namespace Beltfire.Game.Levels;
 
@@ -27,15 +26,14 @@ public sealed class LevelCompletionTrigger : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (reached) return;
-        var player = other.GetComponent<PlayerController>();
-        if (player is null) return;
+        var gun = other.GetComponent<IGun>();
+        if (gun is null) return;
         reached = true;
-        player.isShooting = false;
-        if (player.follower is not null) player.follower.followSpeed = 0f;
+        gun.StopAtFinish();
         GameController.instance?.SetCameraTargetsNull();
         if (celebration is not null)
         {
-            var at = player.transform.position + new Vector3(0f, 2.2f, 1.5f);
+            var at = other.transform.position + new Vector3(0f, 2.2f, 1.5f);
             Instantiate(celebration, at, Quaternion.Identity);
         }
         StartCoroutine(Complete());

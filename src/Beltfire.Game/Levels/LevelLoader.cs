@@ -3,8 +3,6 @@ using System.Text.Json;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
 using Beltfire.Game.Core;
-using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Levels;
 
@@ -42,7 +40,7 @@ public static class LevelLoader
     private static readonly HashSet<string> ObjectFields = new(StringComparer.Ordinal) { "kind", "distance", "x", "settings" };
 
     /// <summary>Builds the template of the level in <paramref name="path"/>.</summary>
-    public static GameObject Load(string path, GameContent content)
+    public static GameObject Load(string path, ILevelContent content)
     {
         if (!System.IO.File.Exists(path)) throw new ContentException($"{JsonFieldReader.Describe(path)}: the level file is missing.");
         using var doc = JsonFieldReader.Parse(path);
@@ -50,7 +48,7 @@ public static class LevelLoader
     }
 
     /// <summary>Builds a level template from an already parsed file (<paramref name="file"/> names it in messages).</summary>
-    public static GameObject Build(string file, JsonElement level, GameContent content)
+    public static GameObject Build(string file, JsonElement level, ILevelContent content)
     {
         if (level.ValueKind != JsonValueKind.Object) throw JsonFieldReader.Error(file, "", null, "should be an object", level);
         foreach (var p in level.EnumerateObject())
@@ -79,7 +77,7 @@ public static class LevelLoader
         });
     }
 
-    private static void BuildInto(GameObject root, string file, LevelTrackSettings track, LevelEndSettings end, JsonElement objects, GameContent content)
+    private static void BuildInto(GameObject root, string file, LevelTrackSettings track, LevelEndSettings end, JsonElement objects, ILevelContent content)
     {
         var spline = root.AddComponent<Spline>();
         spline.SetPoints(track.points);
@@ -94,7 +92,7 @@ public static class LevelLoader
         var objectsRoot = new GameObject("Objects", root.transform);
         var build = new LevelBuild
         {
-            Content = content,
+            HostContent = content,
             File = file,
             Root = root.transform,
             Objects = objectsRoot.transform,
@@ -108,8 +106,9 @@ public static class LevelLoader
         levelTrack.width = track.width;
         levelTrack.endDistance = end.distance;
 
-        TrackBuilder.Build(build.Root, build, content);
-        var levelEnd = TrackBuilder.BuildLevelEnd(build.Root, build, content);
+        var trackBuilder = LevelObjectKinds.Track;
+        trackBuilder.BuildTrack(build);
+        var levelEnd = trackBuilder.BuildLevelEnd(build);
         levelTrack.levelEnd = levelEnd.transform;
         if (end.completes) LevelCompletion.Apply(levelEnd, content);
 

@@ -3,7 +3,6 @@ using System.Text.Json;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Levels;
 
@@ -27,7 +26,8 @@ public sealed class LevelObjectContext
 
     internal LevelBuild Level { get; }
 
-    public GameContent Content => Level.Content;
+    /// <summary>The part of the host's content that <typeparamref name="T"/> declares (each folder's builders declare theirs).</summary>
+    public T Content<T>() where T : class => Level.Content<T>();
 
     /// <summary>The level file, as the messages name it.</summary>
     public string File => Level.File;

@@ -11,6 +11,7 @@ public static class LevelObjectKinds
 {
     private static readonly ConcurrentDictionary<string, LevelObjectBuilder> builders = new(StringComparer.Ordinal);
     private static readonly Lazy<bool> gathered = new(GatherSources);
+    private static LevelTrackBuilder? track;
 
     /// <summary>Adds a kind, or replaces the builder of a kind with that name.</summary>
     public static void Register(string kind, LevelObjectBuilder builder)
@@ -18,6 +19,19 @@ public static class LevelObjectKinds
         ArgumentException.ThrowIfNullOrWhiteSpace(kind);
         ArgumentNullException.ThrowIfNull(builder);
         builders[kind] = builder;
+    }
+
+    /// <summary>Sets what builds every level's track and finish (the runner's deck).</summary>
+    internal static void RegisterTrack(LevelTrackBuilder builder) => track = builder ?? throw new ArgumentNullException(nameof(builder));
+
+    /// <summary>What builds every level's track and finish.</summary>
+    internal static LevelTrackBuilder Track
+    {
+        get
+        {
+            _ = gathered.Value;
+            return track ?? throw new InvalidOperationException("No level object kind source registered the level's track.");
+        }
     }
 
     public static bool TryGet(string kind, out LevelObjectBuilder builder)

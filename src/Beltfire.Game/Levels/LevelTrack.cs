@@ -1,6 +1,6 @@
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
-using Beltfire.Game.Runner;
+using Beltfire.Game.Core;
 
 namespace Beltfire.Game.Levels;
 
@@ -19,7 +19,7 @@ public sealed class LevelTrack : Behaviour
 
     protected override void Awake()
     {
-        var player = PlayerController.instance;
+        var player = GameObject.FindWithTag(GameTags.Player);
         var follower = player is not null ? player.transform.parent?.gameObject.GetComponent<SplineFollower>() : null;
         if (follower is null) return;
         follower.spline = spline;

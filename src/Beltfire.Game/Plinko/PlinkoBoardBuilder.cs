@@ -107,7 +107,10 @@ internal static class PlinkoBoardBuilder
                 // the pin stands out of the plate towards the cameras
                 // drawn a little fatter than it collides, so the pins read at a glance
                 var pin = PlinkoParts.Part(peg.transform, "Pin", shaft, m.peg, new Vector3(0f, 0f, -0.05f), new Vector3(PegRadius * 2.6f, 0.32f, PegRadius * 2.6f), new Vector3(90f, 0f, 0f));
-                pin.Require<MeshRenderer>().castShadows = false;
+                var look = pin.Require<MeshRenderer>();
+                look.castShadows = false;
+                // a pin lights up on its own when a coin meets it: its copy of the material is made here, not at the first hit
+                _ = look.material;
                 count++;
             }
         }

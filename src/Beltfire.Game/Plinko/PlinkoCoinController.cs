@@ -79,7 +79,19 @@ public sealed class PlinkoCoinController : Behaviour
     };
 
     // room for the pegs a coin meets on its way down, so a drop does not grow it peg by peg
-    protected override void Awake() => collidedObstacles = new List<GameObject>(PegsMetCapacity);
+    protected override void Awake()
+    {
+        collidedObstacles = new List<GameObject>(PegsMetCapacity);
+        nextPipeLeg = () => Controller.RidePipe(this);
+    }
+
+    // a ride through a pipe: its stops, the leg under way and the push at its end
+    internal List<Transform>? pipeStops;
+    internal int pipeLeg;
+    internal Vector2 pipePush;
+    [NonCloned] private Action? nextPipeLeg;
+
+    internal Action NextPipeLeg => nextPipeLeg ??= () => Controller.RidePipe(this);
 
     private const int PegsMetCapacity = 32;
 
@@ -246,8 +258,18 @@ public sealed class PlinkoCoinController : Behaviour
 
     private IEnumerator SafeRoutine()
     {
-        yield return new WaitForSecondsRealtime(Controller.safeCheckTime);
+        yield return SafeWait(Controller.safeCheckTime);
         if (!finished && !Controller.isMergeStarted) DestroyCoin();
+    }
+
+    // every coin of a drop waits as long: one wait for them all
+    private static WaitForSecondsRealtime? safeWait;
+
+    private static WaitForSecondsRealtime SafeWait(float seconds)
+    {
+        var wait = safeWait;
+        if (wait is null || wait.seconds != seconds) safeWait = wait = new WaitForSecondsRealtime(seconds);
+        return wait;
     }
 
     private float Speed() => Body is { } body ? body.velocity.Length() : 0f;

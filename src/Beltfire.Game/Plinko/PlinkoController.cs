@@ -218,16 +218,27 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     public void MoveObjectAlongPipe(PlinkoCoinController tmpObj, List<Transform> positions, Vector2 forceDirection)
     {
         tmpObj.SetColliderEnabled(false);
-        float leg = pipeMovementTime / 3f;
-        var coin = tmpObj.transform;
-        coin.TweenMove(positions[0].position, leg).SetEase(Ease.Linear).OnComplete(() =>
-            coin.TweenMove(positions[1].position, leg).SetEase(Ease.Linear).OnComplete(() =>
-                coin.TweenMove(positions[2].position, leg).SetEase(Ease.Linear).OnComplete(() =>
-                {
-                    SaveForGunUpgrade(tmpObj, forceDirection);
-                    CoinInteracted(tmpObj.gameObject);
-                })));
+        tmpObj.pipeStops = positions;
+        tmpObj.pipeLeg = 0;
+        tmpObj.pipePush = forceDirection;
+        RidePipe(tmpObj);
     }
+
+    /// <summary>The next of a coin's three legs through a pipe, or past the last its arrival at the end.</summary>
+    internal void RidePipe(PlinkoCoinController coin)
+    {
+        if (coin.pipeStops is { } stops && coin.pipeLeg < PipeLegs)
+        {
+            // the coin's one completion starts each next leg, so a ride makes no closures
+            coin.transform.TweenMove(stops[coin.pipeLeg++].position, pipeMovementTime / PipeLegs).SetEase(Ease.Linear).OnComplete(coin.NextPipeLeg);
+            return;
+        }
+        coin.pipeStops = null;
+        SaveForGunUpgrade(coin, coin.pipePush);
+        CoinInteracted(coin.gameObject);
+    }
+
+    private const int PipeLegs = 3;
 
     /// <summary>A coin at a pipe's end: gun pulse, upgrade progress, push back into play or removal.</summary>
     public void SaveForGunUpgrade(PlinkoCoinController coin, Vector2 forceDirection)

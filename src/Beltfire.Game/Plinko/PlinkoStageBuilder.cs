@@ -3,7 +3,7 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Audio;
-using Beltfire.Game.Scenes;
+using Beltfire.Game.Screens;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Plinko;
@@ -20,21 +20,21 @@ public static class PlinkoStageBuilder
     private static readonly Vector3 WatchCameraAt = new(0f, 12.6f, -26f);
     private static readonly Vector3 MergeCameraAt = new(0f, 7.9f, -22.5f);
 
-    public static PlinkoController Build(LevelBaseContext ctx)
+    /// <summary>Builds the stage; it turns with <paramref name="sun"/>, and its screens join <paramref name="screens"/> (on a canvas of their own without).</summary>
+    public static PlinkoController Build(IPlinkoContent content, GameObject? sun, BuiltScreens? screens)
     {
-        var tuning = ctx.Content.PlinkoTuning;
+        var tuning = content.PlinkoTuning;
         var m = new PlinkoMaterials();
         var stage = new GameObject("Plinko Stage");
-        ctx.PlinkoStage = stage;
         var aligner = stage.AddComponent<PlinkoStageAligner>();
         aligner.distanceFromLevelEnd = PlinkoLayout.DistanceFromLevelEnd;
         aligner.rise = PlinkoLayout.Rise;
 
         var board = PlinkoParts.Empty(stage.transform, "Board", Vector3.Zero);
         var boardParts = PlinkoBoardBuilder.Build(board.transform, m);
-        var endBox = PlinkoMachineBuilder.Hopper(stage.transform, m, ctx.Content.PlinkoCoin);
+        var endBox = PlinkoMachineBuilder.Hopper(stage.transform, m, content.PlinkoCoin);
         // one gun per step of the box and the one it ends with
-        var gunBox = PlinkoMachineBuilder.Gun(stage.transform, m, tuning.gunUpgradeRequiredCoinAmounts.Count + 1, ctx.Content.RunnerMaterials);
+        var gunBox = PlinkoMachineBuilder.Gun(stage.transform, m, tuning.gunUpgradeRequiredCoinAmounts.Count + 1, content.RunnerMaterials);
         var leftPipe = PlinkoMachineBuilder.Pipe(stage.transform, m, -1);
         var rightPipe = PlinkoMachineBuilder.Pipe(stage.transform, m, 1);
         PlinkoMachineBuilder.Cabinet(stage.transform, m);
@@ -47,14 +47,14 @@ public static class PlinkoStageBuilder
         stage.AddComponent<PlinkoBagKeys>().controller = controller;
         controller.plinkoWatchCamera = Camera(stage.transform, "Plinko Watch Camera", WatchCameraAt, 3f);
         controller.mergeCamera = Camera(stage.transform, "Plinko Merge Camera", MergeCameraAt, 4f);
-        if (ctx.DirectionalLight is { } sun)
+        if (sun is not null)
         {
             controller.directionalLight = sun.Require<Light>();
             aligner.sun = sun.transform;
             aligner.sunFrame = PlinkoParts.Empty(stage.transform, "Sun Frame", Vector3.Zero).transform;
             aligner.sunFrame.localRotation = QuaternionUtil.Euler(0f, 180f, 0f);
         }
-        controller.plinkoBag = ctx.Content.PlinkoBag;
+        controller.plinkoBag = content.PlinkoBag;
         controller.leftPipeCollider = boardParts.leftPipeEntrance;
         controller.rightPipeCollider = boardParts.rightPipeEntrance;
         controller.upgradeBoxInside = gunBox.inside;
@@ -76,9 +76,9 @@ public static class PlinkoStageBuilder
         controller.negativeColor = tuning.NegativeColor;
         controller.defaultColor = tuning.DefaultColor;
         controller.buySound = SoundBank.BagBuy;
-        controller.buyEffect = ctx.Content.PlinkoBuyPuff;
+        controller.buyEffect = content.PlinkoBuyPuff;
 
-        BuildScreens(ctx);
+        BuildScreens(screens, tuning);
         return controller;
     }
 
@@ -93,13 +93,13 @@ public static class PlinkoStageBuilder
     }
 
     /// <summary>The Plinko screen and the new-gun pop-up go on the scene's canvas and into the panel manager's list.</summary>
-    private static void BuildScreens(LevelBaseContext ctx)
+    private static void BuildScreens(BuiltScreens? screens, PlinkoTuning tuning)
     {
-        var canvas = ctx.Canvas?.transform ?? UIFactory.CreateCanvas("Plinko Canvas").transform;
+        var canvas = screens?.Canvas.transform ?? UIFactory.CreateCanvas("Plinko Canvas").transform;
         // the screens canvas keeps its screens inside the safe area
         canvas = canvas.Find("Safe Area") ?? canvas;
         var screen = PlinkoScreenBuilder.Build(canvas);
-        var popUp = NewGunPopUpBuilder.Build(canvas, ctx.Content.PlinkoTuning.gunUpgradeRequiredCoinAmounts.Count + 1);
-        if (ctx.PanelManager is { } manager) manager._panels = [.. manager._panels, screen, popUp];
+        var popUp = NewGunPopUpBuilder.Build(canvas, tuning.gunUpgradeRequiredCoinAmounts.Count + 1);
+        if (screens?.PanelManager is { } manager) manager._panels = [.. manager._panels, screen, popUp];
     }
 }

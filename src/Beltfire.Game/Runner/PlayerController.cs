@@ -19,7 +19,7 @@ namespace Beltfire.Game.Runner;
 /// The player's gun on the track: steering by drag, the firing timer and recoil, gun model by
 /// level and belt count, the belt rig and projectile pool per belt count, and what the gun meets.
 /// </summary>
-public sealed class PlayerController : Singleton<PlayerController>
+public sealed class PlayerController : Singleton<PlayerController>, IGun
 {
     /// <summary>Shot intervals above this use the tween recoil; at or below it the endless shake.</summary>
     public const float ShakeIntervalLimit = 0.3f;
@@ -154,9 +154,41 @@ public sealed class PlayerController : Singleton<PlayerController>
 
     public void InitializeCurrentBeltParent() => currentBulletBeltParent.InitializeBulletBelt();
 
+    int IGun.GunModels => smallGunsParent.childCount;
+
+    int IGun.BeltLevel
+    {
+        get => bulletBeltLevel;
+        set => bulletBeltLevel = value;
+    }
+
+    void IGun.InstantiateThrowablePools() => shooter.Require<ThrowablePoolManager>().InstantiateThrowablePools();
+
+    void IGun.SetBulletBeltPowers(int bulletPower)
+    {
+        var powers = BulletBeltsParentController.BulletBeltPowers ??= new List<int>();
+        powers.Clear();
+        for (int i = 0; i < bulletBeltLevel; i++) powers.Add(bulletPower);
+    }
+
+    void IGun.StopAtFinish()
+    {
+        isShooting = false;
+        if (follower is not null) follower.followSpeed = 0f;
+    }
+
+    void IGun.SetBulletBeltPower() => currentBulletBeltParent.SetBulletBeltPower();
+
+    void IGun.SetInitialBulletBeltPower(int bulletPower) => currentBulletBeltParent.SetInitialBulletBeltPower(bulletPower);
+
     public void OnBulletBeltSliderFilledAfterUpgrade(int newBulletBeltLevel) => GrowBelts(newBulletBeltLevel, afterPurchase: true);
 
     public void OnBulletBeltSliderFilledInGame(int newBulletBeltLevel) => GrowBelts(newBulletBeltLevel, afterPurchase: false);
+
+    [NonCloned] private Action<int>? filledInGame;
+
+    /// <summary><see cref="OnBulletBeltSliderFilledInGame"/>, made once: every loose bullet reaching the bar hands it on.</summary>
+    public Action<int> FilledInGame => filledInGame ??= OnBulletBeltSliderFilledInGame;
 
     public void SetPlayerSpeed() => follower.followSpeed = playerSpeed;
 

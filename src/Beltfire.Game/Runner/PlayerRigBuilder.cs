@@ -5,7 +5,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
@@ -25,9 +24,8 @@ public static class PlayerRigBuilder
     /// <summary>How far ahead of the pivot the shots leave the gun.</summary>
     public const float MuzzleAhead = 1.3f;
 
-    public static void Build(LevelBaseContext ctx)
+    public static PlayerRig Build(IRunnerContent content)
     {
-        var content = ctx.Content;
         var m = content.RunnerMaterials;
 
         var path = new GameObject("Player Path");
@@ -61,6 +59,7 @@ public static class PlayerRigBuilder
         {
             var rig = BeltRigBuilder.BuildRig(belts, k, PlayerController.GunSizeFor(k), bullet);
             rig.gameObject.SetActive(false);
+            rig.MakeAhead();
         }
 
         var muzzle = new GameObject("Muzzle", pt);
@@ -76,18 +75,14 @@ public static class PlayerRigBuilder
         player.bulletBeltUpgradeText.color = Palette.BandStripe;
         player.bulletBeltUpgradeText.gameObject.SetActive(false);
 
-        ctx.Player = playerObject;
-        ctx.PlayerPath = path;
-        ctx.BulletTextures = BulletTextures.All;
+        return new PlayerRig(playerObject, path);
     }
 
     /// <summary>The start, in-game and end cameras on the rig <see cref="Build"/> made (after the run's hit effects, as the scene's order has them).</summary>
-    public static void BuildCameras(LevelBaseContext ctx)
+    public static PlayerCameras BuildCameras(PlayerRig rig)
     {
-        if (ctx.PlayerPath is not { } pathObject || ctx.Player is not { } playerObject)
-            throw new InvalidOperationException("The player's cameras need the rig built first.");
-        var path = pathObject.transform;
-        var player = playerObject.transform;
+        var path = rig.Path.transform;
+        var player = rig.Player.transform;
         var aim = new GameObject("Camera Aim", path).transform;
         var lean = aim.gameObject.AddComponent<LateralFollow>();
         lean.target = player;
@@ -117,9 +112,7 @@ public static class PlayerRigBuilder
         end.priority = 1;
         end.enabled = false;
 
-        ctx.StartPanelCamera = start;
-        ctx.IngameCamera = ingame;
-        ctx.EndGameCamera = end;
+        return new PlayerCameras(start, ingame, end);
     }
 
     private static Transform GunSet(Transform pivot, string name, int size, RunnerMaterials m)

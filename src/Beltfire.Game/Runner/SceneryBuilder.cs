@@ -55,7 +55,7 @@ internal static class SceneryBuilder
     {
         var rnd = new RandomSource(StableHash(Path.GetFileName(level.File)));
         var centre = Centreline(level, from - 30f, to + 70f);
-        var m = level.Content.RunnerMaterials;
+        var m = level.Content<IRunnerContent>().RunnerMaterials;
         for (float a = from - 30f; a < to + 70f; a += ChunkLength)
         {
             var origin = Along(level, a, 0f);

@@ -25,7 +25,7 @@ public static class StackableBuilder
     {
         var s = ctx.ReadSettings<Settings>();
         int max = ctx.InRange(s.maxStacks, 1, 200, "settings.maxStacks");
-        var m = ctx.Content.RunnerMaterials;
+        var m = ctx.Content<IRunnerContent>().RunnerMaterials;
 
         var root = ctx.CreateRoot("Stack Target");
         root.tag = GameTags.Stackable;

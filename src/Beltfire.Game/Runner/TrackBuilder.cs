@@ -4,7 +4,6 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Levels;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Runner;
@@ -30,10 +29,10 @@ internal static class TrackBuilder
 
     private static readonly Dictionary<(float width, float length, bool redFirst), Mesh> trims = new();
 
-    public static void Build(Transform levelRoot, LevelBuild level, GameContent content)
+    public static void Build(LevelBuild level)
     {
-        var m = content.RunnerMaterials;
-        var track = new GameObject("Track", levelRoot);
+        var m = level.Content<IRunnerContent>().RunnerMaterials;
+        var track = new GameObject("Track", level.Root);
         float w = level.Width;
         float from = -LeadIn;
         float to = level.EndDistance + RunOn;
@@ -109,11 +108,11 @@ internal static class TrackBuilder
     }
 
     /// <summary>The finish stripe and flags, and the "Level End" trigger across the whole track.</summary>
-    public static GameObject BuildLevelEnd(Transform levelRoot, LevelBuild level, GameContent content)
+    public static GameObject BuildLevelEnd(LevelBuild level)
     {
-        var m = content.RunnerMaterials;
+        var m = level.Content<IRunnerContent>().RunnerMaterials;
         float w = level.Width;
-        var end = new GameObject("Level End", levelRoot) { tag = GameTags.LevelEnd };
+        var end = new GameObject("Level End", level.Root) { tag = GameTags.LevelEnd };
         end.transform.SetPositionAndRotation(level.PositionAt(level.EndDistance, 0f), level.RotationAt(level.EndDistance));
         var trigger = end.AddComponent<BoxCollider>();
         trigger.isTrigger = true;

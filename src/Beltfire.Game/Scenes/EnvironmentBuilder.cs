@@ -14,7 +14,7 @@ namespace Beltfire.Game.Scenes;
 /// </summary>
 public static class EnvironmentBuilder
 {
-    public static void Build(LevelBaseContext ctx)
+    public static SceneEnvironment Build()
     {
         var env = RenderSettings.current;
         env.skyTopColor = Palette.SkyTop;
@@ -41,7 +41,6 @@ public static class EnvironmentBuilder
         var brain = cameraObject.AddComponent<CameraBrain>();
         brain.ignoreTimeScale = true;
         brain.orbitBlends = true;
-        ctx.MainCamera = camera;
 
         var sun = new GameObject("Directional Light");
         var light = sun.AddComponent<Light>();
@@ -49,7 +48,6 @@ public static class EnvironmentBuilder
         light.color = Palette.Sun;
         light.intensity = 1.1f;
         sun.transform.rotation = QuaternionUtil.Euler(48f, -32f, 0f);
-        ctx.DirectionalLight = sun;
 
         var meadow = new Material("Meadow") { color = Color.white, mainTexture = WorldTextures.Meadow };
         const float Size = 700f;
@@ -63,5 +61,9 @@ public static class EnvironmentBuilder
             renderer.receiveShadows = false;
             renderer.castShadows = false;
         }
+        return new SceneEnvironment(camera, sun);
     }
 }
+
+/// <summary>The main camera and the sun <see cref="EnvironmentBuilder.Build"/> made.</summary>
+public sealed record SceneEnvironment(Camera MainCamera, GameObject DirectionalLight);

@@ -15,7 +15,7 @@ public sealed partial class GameContent
     public RunnerMaterials RunnerMaterials => runnerMaterials ??= new RunnerMaterials();
 
     /// <summary>The bullet every belt rig builds its belts from.</summary>
-    public SingleBulletController BeltBulletTemplate => beltBulletTemplate ??= Checked(BeltRigBuilder.BuildBulletTemplate(this), "the belt bullet");
+    public SingleBulletController BeltBulletTemplate => beltBulletTemplate ??= Checked(BeltRigBuilder.BuildBulletTemplate(), "the belt bullet");
 
     /// <summary>Projectile template i carries i + 1 bullet pieces.</summary>
     public Throwable[] ProjectileTemplates => projectileTemplates ??= CheckedAll(ProjectileBuilder.BuildTemplates(), "the projectiles");

@@ -1,15 +1,21 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
+using Beltfire.Game.Levels;
+using Beltfire.Game.Plinko;
+using Beltfire.Game.Runner;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Scenes;
 
 /// <summary>
 /// Everything the gameplay scene is built from, per host: tuning assets (loaded once per program
 /// and shared), and templates and level templates (built once per host, on first use).
-/// Each builder adds what it owns in its own part of this class (GameContent.Area.cs).
+/// Each builder adds what it owns in its own part of this class (GameContent.Area.cs), and the
+/// builders of a folder see only the part that folder declares (<c>ITrackContent</c>, …).
 /// </summary>
-public sealed partial class GameContent
+public sealed partial class GameContent : ILevelContent, ITrackContent, IRunnerContent, IBeltsContent, IPlinkoContent
 {
     public GameContent(GameOptions options) => Options = options;
 

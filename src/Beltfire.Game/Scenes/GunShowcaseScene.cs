@@ -20,9 +20,8 @@ public static class GunShowcaseScene
 
     public static void Build()
     {
-        var ctx = new LevelBaseContext(GameContent.Current);
-        EnvironmentBuilder.Build(ctx);
-        var m = ctx.Content.RunnerMaterials;
+        var environment = EnvironmentBuilder.Build();
+        var m = GameContent.Current.RunnerMaterials;
         var stage = new GameObject("Showcase").transform;
         RunnerShapes.Block(stage, "Floor", new Vector3(8f, 0.4f, 6f), 0.1f, m.Track, new Vector3(0f, -0.2f, 0f));
         var orbit = new GameObject("Orbit").AddComponent<ShowcaseOrbit>();
@@ -39,8 +38,8 @@ public static class GunShowcaseScene
             row.SetActive(level == 1);
             orbit.rows.Add(row);
         }
-        orbit.cameraTransform = ctx.MainCamera!.transform;
-        ctx.MainCamera.gameObject.Require<CameraBrain>().enabled = false;
+        orbit.cameraTransform = environment.MainCamera.transform;
+        environment.MainCamera.gameObject.Require<CameraBrain>().enabled = false;
     }
 
     private sealed class ShowcaseOrbit : Behaviour

@@ -20,32 +20,32 @@ public static class LevelBaseScene
 {
     public static void Build()
     {
-        var ctx = new LevelBaseContext(GameContent.Current);
+        var content = GameContent.Current;
         var timing = new BuildTiming();
-        EnvironmentBuilder.Build(ctx);
+        var environment = EnvironmentBuilder.Build();
         timing.Mark("environment");
         // 1. audio manager (kept across loads)
         AudioManagerBuilder.Build();
         timing.Mark("audio");
         // 2. canvas, screens and panel manager
-        ScreensBuilder.Build(ctx);
+        var screens = ScreensBuilder.Build(content.Options.Cheats, content.Upgrades);
         timing.Mark("screens");
         // 3. player rig, its start and in-game virtual cameras
-        PlayerRigBuilder.Build(ctx);
+        var rig = PlayerRigBuilder.Build(content);
         RunFeedbackBuilder.Build();
-        PlayerRigBuilder.BuildCameras(ctx);
+        var cameras = PlayerRigBuilder.BuildCameras(rig);
         timing.Mark("player");
         // 4. remote variables
-        RemoteVariablesBuilder.Build(ctx.Content.RemoteVariables, ctx.Content.Upgrades);
+        RemoteVariablesBuilder.Build(content.RemoteVariables, content.Upgrades);
         timing.Mark("remote");
         // 5. game controller and level manager (places the level)
-        GameControllerBuilder.Build(ctx);
+        GameControllerBuilder.Build(content, rig, cameras);
         timing.Mark("game and level");
         // 6. Plinko stage and its cameras
-        PlinkoStageBuilder.Build(ctx);
+        PlinkoStageBuilder.Build(content, environment.DirectionalLight, screens);
         timing.Mark("Plinko");
         // 7. flow glue: what ends a run
-        FlowBuilder.Build(ctx);
+        FlowBuilder.Build(rig.Player, content.CrashEffect, screens.PanelManager);
         timing.Mark("flow");
         Debug.Log($"Level Base built in {timing}");
         // every reference a builder should have set, checked once before anything wakes

@@ -3,7 +3,6 @@ using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Screens;
 
@@ -21,7 +20,8 @@ public static class ScreensBuilder
     public const int TransitionOrder = 15;
     public const int FocusOrder = 20;
 
-    public static void Build(LevelBaseContext ctx)
+    /// <summary>Builds the screens; <paramref name="cheats"/> shows the start screen's money button.</summary>
+    public static BuiltScreens Build(bool cheats, UpgradeVariable[] upgradeAssets)
     {
         EnsureTextSprites();
         var screens = SafeRoot(UIFactory.CreateCanvas("Screens Canvas", RenderMode.ScreenSpaceOverlay, ScreensOrder));
@@ -31,9 +31,9 @@ public static class ScreensBuilder
         // sibling order is draw order: the run's screen at the bottom, then the start screen with
         // its full-screen tap area, the bars and buttons that sit on it, and the dimming screens on top
         var gamePlay = StartScreenBuilder.BuildGamePlay(screens);
-        var start = StartScreenBuilder.BuildStart(screens, ctx.Content.Options.Cheats);
+        var start = StartScreenBuilder.BuildStart(screens, cheats);
         var slider = SideBarBuilder.BuildSlider(screens);
-        var upgrades = UpgradePanelBuilder.Build(screens, ctx.Content.Upgrades);
+        var upgrades = UpgradePanelBuilder.Build(screens, upgradeAssets);
         var levelCompleted = EndScreensBuilder.BuildLevelCompleted(screens);
         var gameOver = EndScreensBuilder.BuildGameOver(screens);
         var pause = EndScreensBuilder.BuildPause(screens);
@@ -53,8 +53,7 @@ public static class ScreensBuilder
         // main panels that follow reach them and switch their objects to the starting state
         manager._panels = [top, slider, upgrades, recording, start, gamePlay, pause, gameOver, levelCompleted, settings, info];
         manager._startingPanel = start;
-        ctx.Canvas = screens.gameObject;
-        ctx.PanelManager = manager;
+        return new BuiltScreens(screens.gameObject, manager);
     }
 
     /// <summary>The keyboard focus's frame, above everything; it takes no presses.</summary>

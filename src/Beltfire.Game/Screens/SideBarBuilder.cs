@@ -3,7 +3,6 @@ using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
-using Beltfire.Game.Runner;
 using static Beltfire.Game.Screens.Panel;
 
 namespace Beltfire.Game.Screens;

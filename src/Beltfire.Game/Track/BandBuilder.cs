@@ -3,7 +3,6 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
@@ -22,7 +21,7 @@ public static class BandBuilder
     public const float TriggerHeight = 0.45f;
 
     /// <summary>A platform from local z <paramref name="startZ"/> to <paramref name="endZ"/>, <paramref name="trackWidth"/> wide, centred on <paramref name="centreX"/>, on a track at height <paramref name="baseY"/>.</summary>
-    public static PlatformController Build(GameContent content, Transform parent, float startZ, float endZ, float trackWidth, float centreX = 0f, float speed = 1.6f, float baseY = 0f)
+    public static PlatformController Build(ITrackContent content, Transform parent, float startZ, float endZ, float trackWidth, float centreX = 0f, float speed = 1.6f, float baseY = 0f)
     {
         var m = content.TrackMaterials;
         float length = endZ - startZ;

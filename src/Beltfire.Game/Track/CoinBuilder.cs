@@ -3,7 +3,6 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
@@ -14,7 +13,7 @@ public static class CoinBuilder
     /// <summary>Width of a coin at scale 1; a coin a pendulum drops is scaled to 0.625 of it.</summary>
     public const float Diameter = 1.3f;
 
-    public static CoinController Build(GameContent content, Transform parent, PlinkoCoinController.CollectableType type, Vector3 localPosition, float scale)
+    public static CoinController Build(ITrackContent content, Transform parent, PlinkoCoinController.CollectableType type, Vector3 localPosition, float scale)
     {
         var m = content.TrackMaterials;
         var root = new GameObject(type switch

@@ -3,7 +3,6 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
@@ -21,7 +20,7 @@ public static class GateBuilder
     private const float Bar = 0.46f;
 
     /// <summary>A gate standing on the track at <paramref name="localPosition"/> under <paramref name="parent"/>.</summary>
-    public static GateController Build(GameContent content, Transform parent, GateData data, Vector3 localPosition)
+    public static GateController Build(ITrackContent content, Transform parent, GateData data, Vector3 localPosition)
     {
         var m = content.TrackMaterials;
         float w = data.width;
@@ -98,7 +97,7 @@ public static class GateBuilder
     }
 
     /// <summary>Two or more gates side by side under a <see cref="DoubleGateManager"/>: taking one closes the rest.</summary>
-    public static DoubleGateManager BuildDouble(GameContent content, Transform parent, IReadOnlyList<GateData> gates, float gap, Vector3 localPosition)
+    public static DoubleGateManager BuildDouble(ITrackContent content, Transform parent, IReadOnlyList<GateData> gates, float gap, Vector3 localPosition)
     {
         var root = new GameObject("Double Gate", parent);
         // built asleep: the components wake once every field is set

@@ -4,7 +4,6 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
@@ -15,7 +14,7 @@ public static class ObstacleBuilder
     // the paddles sweep at the muzzle's height, so shots meet them
     private const float RotorHeight = 1.6f;
 
-    public static GameObstacleController Build(GameContent content, Transform parent, ObstacleData data, Vector3 localPosition)
+    public static GameObstacleController Build(ITrackContent content, Transform parent, ObstacleData data, Vector3 localPosition)
     {
         var m = content.TrackMaterials;
         var root = new GameObject(data.immune ? "Wall" : "Obstacle", parent);
@@ -41,7 +40,7 @@ public static class ObstacleBuilder
     }
 
     /// <summary>A hub with four paddles turning about the vertical axis; the hitbox covers the sweep, the number stands on a post.</summary>
-    public static GameObstacleController BuildSpinner(GameContent content, Transform parent, SpinnerData data, Vector3 localPosition)
+    public static GameObstacleController BuildSpinner(ITrackContent content, Transform parent, SpinnerData data, Vector3 localPosition)
     {
         var m = content.TrackMaterials;
         var root = new GameObject("Spinner", parent);

@@ -3,7 +3,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 
 namespace Beltfire.Game.Track;
 
@@ -19,7 +18,7 @@ public static class PendulumBuilder
     private const float BeamHeight = 5.5f;
     private const float RodLength = 2.3f;
 
-    public static PendulumController Build(GameContent content, Transform parent, PendulumData data, Vector3 localPosition)
+    public static PendulumController Build(ITrackContent content, Transform parent, PendulumData data, Vector3 localPosition)
     {
         var m = content.TrackMaterials;
         float w = data.width;
@@ -54,7 +53,7 @@ public static class PendulumBuilder
         return pendulum;
     }
 
-    private static GameObject Arm(GameContent content, Transform parent, string name, Vector3 pivot, PendulumCoins coins)
+    private static GameObject Arm(ITrackContent content, Transform parent, string name, Vector3 pivot, PendulumCoins coins)
     {
         var m = content.TrackMaterials;
         var arm = new GameObject(name, parent);

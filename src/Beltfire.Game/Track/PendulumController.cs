@@ -60,8 +60,34 @@ public sealed class PendulumController : Behaviour, IShotTarget
         decreaseAmountPerCoin = health / rotationParents.Count;
         speed = START_SPEED;
         playerTransform = PlayerController.instance?.transform!;
-        healthText.text = health.ToString(CultureInfo.CurrentCulture);
+        healthText.text = NumberLabels.Of(health, CultureInfo.CurrentCulture);
+        MakeFallingCoins();
     }
+
+    // the coins an arm lets fall, made with the level under a switched-off holder (so they wake only
+    // when they fall): a hit then makes no objects and no physics bodies
+    [NonCloned] private List<GameObject>? fallingCoins;
+
+    private void MakeFallingCoins()
+    {
+        var waiting = new GameObject("Falling Coins");
+        waiting.SetActive(false);
+        waiting.transform.SetParent(transform, false);
+        fallingCoins = new List<GameObject>(rotationParents.Count * CoinsPerArm);
+        foreach (var arm in rotationParents)
+        {
+            var holder = arm.transform.GetChild(1);
+            for (int c = 0; c < CoinsPerArm; c++)
+            {
+                var copy = Instantiate(holder.GetChild(c).gameObject, waiting.transform);
+                var body = copy.AddComponent<Rigidbody>();
+                body.freezeRotation = true;
+                fallingCoins.Add(copy);
+            }
+        }
+    }
+
+    private const int CoinsPerArm = 3;
 
     /// <summary>Vanishes once passed; drives the swing tweens' time scale.</summary>
     protected override void Update()
@@ -100,7 +126,7 @@ public sealed class PendulumController : Behaviour, IShotTarget
             int arms = Math.Min(rotationParents.Count, lost);
             for (int i = 0; i < arms; i++) DropCoins(i);
         }
-        healthText.text = pendulumHealth.ToString(CultureInfo.CurrentCulture);
+        healthText.text = NumberLabels.Of(pendulumHealth, CultureInfo.CurrentCulture);
     }
 
     /// <summary>The arms start one after another, each a little faster than the one before, and swing for good.</summary>
@@ -147,14 +173,18 @@ public sealed class PendulumController : Behaviour, IShotTarget
         if (!arm.activeSelf) return;
         arm.SetActive(false);
         var holder = arm.transform.GetChild(1);
-        for (int c = 0; c < 3; c++)
+        for (int c = 0; c < CoinsPerArm; c++)
         {
             coinsDropped++;
             onCoinDropped.Value?.Invoke(this);
             var coin = holder.GetChild(c);
-            var copy = Instantiate(coin.gameObject, coin.position, coin.rotation);
-            copy.transform.localScale = new Vector3(0.625f);
-            var body = copy.AddComponent<Rigidbody>();
+            var copy = fallingCoins?[armIndex * CoinsPerArm + c];
+            if (!copy.IsAlive()) copy = Instantiate(coin.gameObject, transform);
+            var t = copy.transform;
+            t.SetParent(null, false);
+            t.SetPositionAndRotation(coin.position, coin.rotation);
+            t.localScale = new Vector3(0.625f);
+            var body = copy.GetComponent<Rigidbody>() ?? copy.AddComponent<Rigidbody>();
             body.freezeRotation = true;
             body.AddForce(new Vector3(0f, -100f, 0f), ForceMode.Force);
         }

@@ -5,7 +5,6 @@ using Beltfire.Engine.Scene;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.Runner;
-using Beltfire.Game.Scenes;
 using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
@@ -21,7 +20,7 @@ public static class RunOutBuilder
     private static readonly Vector3 BigBlockSize = new(4.2f, 2.1f, 1.5f);
 
     /// <summary>Builds the run-out inside a level template; <paramref name="trackWidth"/> places the sign beside the track.</summary>
-    public static EndGameManager Build(GameContent content, Transform parent, RunOutData data, Vector3 localPosition, float trackWidth)
+    public static EndGameManager Build(ITrackContent content, Transform parent, RunOutData data, Vector3 localPosition, float trackWidth)
     {
         var root = new GameObject("Run-out", parent);
         // built asleep: the components wake once every field is set
@@ -46,7 +45,7 @@ public static class RunOutBuilder
         return manager;
     }
 
-    public static EndGameObstacleController Obstacle(GameContent content, bool big) => Template.Build(big ? "Run-out Big Block" : "Run-out Block", root =>
+    public static EndGameObstacleController Obstacle(ITrackContent content, bool big) => Template.Build(big ? "Run-out Big Block" : "Run-out Block", root =>
     {
         var m = content.TrackMaterials;
         var s = big ? BigBlockSize : BlockSize;
@@ -59,7 +58,7 @@ public static class RunOutBuilder
     }).Require<EndGameObstacleController>();
 
     /// <summary>A gold coin spinning over a pedestal ringed with cash: the jackpot at the end of the run-out.</summary>
-    public static GameObject Prize(GameContent content) => Template.Build("Big Prize", root =>
+    public static GameObject Prize(ITrackContent content) => Template.Build("Big Prize", root =>
     {
         var m = content.TrackMaterials;
         var t = root.transform;
@@ -80,7 +79,7 @@ public static class RunOutBuilder
     });
 
     /// <summary>A bundle of cash on a little stand: a shot or the gun collects its <paramref name="amount"/>.</summary>
-    public static MoneyCollectableController Money(GameContent content, Transform parent, float amount, Vector3 localPosition)
+    public static MoneyCollectableController Money(ITrackContent content, Transform parent, float amount, Vector3 localPosition)
     {
         var m = content.TrackMaterials;
         var root = new GameObject("Money", parent);
@@ -118,7 +117,7 @@ public static class RunOutBuilder
     private static string MoneyText(float amount) => "$" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The best-run marker: a flag post beside the track and a gold line across it.</summary>
-    private static GameObject Sign(GameContent content, Transform parent, float trackWidth)
+    private static GameObject Sign(ITrackContent content, Transform parent, float trackWidth)
     {
         var m = content.TrackMaterials;
         var sign = new GameObject("High Score Sign", parent) { tag = GameTags.Highscore };

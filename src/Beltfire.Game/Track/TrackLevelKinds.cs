@@ -27,7 +27,7 @@ public sealed class TrackLevelKinds : ILevelObjectKindSource
     {
         var data = ctx.ReadSettings<GateData>();
         Check(ctx, data, "settings.");
-        Face(ctx, GateBuilder.Build(ctx.Content, ctx.Parent, data, ctx.Position).transform);
+        Face(ctx, GateBuilder.Build(ctx.Content<ITrackContent>(), ctx.Parent, data, ctx.Position).transform);
     }
 
     private static void BuildDoubleGate(LevelObjectContext ctx)
@@ -43,7 +43,7 @@ public sealed class TrackLevelKinds : ILevelObjectKindSource
         }
         if (total > ctx.TrackWidth + 0.01f)
             throw ctx.Error("settings.gates", $"are {total:0.##} wide with their gaps, more than the track's {ctx.TrackWidth:0.##}");
-        Face(ctx, GateBuilder.BuildDouble(ctx.Content, ctx.Parent, data.gates, data.gap, ctx.Position).transform);
+        Face(ctx, GateBuilder.BuildDouble(ctx.Content<ITrackContent>(), ctx.Parent, data.gates, data.gap, ctx.Position).transform);
     }
 
     private static void BuildObstacle(LevelObjectContext ctx)
@@ -54,7 +54,7 @@ public sealed class TrackLevelKinds : ILevelObjectKindSource
         ctx.InRange(data.size.Y, 1f, 5f, "settings.size (height)");
         ctx.InRange(data.size.Z, 0.5f, 5f, "settings.size (depth)");
         Growth(ctx, data.levelsPerStep, data.stepMultiplier);
-        Face(ctx, ObstacleBuilder.Build(ctx.Content, ctx.Parent, data, ctx.Position).transform);
+        Face(ctx, ObstacleBuilder.Build(ctx.Content<ITrackContent>(), ctx.Parent, data, ctx.Position).transform);
     }
 
     private static void BuildSpinner(LevelObjectContext ctx)
@@ -64,7 +64,7 @@ public sealed class TrackLevelKinds : ILevelObjectKindSource
         ctx.InRange(data.speed, -3f, 3f, "settings.speed");
         ctx.InRange(data.radius, 0.8f, ctx.TrackWidth * 0.5f, "settings.radius");
         Growth(ctx, data.levelsPerStep, data.stepMultiplier);
-        Face(ctx, ObstacleBuilder.BuildSpinner(ctx.Content, ctx.Parent, data, ctx.Position).transform);
+        Face(ctx, ObstacleBuilder.BuildSpinner(ctx.Content<ITrackContent>(), ctx.Parent, data, ctx.Position).transform);
     }
 
     private static void BuildPendulum(LevelObjectContext ctx)
@@ -72,7 +72,7 @@ public sealed class TrackLevelKinds : ILevelObjectKindSource
         var data = ctx.ReadSettings<PendulumData>();
         ctx.InRange(data.arms, PendulumBuilder.MinArms, PendulumBuilder.MaxArms, "settings.arms");
         ctx.InRange(data.width, 2f, ctx.TrackWidth, "settings.width");
-        Face(ctx, PendulumBuilder.Build(ctx.Content, ctx.Parent, data, ctx.Position).transform);
+        Face(ctx, PendulumBuilder.Build(ctx.Content<ITrackContent>(), ctx.Parent, data, ctx.Position).transform);
     }
 
     /// <summary>The band runs straight along z (coins ride it that way) from the object to its end.</summary>
@@ -90,7 +90,7 @@ public sealed class TrackLevelKinds : ILevelObjectKindSource
             if (MathF.Abs(p.X - start.X) > 0.05f || MathF.Abs(p.Y - start.Y) > 0.05f)
                 throw ctx.Error("distance", $"starts a band on a stretch that bends away from a straight line along z before {to:0.##}");
         }
-        BandBuilder.Build(ctx.Content, ctx.Parent, start.Z, end.Z, ctx.TrackWidth, start.X, data.speed, start.Y);
+        BandBuilder.Build(ctx.Content<ITrackContent>(), ctx.Parent, start.Z, end.Z, ctx.TrackWidth, start.X, data.speed, start.Y);
     }
 
     private static void BuildRunOut(LevelObjectContext ctx)
@@ -113,7 +113,7 @@ public sealed class TrackLevelKinds : ILevelObjectKindSource
         float prize = ctx.Distance + rows.obstacleRowCount * rows.obstacleZAmount + 10f;
         if (data.bigPrize && prize > ctx.EndDistance)
             throw ctx.Error("distance", $"puts the big prize at {prize:0.##}, past the level end at {ctx.EndDistance:0.##} (end the level later, or set settings.bigPrize false)");
-        var manager = RunOutBuilder.Build(ctx.Content, ctx.Parent, data, ctx.Position, ctx.TrackWidth);
+        var manager = RunOutBuilder.Build(ctx.Content<ITrackContent>(), ctx.Parent, data, ctx.Position, ctx.TrackWidth);
         Face(ctx, manager.transform);
     }
 
@@ -121,7 +121,7 @@ public sealed class TrackLevelKinds : ILevelObjectKindSource
     {
         var data = ctx.ReadSettings<MoneyData>();
         ctx.InRange(data.amount, 1f, 1e7f, "settings.amount");
-        Face(ctx, RunOutBuilder.Money(ctx.Content, ctx.Parent, data.amount, ctx.Position).transform);
+        Face(ctx, RunOutBuilder.Money(ctx.Content<ITrackContent>(), ctx.Parent, data.amount, ctx.Position).transform);
     }
 
     private static void Check(LevelObjectContext ctx, GateData gate, string at)

@@ -9,7 +9,7 @@ public sealed class PooledCopy : Behaviour
     private TemplatePool? pool;
     private GameObject? template;
     private float returnIn;
-    private Action? returnNow;
+    [NonCloned] private Action? returnNow;
 
     /// <summary>Puts the copy back; made once, so handing it to a tween's completion allocates nothing.</summary>
     public Action ReturnNow => returnNow ??= Return;
@@ -18,6 +18,7 @@ public sealed class PooledCopy : Behaviour
     {
         pool = owner;
         template = source;
+        returnNow = Return;
     }
 
     /// <summary>Puts the copy back after <paramref name="seconds"/> of game time.</summary>

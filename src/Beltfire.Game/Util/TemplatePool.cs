@@ -40,6 +40,7 @@ public sealed class TemplatePool
     public void Prewarm(GameObject template, int count)
     {
         if (!idle.TryGetValue(template, out var stack)) idle[template] = stack = new Stack<PooledCopy>(count);
+        DropDead(stack);
         while (stack.Count < count)
         {
             var made = Object.Instantiate(template);
@@ -48,6 +49,18 @@ public sealed class TemplatePool
             made.SetActive(false);
             stack.Push(pooled);
         }
+    }
+
+    // copies of a scene unloaded since wait here too: counted as ready they left the next drop without any
+    private static void DropDead(Stack<PooledCopy> stack)
+    {
+        bool anyDead = false;
+        foreach (var copy in stack)
+            if (!copy.IsAlive() || !copy.gameObject.IsAlive()) anyDead = true;
+        if (!anyDead) return;
+        var live = stack.Where(c => c.IsAlive() && c.gameObject.IsAlive()).Reverse().ToArray();
+        stack.Clear();
+        foreach (var copy in live) stack.Push(copy);
     }
 
     internal void Put(PooledCopy copy, GameObject template)

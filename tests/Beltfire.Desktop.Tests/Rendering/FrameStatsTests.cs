@@ -5,10 +5,17 @@ namespace Beltfire.Desktop.Tests.Rendering;
 /// <summary>The --bench report: warm-up frames left out, and each stage's breakdown kept apart.</summary>
 public sealed class FrameStatsTests
 {
-    private static void Frame(FrameStats stats, FrameProfile profile, string label, double ms, int triangles)
+    private static void Frame(FrameStats stats, FrameProfile profile, string label, double ms, int triangles, bool byMesh = false)
     {
         profile.BeginFrame();
         profile.CountDraw(triangles);
+        if (byMesh)
+        {
+            profile.CountMesh("Bullet", FrameProfile.OwnDraw, 10, 40);
+            profile.CountMesh("Box", FrameProfile.Batched, 12, 3);
+            profile.CountMesh("Box", FrameProfile.OwnDraw, 100, 2);
+            profile.CountMesh("Box", FrameProfile.OutlineDraw, 100, 1);
+        }
         profile.Mark(FrameProfile.Update);
         stats.Add(label, ms, 0, profile);
     }
@@ -33,6 +40,20 @@ public sealed class FrameStatsTests
         Assert.StartsWith("bench Level, merge: 5 frames, median 20.00 ms", lines[2]);
         Assert.Contains("5 over 16.7 ms", lines[2]);
         Assert.Contains("triangles 700", lines[3]);
+    }
+
+    [Fact]
+    public void The_breakdown_by_mesh_puts_the_most_triangles_first_and_keeps_each_way_of_drawing_apart()
+    {
+        var stats = new FrameStats();
+        var profile = new FrameProfile { Enabled = true };
+        for (int i = 0; i < FrameStats.WarmupFrames + 4; i++) Frame(stats, profile, "Level, run", 10.0, 5000, byMesh: i % 2 == 0);
+
+        string line = stats.Report().Last();
+
+        // four frames counted, two of them with meshes: per frame half of each
+        Assert.Equal("bench Level, run by mesh (triangles, instances a frame): all 368; Bullet 200 x20.0; Box 100 x1.0; " +
+            "Box (outline) 50 x0.5; Box (batched) 18 x1.5;", line);
     }
 
     [Fact]
@@ -67,10 +88,10 @@ public sealed class FrameStatsTests
     {
         var stats = new FrameStats();
         var profile = new FrameProfile { Enabled = true };
-        for (int i = 0; i < FrameStats.WarmupFrames + 2; i++) Frame(stats, profile, "Level, run", 10.0, 5000);
+        for (int i = 0; i < FrameStats.WarmupFrames + 2; i++) Frame(stats, profile, "Level, run", 10.0, 5000, byMesh: true);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Frame(stats, profile, "Level, run", 10.0, 5000);
+        for (int i = 0; i < 200; i++) Frame(stats, profile, "Level, run", 10.0, 5000, byMesh: true);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         // the --bench figure for bytes per frame must be the game's own

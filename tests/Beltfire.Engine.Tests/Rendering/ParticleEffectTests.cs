@@ -84,6 +84,29 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Theory]
+    [InlineData(12, 0.5f, 1, 0.5f)]
+    [InlineData(5, 1.2f, 3, 0.5f)]
+    [InlineData(8, 0.3f, 4, 0f)]
+    public void A_copy_made_ahead_plays_without_allocating(int count, float lifetime, int bursts, float interval)
+    {
+        // pooled sparkles are copies made before a burst of uses: their room is made with them
+        var template = Burst(count, lifetime, playOnEnable: false, bursts: bursts);
+        template.burstInterval = interval;
+        var copy = Object.Instantiate(template.gameObject).GetComponent<ParticleEffect>()!;
+        template.Play();
+        host.StepSeconds(3f);
+        Assert.False(template.isPlaying);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        copy.Play();
+        for (int i = 0; i < 180; i++) host.Step(1f / 60f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(copy.isPlaying);
+        Assert.Equal(0, bytes);
+    }
+
+    [Theory]
     [InlineData(false, 12)]
     [InlineData(true, 0)]
     public void At_time_scale_zero_only_a_real_time_effect_goes_on(bool realTime, int aliveAfterASecond)

@@ -15,18 +15,7 @@ public sealed partial class FolderLayeringTests
     // back edges that stay, each justified in the README; one that is cut must leave this list
     private static readonly HashSet<(string From, string To)> Kept =
     [
-        ("Flow", "Scenes"),
-        ("Track", "Scenes"),
-        ("Runner", "Scenes"),
         ("Belts", "Runner"),
-        ("Belts", "Scenes"),
-        ("Levels", "Scenes"),
-        ("Levels", "Runner"),
-        ("Plinko", "Scenes"),
-        ("Core", "Runner"),
-        ("Core", "Belts"),
-        ("Core", "Screens"),
-        ("Screens", "Scenes"),
     ];
 
     [Fact]

@@ -3,8 +3,6 @@ using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Belts;
-using Beltfire.Game.Core;
-using Beltfire.Game.Scenes;
 using static Beltfire.Tests.NearAssert;
 
 namespace Beltfire.Game.Tests.Belts;
@@ -17,7 +15,7 @@ public sealed class BeltRigTests : IDisposable
 
     public BeltRigTests()
     {
-        bulletTemplate = BeltRigBuilder.BuildBulletTemplate(new GameContent(new GameOptions()));
+        bulletTemplate = BeltRigBuilder.BuildBulletTemplate();
         BulletBeltsParentController.BulletBeltPowers = [1, 1, 1, 1];
     }
 

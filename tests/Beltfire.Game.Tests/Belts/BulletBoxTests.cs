@@ -87,6 +87,23 @@ public sealed class BulletBoxTests
     }
 
     [Fact]
+    public void A_box_pours_out_its_bullets_without_making_objects_and_each_colour_keeps_one_look()
+    {
+        using var host = HeadlessHost.Create();
+        var box = Box(host, bullets: 10, health: 100f);
+        int objects = Object.FindObjectsOfType<Transform>(includeInactive: true).Count;
+
+        box.DecreaseHealth(100f, box.transform.position);
+
+        // the loose bullets and the hit's sparkle were made with the box, not in the frame of the hit
+        Assert.Equal(objects, Object.FindObjectsOfType<Transform>(includeInactive: true).Count);
+        var loose = Object.FindObjectsOfType<MeshRenderer>().Where(r => r.name.StartsWith("Loose Bullet", StringComparison.Ordinal)).ToList();
+        Assert.Equal(10, loose.Count);
+        foreach (var group in loose.GroupBy(r => r.sharedMaterial!.color))
+            Assert.Single(group.Select(r => r.sharedMaterial).Distinct());
+    }
+
+    [Fact]
     public void A_hit_past_zero_shows_zero_releases_every_bullet_left_and_closes_the_box()
     {
         using var host = HeadlessHost.Create();

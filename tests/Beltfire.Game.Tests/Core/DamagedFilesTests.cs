@@ -59,7 +59,7 @@ public sealed class DamagedFilesTests
         Assert.All(record.upgrades, u => Assert.InRange(u.level, 1, PlayerData.MaxUpgradeLevel));
         Assert.Equal(4, record.upgrades.Count);
         Assert.All(record.gameZonePlacedBagIndexes, i => Assert.True(i >= -1));
-        Assert.InRange(record.currentGunIndex, 0, game.Game.playerController.smallGunsParent.childCount - 1);
+        Assert.InRange(record.currentGunIndex, 0, PlayerController.instance!.smallGunsParent.childCount - 1);
         // the game is in its run, not stuck on a frame
         Assert.True(PanelManager.IsPanelActive<GamePlayPanel>(), label);
     }
@@ -144,7 +144,7 @@ public sealed class DamagedFilesTests
     public void Swapped_steering_limits_keep_the_gun_between_them()
     {
         using var game = new LevelBaseHarness(pastTutorial: true);
-        var player = game.Game.playerController;
+        var player = PlayerController.instance!;
         (player.platformLimits.MinValue, player.platformLimits.MaxValue) = (player.platformLimits.MaxValue, player.platformLimits.MinValue);
         game.StartRun();
         game.Platform.PointerDown(540f, 1100f);

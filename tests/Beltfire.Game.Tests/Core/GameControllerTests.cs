@@ -107,7 +107,7 @@ public sealed class GameControllerTests
     {
         using var game = new LevelBaseHarness(prepareDataFolder: dir => Write(dir, "PlayerData.json",
             """{ "upgrades": [ { "name": "BulletPower", "level": 3 }, { "name": "BeltCount", "level": 4 } ] }"""));
-        var player = game.Game.playerController;
+        var player = PlayerController.instance!;
         Assert.Equal(4, player.bulletBeltLevel);
         Assert.Equal([3, 3, 3, 3], BulletBeltsParentController.BulletBeltPowers);
         Assert.Same(game.Game.bulletBeltSliderController, game.Panel<SliderPanel>().panelObjects[0].GetComponent<SliderController>());
@@ -118,7 +118,7 @@ public sealed class GameControllerTests
     public void Buying_belts_grows_the_rig_through_the_bar_and_buying_power_repaints_every_belt()
     {
         using var game = new LevelBaseHarness();
-        var player = game.Game.playerController;
+        var player = PlayerController.instance!;
         game.Game.SetCollectable(5000f, true);
         game.Game.UpgradeIncremental(Constants.BELT_COUNT, 80f);
         game.StepSeconds(0.3f);

@@ -1,4 +1,6 @@
+using Beltfire.Game.Belts;
 using Beltfire.Game.Flow;
+using Beltfire.Game.Runner;
 using Beltfire.Game.Screens;
 using Beltfire.Game.Tests.Plinko;
 
@@ -68,11 +70,32 @@ public sealed class SteadyFrameTests
         Assert.True(bytes == 0, $"{bytes} B while the earnings counted up");
     }
 
+    [Fact]
+    public void Belts_added_mid_run_were_made_with_the_scene()
+    {
+        using var game = new PlinkoStageFixture(record => record.tutorialPlayed = true);
+        game.StartRun();
+        game.Step(2);
+        var player = PlayerController.instance!;
+        int bullets = Object.FindObjectsOfType<SingleBulletController>(includeInactive: true).Count;
+        Assert.True(bullets > 0);
+
+        // every rig up to the most belts: a belt gate's growth shows bullets made before the run
+        for (int level = 1; level < BeltRigBuilder.MaxBelts; level++)
+        {
+            player.OnBulletBeltSliderFilledInGame(level);
+            game.Step(2);
+            Assert.Equal(level + 1, player.currentBulletBeltParent.BeltCount);
+        }
+        Assert.Equal(bullets, Object.FindObjectsOfType<SingleBulletController>(includeInactive: true).Count);
+    }
+
     private const int Frames = 60;
 
-    // Garbage made every frame shows in every stretch; a one-off of the runtime's own (a method
-    // compiled again at a higher tier on a busy machine) shows in one only.
-    private const int Windows = 3;
+    // Garbage made every frame shows in every stretch; the runtime's own one-offs (methods compiled
+    // again at a higher tier) can trickle over several seconds on a busy machine, shrinking as they go
+    // (7288, 1400, 480 B were seen under a full parallel suite), so a clean stretch may come late.
+    private const int Windows = 10;
 
     private static void Reach(PlinkoStageFixture game, Stage stage)
     {

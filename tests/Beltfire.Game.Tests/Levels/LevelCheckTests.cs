@@ -70,7 +70,10 @@ public sealed class LevelCheckTests
             var output = new StringWriter();
             int code = LevelCheck.Run(dir, output);
             Assert.Equal(1, code);
-            Assert.EndsWith("of 200 level files have problems", output.ToString().TrimEnd(), StringComparison.Ordinal);
+            var lines = output.ToString().TrimEnd().Split('\n');
+            Assert.EndsWith("of 200 level files have problems", lines[^1].TrimEnd(), StringComparison.Ordinal);
+            // one line per problem, each starting with the file (its full path when the loader refuses it)
+            Assert.All(lines[..^1], l => Assert.Matches(@"^(" + System.Text.RegularExpressions.Regex.Escape(dir + Path.DirectorySeparatorChar) + @")?level_\d{3}\.json[ ,:]", l));
         }
         finally
         {

@@ -53,6 +53,18 @@ public sealed class PendulumTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_drops_coins_made_with_the_level_and_makes_no_objects()
+    {
+        var p = Place(arms: 3);
+        StartAt(p, 30f);
+        int objects = Object.FindObjectsOfType<Transform>(includeInactive: true).Count;
+        p.DecreaseHealth(30f, p.transform.position);
+        Assert.Equal(9, LooseCoins().Count);
+        Assert.All(LooseCoins(), c => Assert.NotNull(c.GetComponent<Rigidbody>()));
+        Assert.Equal(objects, Object.FindObjectsOfType<Transform>(includeInactive: true).Count);
+    }
+
+    [Fact]
     public void Dropped_coins_are_free_bodies_at_the_coins_places_that_fall()
     {
         var p = Place(arms: 3);

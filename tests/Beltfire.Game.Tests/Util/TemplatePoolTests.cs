@@ -71,5 +71,17 @@ public sealed class TemplatePoolTests : IDisposable
         var fresh = pool.Take(template, Vector3.One, Quaternion.Identity);
         Assert.True(fresh.IsAlive() && fresh.gameObject.activeInHierarchy);
         Assert.NotSame(a, fresh);
+
+        // the dead copies of the old scene must not count as made ahead: the next level's drop would make all of its own mid-drop
+        var second = pool.Take(template, Vector3.Zero, Quaternion.Identity);
+        fresh.Return();
+        second.Return();
+        host.Scenes.LoadNow("stage");
+        host.StepFrames(1);
+        pool.Prewarm(template, 2);
+        var madeAhead = Object.FindObjectsOfType<PooledCopy>(includeInactive: true);
+        Assert.Equal(2, madeAhead.Count);
+        var ahead = new[] { pool.Take(template, Vector3.Zero, Quaternion.Identity), pool.Take(template, Vector3.One, Quaternion.Identity) };
+        Assert.Equal(madeAhead.OrderBy(c => c.GetInstanceID()), ahead.OrderBy(c => c.GetInstanceID()));
     }
 }

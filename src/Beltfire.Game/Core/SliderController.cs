@@ -5,7 +5,7 @@ using Beltfire.Engine.Tweening;
 using Beltfire.Engine.UI;
 using Beltfire.Game.Util;
 
-namespace Beltfire.Game.Runner;
+namespace Beltfire.Game.Core;
 
 /// <summary>
 /// A levelled progress bar: poured amounts become levels at once, while the bar animates segment

@@ -1,8 +1,8 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.UI;
-using Beltfire.Game.Runner;
+using Beltfire.Game.Core;
 
-namespace Beltfire.Game.Tests.Runner;
+namespace Beltfire.Game.Tests.Core;
 
 public sealed class SliderControllerTests : IDisposable
 {

@@ -84,15 +84,30 @@ public sealed partial class PhysicsWorld3D
         var lb = BodyLink.Of(bb);
         JVector da = pa - la.seenPosition, db = pb - lb.seenPosition;
         bool still = da == JVector.Zero && db == JVector.Zero;
-        // most candidates come from the tree's padded boxes: apart by their own boxes, with no
-        // sweep to make, they cannot touch, and the narrow phase is skipped
-        if ((wasTouching || still) && Apart(a.WorldBoundingBox, b.WorldBoundingBox)) return false;
+        JQuaternion sa = la.seenOrientation, sb = lb.seenOrientation;
+        // most candidates come from the tree's padded boxes: apart by their own boxes (swept back
+        // to where they were, for a mover that did not turn), they cannot touch, and the narrow
+        // phase is skipped
+        JBoundingBox boxA = a.WorldBoundingBox, boxB = b.WorldBoundingBox;
+        if (wasTouching || still)
+        {
+            if (Apart(boxA, boxB)) return false;
+        }
+        else if (Same(qa, sa) && Same(qb, sb) && Apart(Swept(boxA, da), Swept(boxB, db))) return false;
         if (NarrowPhase.Overlap(a, b, qa, qb, pa, pb)) return true;
         if (wasTouching || still) return false;
         // straight-line sweep from the last pass's poses; the turn in between is ignored
-        JQuaternion sa = la.seenOrientation, sb = lb.seenOrientation;
         JVector p0a = la.seenPosition, p0b = lb.seenPosition;
         return NarrowPhase.Sweep(a, b, sa, sb, p0a, p0b, da, db, out _, out _, out _, out float lambda) && lambda > 1e-4f && lambda <= 1f;
+    }
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+
+    /// <summary>The box together with where it was before moving by <paramref name="moved"/>.</summary>
+    private static JBoundingBox Swept(in JBoundingBox box, in JVector moved)
+    {
+        if (moved == JVector.Zero) return box;
+        return JBoundingBox.CreateMerged(box, new JBoundingBox(box.Min - moved, box.Max - moved));
     }
 
     /// <summary>The boxes are apart by more than a rounding error of their own computation.</summary>

@@ -118,7 +118,11 @@ public sealed class EngineHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         MakeCurrent();
         FindSystem<UI.EventSystem>()?.NoteShownTargets(InputLagFrames);
-        if (Scenes.ApplyPendingLoad()) framesSinceLoad = 0;
+        if (Scenes.ApplyPendingLoad())
+        {
+            framesSinceLoad = 0;
+            FindSystem<UI.EventSystem>()?.SceneChanged();
+        }
         else if (framesSinceLoad < int.MaxValue) framesSinceLoad++;
 
         Time.Advance(deltaSeconds);

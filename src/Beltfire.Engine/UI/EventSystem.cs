@@ -32,6 +32,8 @@ public sealed class EventSystem : EngineSystem
     private GameObject? selected;
     // raycast targets on screen at the start of this frame ([0]) and of the frames before it
     private readonly List<HashSet<Graphic>> shown = new();
+    // the targets walked as this frame began are still the scene's: no load and no focus move since
+    private bool walkCurrent;
 
     public override FrameStage Stage => FrameStage.Input;
 
@@ -67,7 +69,11 @@ public sealed class EventSystem : EngineSystem
         RaycastTop(Vector2.Zero);
         foreach (var g in candidates) oldest.Add(g);
         shown.Insert(0, oldest);
+        walkCurrent = true;
     }
+
+    /// <summary>A scene was loaded after the frame's targets were noted: the pointer's raycast walks the canvases again.</summary>
+    internal void SceneChanged() => walkCurrent = false;
 
     private bool WasShown(Graphic graphic)
     {
@@ -85,7 +91,10 @@ public sealed class EventSystem : EngineSystem
         lastPosition = pos;
         data.position = pos;
 
-        hitGraphic = RaycastTop(pos);
+        // nothing but a scene load or a key (focus moves) changes the canvases between the frame's
+        // start and here, so the walk made then is reused rather than made twice a frame
+        hitGraphic = walkCurrent && !host.Keys.anyDown ? TopHit(pos) : RaycastTop(pos);
+        walkCurrent = false;
         var hitObject = hitGraphic?.gameObject;
         data.pointerCurrentRaycast = hitObject;
         UpdateHover(hitObject);
@@ -108,6 +117,11 @@ public sealed class EventSystem : EngineSystem
             if (canvas.renderMode != RenderMode.ScreenSpaceOverlay) continue;
             CanvasWalker.Walk(canvas, ref visitor);
         }
+        return TopHit(screenPoint);
+    }
+
+    private Graphic? TopHit(Vector2 screenPoint)
+    {
         for (int i = candidates.Count - 1; i >= 0; i--)
             if (candidates[i].Raycast(screenPoint)) return candidates[i];
         return null;

@@ -46,6 +46,24 @@ public sealed class EventSystemTests : IDisposable
         return b;
     }
 
+    [Fact]
+    public void The_pointer_hovers_what_a_scene_loaded_in_the_same_frame_shows()
+    {
+        host.Scenes.Register("menu", () =>
+        {
+            var menu = UIFactory.CreateCanvas("Menu");
+            menu.transform.CreateButton("fresh", null, Color.white, Anchors.Center, new Vector2(200, 100), Vector2.Zero);
+        });
+        platform.PointerMove(270, 480);
+        host.Step(1 / 60f);
+        Assert.Null(EventSystem.current!.currentRaycastObject);
+
+        host.Scenes.RequestLoad("menu");
+        host.Step(1 / 60f);
+
+        Assert.Equal("fresh", EventSystem.current!.currentRaycastObject?.name);
+    }
+
     public enum Cover
     {
         None,

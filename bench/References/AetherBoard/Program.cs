@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Beltfire.Bench;
+using Beltfire.Engine.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -12,7 +13,8 @@ namespace AetherBoard;
 /// coin that leaves the bottom put back on top, every coin's contacts counted in a begin-contact
 /// callback, and as the wrapper does, no time-of-impact sweeps against what does not move (Aether's
 /// default sweeps allocate on every step) and, since then no body asks for them, its continuous
-/// physics off. Times 1/50 s steps as the bench's quick harness does (warm-up until a round is no
+/// physics off, and the wrapper's broad phase (<see cref="TightBroadPhase"/>, boxes sized for coins
+/// instead of Aether's metre-sized ones), so both sides build the same contacts. Times 1/50 s steps as the bench's quick harness does (warm-up until a round is no
 /// faster and the runtime has compiled nothing new for two seconds, then one call at a time) and prints one line the reference script reads:
 /// <c>AetherBoard.Step: median … ms, mean … ms, p99 … ms, cpu median … ms, allocated … B/call</c>.
 /// </summary>
@@ -70,7 +72,7 @@ public static class Program
 
     private sealed class Board
     {
-        private readonly World world = new(new AetherVector2(0f, -9.81f));
+        private readonly World world = new(new TightBroadPhase()) { Gravity = new AetherVector2(0f, -9.81f) };
         private readonly Body[] coins = new Body[CoinCount];
         private int respawn;
 

@@ -1,5 +1,6 @@
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Scene;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
@@ -11,6 +12,15 @@ public sealed partial class PhysicsWorld2D
     private readonly List<Behaviour> receivers = new();
     private readonly Collision2D collision = new(null!);
 
+    // A trigger is a plain fixture whose contacts never push: Aether's own sensors test their
+    // overlap with a distance query that allocates on every step a pair overlaps
+    private static bool IsTrigger(Fixture f) => f.Tag is Collider2D { isTrigger: true };
+
+    private static void KeepTriggersApart(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
+
     private bool ShouldCollide(Fixture a, Fixture b)
         => a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || Layers.Collides(ca.gameObject.layer, cb.gameObject.layer);
 
@@ -21,7 +31,7 @@ public sealed partial class PhysicsWorld2D
         var fb = contact.FixtureB;
         if (fa.Tag is Collider2D a && fb.Tag is Collider2D b)
         {
-            bool sensor = fa.IsSensor || fb.IsSensor;
+            bool sensor = IsTrigger(fa) || IsTrigger(fb);
             var relative = (fa.Body.LinearVelocity - fb.Body.LinearVelocity).ToNumerics();
             events.Add(new PhysicsEvent2D(sensor ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.CollisionEnter, a, b, relative));
         }
@@ -33,7 +43,7 @@ public sealed partial class PhysicsWorld2D
         if (quietRemoval) return;
         var fa = contact.FixtureA;
         var fb = contact.FixtureB;
-        if ((fa.IsSensor || fb.IsSensor) && fa.Tag is Collider2D a && fb.Tag is Collider2D b)
+        if ((IsTrigger(fa) || IsTrigger(fb)) && fa.Tag is Collider2D a && fb.Tag is Collider2D b)
             events.Add(new PhysicsEvent2D(PhysicsEventKind.TriggerExit, a, b, Vector2.Zero));
     }
 

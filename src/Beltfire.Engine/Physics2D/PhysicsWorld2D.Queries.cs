@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld2D
     private bool Accepts(Fixture f, out Collider2D collider)
     {
         collider = (f.Tag as Collider2D)!;
-        return collider is not null && LayerMask.Contains(queryMask, collider.gameObject.layer) && (queryTriggers || !f.IsSensor);
+        return collider is not null && LayerMask.Contains(queryMask, collider.gameObject.layer) && (queryTriggers || !collider.isTrigger);
     }
 
     /// <summary>

@@ -227,7 +227,6 @@ public sealed partial class PhysicsWorld2D
         foreach (var f in c.fixtures)
         {
             f.Tag = c;
-            f.IsSensor = c.isTrigger;
             f.Friction = material?.friction ?? 0.4f;
             f.Restitution = material?.bounciness ?? 0f;
         }

@@ -46,10 +46,12 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     protected override void OnAttached()
     {
-        world = new World(new AetherVector2(0f, -9.81f));
+        // boxes sized for coins and pegs rather than Aether's metre-sized ones: far fewer idle contacts
+        world = new World(new TightBroadPhase()) { Gravity = new AetherVector2(0f, -9.81f) };
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
         world.ContactManager.ContactFilter = ShouldCollide;
+        world.ContactManager.PreSolve = KeepTriggersApart;
     }
 
     protected internal override void Run() => Step(Host.Time.fixedDeltaTime);

@@ -50,7 +50,8 @@ internal static class SideBarBuilder
         var tuning = TuningAssets.Get<BeltSliderTuning>("BeltSlider");
 
         var bar = root.CreateChild("Belt Bar", Anchors.TopCenter, new Vector2(680f, 130f), new Vector2(0f, -250f), ScreenKit.Middle);
-        ScreenKit.Label(bar, "Caption", "BELTS", 40f, Anchors.TopCenter, new Vector2(300f, 50f), new Vector2(0f, 12f));
+        // big enough to read on a 360-pixel-wide window
+        ScreenKit.Label(bar, "Caption", "BELTS", 52f, Anchors.TopCenter, new Vector2(300f, 64f), new Vector2(0f, 18f));
         ScreenKit.Panel(bar, "Track", Pill, ScreenKit.Middle, new Vector2(480f, 64f));
         var fill = bar.CreateImage("Fill", SpriteLibrary.Panel, Palette.GunAccent, ScreenKit.Middle, new Vector2(456f, 42f));
         fill.type = ImageType.Filled;

@@ -109,6 +109,26 @@ public sealed class Plinko2DTests : IDisposable
     }
 
     [Fact]
+    public void A_coin_falls_through_a_trigger_unpushed_and_its_steps_inside_allocate_nothing()
+    {
+        var zone = Board.Wall("zone", new Vector2(0f, 0f), new Vector2(2f, 8f), trigger: true);
+        var (coin, body) = Board.Coin("coin", new Vector2(0f, 4.5f));
+        Assert.True(host.StepUntil(() => coin.Log().entries.Count > 0, 100, Board.Step), "the coin never entered");
+        host.StepFrames(3, Board.Step);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(20, Board.Step);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(coin.transform.position.Y > -3.5f, "the coin left the zone while measured");
+        Assert.Equal(0, bytes);
+        host.StepFrames(60, Board.Step);
+        Assert.Equal(["enter:zone", "exit:zone"], coin.Log().entries);
+        // it fell freely all the way: nothing held it back
+        Assert.True(body.velocity.Y < -9f, $"falling at {body.velocity.Y}");
+    }
+
+    [Fact]
     public void A_kinematic_lid_holds_the_coins_until_it_swings_open()
     {
         var box = new GameObject("box");

@@ -167,15 +167,34 @@ public sealed class LabReport
         double late = rates.TakeLast(3).Average(r => r.rate);
         var over = rates.Where(r => r.rate > 0.5).Select(r => r.level).ToList();
         bool lateOk = levels.Length < 6 || (late >= 0.2 && late <= 0.35);
-        bool met = early <= 0.1 && lateOk && over.Count == 0;
+        // gently: no level far off the straight line through them all (a zig-zag is not a rise)
+        var off = OffTrend(rates);
+        var jagged = off.Where(o => Math.Abs(o.off) > TrendSlack).Select(o => o.level).ToList();
+        bool met = early <= 0.1 && lateOk && over.Count == 0 && jagged.Count == 0;
         var broken = new List<int>(over);
+        broken.AddRange(jagged);
         if (early > 0.1) broken.AddRange(rates.Take(3).Where(r => r.rate > 0.1).Select(r => r.level));
         if (!lateOk) broken.AddRange(rates.TakeLast(3).Select(r => r.level));
-        return new Target("Deaths of the balanced (medium-skill) player: about 0-10 % in the first levels, 20-35 % by the last, none above 50 %",
+        var worst = off.MaxBy(o => Math.Abs(o.off));
+        return new Target(string.Format(C, "Deaths of the balanced (medium-skill) player: about 0-10 % in the first levels, 20-35 % by the last, none above 50 %, none more than {0:0} points off the trend", TrendSlack * 100),
             met,
-            string.Format(C, "first three levels {0:0} %, last three {1:0} %, highest {2:0} % (level {3})", early * 100, late * 100,
-                rates.Max(r => r.rate) * 100, rates.MaxBy(r => r.rate).level),
+            string.Format(C, "first three levels {0:0} %, last three {1:0} %, highest {2:0} % (level {3}); farthest off the trend {4:+0;-0} points (level {5})", early * 100, late * 100,
+                rates.Max(r => r.rate) * 100, rates.MaxBy(r => r.rate).level, worst.off * 100, worst.level),
             broken.Distinct().Order().ToList());
+    }
+
+    /// <summary>How far a level's death rate may stray from the least-squares line through every level's: about two standard errors at 50 players.</summary>
+    public const double TrendSlack = 0.15;
+
+    /// <summary>Each level's death rate minus the least-squares line through all of them.</summary>
+    private static List<(int level, double off)> OffTrend(List<(int level, double rate)> rates)
+    {
+        var known = rates.Where(r => !double.IsNaN(r.rate)).ToList();
+        if (known.Count < 2) return known.Select(r => (r.level, 0.0)).ToList();
+        double mx = known.Average(r => (double)r.level), my = known.Average(r => r.rate);
+        double sxx = known.Sum(r => (r.level - mx) * (r.level - mx));
+        double slope = sxx == 0 ? 0 : known.Sum(r => (r.level - mx) * (r.rate - my)) / sxx;
+        return known.Select(r => (r.level, r.rate - (my + slope * (r.level - mx)))).ToList();
     }
 
     private string Markdown(bool plots)

@@ -36,13 +36,15 @@ internal sealed class CanvasRegistry : EngineSystem
         }
     }
 
-    /// <summary>The live, active canvases in draw order (lowest sorting order first).</summary>
-    public void GetDrawOrder(List<Canvas> into)
+    /// <summary>The live, active canvases in draw order (lowest sorting order first); with <paramref name="screenOnly"/>, only the screen canvases.</summary>
+    public void GetDrawOrder(List<Canvas> into, bool screenOnly = false)
     {
         into.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
+            // every label on the track has a world canvas of its own: left out, they cost no sorting
+            if (screenOnly && c.renderMode != RenderMode.ScreenSpaceOverlay) continue;
             if (!c.isActiveAndEnabled) continue;
             // insertion keeps equal orders in enable order without allocating a comparer
             int at = into.Count;

@@ -109,14 +109,10 @@ public sealed class EventSystem : EngineSystem
     {
         var registry = Host.FindSystem<CanvasRegistry>();
         if (registry is null || registry.Count == 0) return null;
-        registry.GetDrawOrder(canvasOrder);
+        registry.GetDrawOrder(canvasOrder, screenOnly: true);
         candidates.Clear();
         var visitor = new RaycastCollector(candidates);
-        foreach (var canvas in canvasOrder)
-        {
-            if (canvas.renderMode != RenderMode.ScreenSpaceOverlay) continue;
-            CanvasWalker.Walk(canvas, ref visitor);
-        }
+        foreach (var canvas in canvasOrder) CanvasWalker.Walk(canvas, ref visitor);
         return TopHit(screenPoint);
     }
 

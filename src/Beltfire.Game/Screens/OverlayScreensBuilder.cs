@@ -35,7 +35,7 @@ internal static class OverlayScreensBuilder
         panel.vibrationButton = vibrationToggle;
         RowIcon(vibration, "Vibration Icon", SpriteLibrary.Icon(IconKind.VibrationOn));
 
-        panel.musicStepper = StepperRow(card, "Music", "MUSIC", 2, SpriteLibrary.Icon(IconKind.SpeakerOn));
+        panel.musicStepper = StepperRow(card, "Music", "MUSIC", 2, SpriteLibrary.Icon(IconKind.Music));
         panel.effectsStepper = StepperRow(card, "Effects", "EFFECTS", 3, SpriteLibrary.Icon(IconKind.Star));
         panel.steeringStepper = StepperRow(card, "Steering", "STEERING", 4, SpriteLibrary.Icon(IconKind.Arrow));
 

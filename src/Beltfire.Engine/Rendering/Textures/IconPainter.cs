@@ -60,6 +60,7 @@ internal static class IconPainter
         IconKind.Check => p => Sdf.Union(Sdf.Segment(p, new(28f, 66f), new(54f, 40f), 9f), Sdf.Segment(p, new(54f, 40f), new(102f, 88f), 9f)),
         IconKind.Close => p => Sdf.Union(Sdf.Segment(p, new(34f, 34f), new(94f, 94f), 9f), Sdf.Segment(p, new(34f, 94f), new(94f, 34f), 9f)),
         IconKind.Plus => p => Sdf.Union(Sdf.Segment(p, new(64f, 26f), new(64f, 102f), 10f), Sdf.Segment(p, new(26f, 64f), new(102f, 64f), 10f)),
+        IconKind.Music => Music,
         _ => p => Sdf.Circle(p, C, 40f),
     };
 
@@ -79,6 +80,15 @@ internal static class IconPainter
     {
         Span<Vector2> cone = stackalloc Vector2[] { new(38f, 50f), new(62f, 28f), new(62f, 100f), new(38f, 78f) };
         return Sdf.SmoothUnion(Sdf.RoundedBox(p, new(32f, 64f), new(12f, 15f), 4f), Sdf.Polygon(p, cone) - 2f, 3f);
+    }
+
+    // two quavers under one beam
+    private static float Music(Vector2 p)
+    {
+        float heads = Sdf.Union(Sdf.RoundedBox(p, new(40f, 34f), new(15f, 11f), 11f), Sdf.RoundedBox(p, new(88f, 44f), new(15f, 11f), 11f));
+        float stems = Sdf.Union(Sdf.Segment(p, new(51f, 36f), new(51f, 96f), 4.5f), Sdf.Segment(p, new(99f, 46f), new(99f, 106f), 4.5f));
+        float beam = Sdf.Segment(p, new(51f, 92f), new(99f, 102f), 8f);
+        return Sdf.Union(heads, Sdf.Union(stems, beam));
     }
 
     private static float Vibration(Vector2 p)

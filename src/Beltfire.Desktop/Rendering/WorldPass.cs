@@ -342,11 +342,11 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(look.Color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
-        // a two-sided lit surface turns its normal round on its back faces, which only a pixel knows
-        bool perPixel = look.DoubleSided && !look.Unlit;
-        target.Shader = lit.ShaderFor(look.Texture is not null, instanced, perPixel);
+        // a two-sided lit surface is lit as its normal on the front and turned round on the back
+        bool twoSided = look.DoubleSided && !look.Unlit;
+        target.Shader = lit.ShaderFor(look.Texture is not null, instanced, twoSided);
         var e = look.Emission;
-        lit.SetSurface(look.Scale, look.Offset, new Vector3(e.r, e.g, e.b) * e.a, look.Unlit, look.Texture is not null, instanced, perPixel);
+        lit.SetSurface(look.Scale, look.Offset, new Vector3(e.r, e.g, e.b) * e.a, look.Unlit, look.Texture is not null, instanced, twoSided);
     }
 
     private void DrawNow(EngineMesh mesh, in Look look, in Matrix4x4 model)

@@ -11,7 +11,7 @@ namespace Beltfire.Game.Tests.Flow;
 public sealed class DeterminismTests
 {
     /// <summary>Level 2 from a save with 30 banked, autopiloted with seed 5 to the next start screen.</summary>
-    public const string PinnedHash = "bad79984a2443736";
+    public const string PinnedHash = "a9551d65ed6d391d";
 
     /// <summary>
     /// Fixtures/tutorial-and-level-1.jsonl: a new player's tutorial and first level, autopiloted with

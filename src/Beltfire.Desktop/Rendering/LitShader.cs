@@ -9,8 +9,8 @@ namespace Beltfire.Desktop.Rendering;
 /// emission, unlit mode, distance fog and alpha. All vectors are in raylib's (mirrored) space.
 /// Under software GL nearly all of a busy frame goes to these shaders, so they are kept lean:
 /// the light and fog are worked out per vertex into a colour to multiply the texture by and one
-/// to add, and each pixel only fetches its texel (see-through, two-sided surfaces keep the
-/// per-pixel version, whose back faces turn their normals round).
+/// to add, and each pixel only fetches its texel (two-sided surfaces, the Plinko glass, carry the
+/// back's colours too and pick by the side they show).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -25,18 +25,19 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     internal const string PlainFragmentSource = PlainFs;
 
-    private const string TextureLine = "// texture";
-
-    // the light as the per-pixel version has it, at the vertex: a face's light is the same at its
-    // corners as between them (the sun is a direction), and the highlight and fog change little
+    // the light as a per-pixel shader would have it, at the vertex: a face's light is the same at
+    // its corners as between them (the sun is a direction), and the highlight and fog change little
     // across a triangle at the sizes things are drawn. Fog comes in as a share of the multiplied
-    // colour and an added one: mix(c, fog, f) = c·(1−f) + fog·f
+    // colour and an added one: mix(c, fog, f) = c·(1−f) + fog·f. Two-sided surfaces get the light
+    // of the back as well, with the normal turned round, and each pixel takes the side it shows
     private const string Lighting = """
         uniform vec4 colDiffuse; uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient;
         uniform vec3 emission; uniform float unlit;
         out vec2 fragTexCoord; out vec4 fragTint; out vec3 fragAdd;
-        void light(vec3 n, vec3 view) {
-            vec4 base = colDiffuse * vertexColor;
+        #ifdef TWO_SIDED
+        out vec4 fragBackTint; out vec3 fragBackAdd;
+        #endif
+        void shade(vec4 base, vec3 n, vec3 view, float fog, out vec4 tint, out vec3 add) {
             vec3 l = -lightDir;
             float ndl = dot(n, l);
             float wrap = max((ndl + 0.25) / 1.25, 0.0);
@@ -45,10 +46,16 @@ internal sealed class LitShader : IDisposable
             float highlight = ndl > 0.0 ? h * 0.18 : 0.0;
             vec3 sky = ambient * (0.5 + 0.15 * n.y);
             vec3 shade = mix(sky + lightColor * wrap * 0.78, vec3(1.0), unlit);
-            vec3 add = lightColor * highlight * (1.0 - unlit) + emission;
+            tint = vec4(base.rgb * shade * (1.0 - fog), base.a);
+            add = (lightColor * highlight * (1.0 - unlit) + emission) * (1.0 - fog) + fogColor.rgb * fog;
+        }
+        void light(vec3 n, vec3 view) {
+            vec4 base = colDiffuse * vertexColor;
             float fog = fogColor.a * clamp((length(view) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragTint = vec4(base.rgb * shade * (1.0 - fog), base.a);
-            fragAdd = add * (1.0 - fog) + fogColor.rgb * fog;
+            shade(base, n, view, fog, fragTint, fragAdd);
+        #ifdef TWO_SIDED
+            shade(base, -n, view, fog, fragBackTint, fragBackAdd);
+        #endif
         }
         """;
 
@@ -102,83 +109,38 @@ internal sealed class LitShader : IDisposable
         void main() { finalColor = vec4(fragTint.rgb + fragAdd, fragTint.a); }
         """;
 
-    // two-sided lit surfaces: the same light per pixel, with the normal turned round on back faces
-    private const string PerPixelVs = """
+    private const string TwoSidedFs = """
         #version 330
-        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
-        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
-        uniform vec4 uvTransform; uniform vec3 viewPos; uniform vec4 fogColor; uniform vec2 fogRange;
-        out vec2 fragTexCoord; out vec4 fragColor; out vec3 fragNormal; out vec3 fragView; out float fragFog;
-        void main() {
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragView = viewPos - (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragFog = fogColor.a * clamp((length(fragView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string PerPixelInstancedVs = """
-        #version 330
-        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 uvTransform; uniform vec3 viewPos; uniform vec4 fogColor; uniform vec2 fogRange;
-        out vec2 fragTexCoord; out vec4 fragColor; out vec3 fragNormal; out vec3 fragView; out float fragFog;
-        void main() {
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
-            mat3 m = mat3(instanceTransform);
-            vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
-            fragNormal = normalize(m * (vertexNormal * inv));
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragView = viewPos - world.xyz;
-            fragFog = fogColor.a * clamp((length(fragView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            gl_Position = mvp * world;
-        }
-        """;
-
-    // the highlight's power of 32 as five squarings instead of pow()
-    private const string PerPixelFs = """
-        #version 330
-        in vec2 fragTexCoord; in vec4 fragColor; in vec3 fragNormal; in vec3 fragView; in float fragFog;
-        uniform sampler2D texture0; uniform vec4 colDiffuse;
-        uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient;
-        uniform vec3 emission; uniform float unlit;
-        uniform vec4 fogColor;
+        in vec2 fragTexCoord; in vec4 fragTint; in vec3 fragAdd; in vec4 fragBackTint; in vec3 fragBackAdd;
+        uniform sampler2D texture0;
         out vec4 finalColor;
         void main() {
-            vec4 base = colDiffuse * fragColor;
-            // texture
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 l = -lightDir;
-            float ndl = dot(n, l);
-            float wrap = max((ndl + 0.25) / 1.25, 0.0);
-            float h = max(dot(n, normalize(l + normalize(fragView))), 0.0);
-            h *= h; h *= h; h *= h; h *= h; h *= h;
-            float highlight = ndl > 0.0 ? h * 0.18 : 0.0;
-            // ambient and sun are balanced so a face turned to the sun shows about its own colour, not a washed-out one
-            vec3 sky = ambient * (0.5 + 0.15 * n.y);
-            vec3 lit = base.rgb * (sky + lightColor * wrap * 0.78) + lightColor * highlight;
-            vec3 rgb = mix(lit, base.rgb, unlit) + emission;
-            finalColor = vec4(mix(rgb, fogColor.rgb, fragFog), base.a);
+            vec4 tint = gl_FrontFacing ? fragTint : fragBackTint;
+            vec3 add = gl_FrontFacing ? fragAdd : fragBackAdd;
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * tint.rgb + add, t.a * tint.a);
         }
         """;
 
-    private static readonly string PerPixelTexturedFs = PerPixelFs.Replace(TextureLine, "base *= texture(texture0, fragTexCoord);", StringComparison.Ordinal);
+    private const string PlainTwoSidedFs = """
+        #version 330
+        in vec4 fragTint; in vec3 fragAdd; in vec4 fragBackTint; in vec3 fragBackAdd;
+        out vec4 finalColor;
+        void main() { finalColor = gl_FrontFacing ? vec4(fragTint.rgb + fragAdd, fragTint.a) : vec4(fragBackTint.rgb + fragBackAdd, fragBackTint.a); }
+        """;
 
-    // by [two-sided per pixel, textured, instanced]
+    private static string TwoSided(string vs) => vs.Replace("#version 330\n", "#version 330\n#define TWO_SIDED\n", StringComparison.Ordinal);
+
+    // by [two-sided, textured, instanced]
     private readonly Program[] programs = new Program[8];
 
-    private static int IndexOf(bool perPixel, bool textured, bool instancedDraw) => (perPixel ? 4 : 0) + (textured ? 2 : 0) + (instancedDraw ? 1 : 0);
+    private static int IndexOf(bool twoSided, bool textured, bool instancedDraw) => (twoSided ? 4 : 0) + (textured ? 2 : 0) + (instancedDraw ? 1 : 0);
 
     /// <summary>
     /// The program for a textured or untextured material, drawn once (raylib's DrawMesh) or many
-    /// times in one call (DrawMeshInstanced), lit per vertex or, for a two-sided lit surface, per pixel.
+    /// times in one call (DrawMeshInstanced), one-sided or lit on both sides.
     /// </summary>
-    public Shader ShaderFor(bool textured, bool instancedDraw, bool perPixel = false) => programs[IndexOf(perPixel, textured, instancedDraw)].shader;
+    public Shader ShaderFor(bool textured, bool instancedDraw, bool twoSided = false) => programs[IndexOf(twoSided, textured, instancedDraw)].shader;
 
     private struct Program
     {
@@ -223,9 +185,10 @@ internal sealed class LitShader : IDisposable
     {
         for (int i = 0; i < programs.Length; i++)
         {
-            bool perPixel = (i & 4) != 0, textured = (i & 2) != 0, instancedDraw = (i & 1) != 0;
-            string vs = perPixel ? (instancedDraw ? PerPixelInstancedVs : PerPixelVs) : (instancedDraw ? InstancedVs : Vs);
-            string fs = perPixel ? (textured ? PerPixelTexturedFs : PerPixelFs) : (textured ? Fs : PlainFs);
+            bool twoSided = (i & 4) != 0, textured = (i & 2) != 0, instancedDraw = (i & 1) != 0;
+            string vs = instancedDraw ? InstancedVs : Vs;
+            if (twoSided) vs = TwoSided(vs);
+            string fs = twoSided ? (textured ? TwoSidedFs : PlainTwoSidedFs) : (textured ? Fs : PlainFs);
             ref var p = ref programs[i];
             if (!p.Load(vs, fs)) return false;
             if (instancedDraw)
@@ -249,9 +212,9 @@ internal sealed class LitShader : IDisposable
         foreach (ref readonly var p in programs.AsSpan()) p.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }
 
-    public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, bool unlit, bool textured, bool instancedDraw, bool perPixel = false)
+    public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, bool unlit, bool textured, bool instancedDraw, bool twoSided = false)
     {
-        programs[IndexOf(perPixel, textured, instancedDraw)].SetSurface(new Vector4(uvScale, uvOffset.X, uvOffset.Y), emission, unlit ? 1f : 0f);
+        programs[IndexOf(twoSided, textured, instancedDraw)].SetSurface(new Vector4(uvScale, uvOffset.X, uvOffset.Y), emission, unlit ? 1f : 0f);
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Rendering.Textures;
 using Raylib_cs;
@@ -57,7 +58,21 @@ internal sealed unsafe class WorldPass : IDisposable
         this.textures = textures;
         this.lit = lit;
         this.outline = outline;
+        // a run's fading colours are a new look each frame and need a couple of hundred groups at
+        // once: those and their matrix arrays are made with the window, not mid-run
+        for (int i = 0; i < SpareGroupsAhead; i++) spareGroups.Push(new DrawGroup(DefaultMesh, default));
+        groups.EnsureCapacity(SpareGroupsAhead);
+        var pool = ArrayPool<Matrix4x4>.Shared;
+        for (int size = 32; size <= 256; size *= 2)
+        {
+            var ahead = new Matrix4x4[ArraysAhead][];
+            for (int k = 0; k < ahead.Length; k++) ahead[k] = pool.Rent(size);
+            foreach (var a in ahead) pool.Return(a);
+        }
     }
+
+    private const int SpareGroupsAhead = 256, ArraysAhead = 8;
+    private static readonly EngineMesh DefaultMesh = new();
 
     public void Load()
     {
@@ -213,7 +228,7 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         public EngineMesh mesh;
         public Look material;
-        public Matrix4x4[] models = new Matrix4x4[8];
+        public Matrix4x4[] models = ArrayPool<Matrix4x4>.Shared.Rent(16);
         public int count;
         public int lastUsed;
 
@@ -236,13 +251,21 @@ internal sealed unsafe class WorldPass : IDisposable
 
         public void Add(in Matrix4x4 model)
         {
-            if (count == models.Length) Array.Resize(ref models, count * 2);
+            if (count == models.Length)
+            {
+                // a spare reused for a bigger group than it drew before: the arrays go round, not to the collector
+                var bigger = ArrayPool<Matrix4x4>.Shared.Rent(count * 2);
+                Array.Copy(models, bigger, count);
+                ArrayPool<Matrix4x4>.Shared.Return(models);
+                models = bigger;
+            }
             models[count++] = model;
         }
     }
 
     // a group not drawn for this long is handed back for reuse (checked this often)
-    private const int StaleAfterFrames = 120, StaleCheckFrames = 60;
+    // short: each group of a fading colour waits this long before it is free for the next look
+    private const int StaleAfterFrames = 20, StaleCheckFrames = 10;
 
     private static readonly Comparison<DrawGroup> NearFirst = (a, b) => a.nearest.CompareTo(b.nearest);
 
@@ -319,11 +342,11 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Batch.ToRaylib(look.Color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(look.Texture);
-        // a two-sided lit surface turns its normal round on its back faces, which only a pixel knows
-        bool perPixel = look.DoubleSided && !look.Unlit;
-        target.Shader = lit.ShaderFor(look.Texture is not null, instanced, perPixel);
+        // a two-sided lit surface is lit as its normal on the front and turned round on the back
+        bool twoSided = look.DoubleSided && !look.Unlit;
+        target.Shader = lit.ShaderFor(look.Texture is not null, instanced, twoSided);
         var e = look.Emission;
-        lit.SetSurface(look.Scale, look.Offset, new Vector3(e.r, e.g, e.b) * e.a, look.Unlit, look.Texture is not null, instanced, perPixel);
+        lit.SetSurface(look.Scale, look.Offset, new Vector3(e.r, e.g, e.b) * e.a, look.Unlit, look.Texture is not null, instanced, twoSided);
     }
 
     private void DrawNow(EngineMesh mesh, in Look look, in Matrix4x4 model)

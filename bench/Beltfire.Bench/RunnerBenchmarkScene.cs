@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Beltfire.Engine.Platform;
+using Beltfire.Engine.Scene;
 using Beltfire.Engine.Splines;
 using Beltfire.Game.Belts;
 using Beltfire.Game.Core;
@@ -23,6 +24,9 @@ public sealed class RunnerBenchmarkScene : IDisposable
 
     private readonly string dataDir;
     private readonly SplineFollower follower;
+    private readonly GameObject track;
+    private readonly LevelManager manager;
+    private int settling;
 
     public RunnerBenchmarkScene(string objects)
     {
@@ -41,7 +45,9 @@ public sealed class RunnerBenchmarkScene : IDisposable
             { "name": "Benchmark Track", "track": { "points": [[0, 0, 0], [0, 0, {{TrackLength}}]], "width": 6 },
               "objects": [ {{objects}} ], "end": { "distance": {{TrackLength - 5f}} } }
             """;
-        using (var doc = JsonDocument.Parse(json)) manager.curLevel = Object.Instantiate(LevelLoader.Build("benchmark", doc.RootElement, content), manager.transform);
+        using (var doc = JsonDocument.Parse(json)) track = LevelLoader.Build("benchmark", doc.RootElement, content);
+        this.manager = manager;
+        manager.curLevel = Object.Instantiate(track, manager.transform);
 
         var player = PlayerController.instance!;
         BulletBeltsParentController.BulletBeltPowers = [5];
@@ -59,9 +65,20 @@ public sealed class RunnerBenchmarkScene : IDisposable
 
     public PlayerController Player => PlayerController.instance!;
 
+    /// <summary>False for the frame that puts the gun back and lays the track's objects anew, and the two after it (their start-up).</summary>
+    public bool Steady => settling == 0 && follower.distance <= TrackLength - 40f;
+
     public void Step()
     {
-        if (follower.distance > TrackLength - 40f) follower.SetDistance(20f);
+        if (settling > 0) settling--;
+        if (follower.distance > TrackLength - 40f)
+        {
+            follower.SetDistance(20f);
+            // the shots left the track bare: a fresh copy of its objects, so every lap has hits
+            Object.Destroy(manager.curLevel);
+            manager.curLevel = Object.Instantiate(track, manager.transform);
+            settling = 2;
+        }
         Host.Step(Frame);
     }
 

@@ -11,7 +11,7 @@ namespace Beltfire.Bench;
 /// In quick mode run 3600 iterations: 60 s of game time.
 /// </summary>
 [MemoryDiagnoser]
-public class RunnerBenchmarks
+public class RunnerBenchmarks : ISampleFilter
 {
     private RunnerBenchmarkScene scene = null!;
 
@@ -34,6 +34,8 @@ public class RunnerBenchmarks
 
     [GlobalSetup]
     public void Setup() => scene = new RunnerBenchmarkScene(LinedTrack());
+
+    public bool NextCallCounts => scene.Steady;
 
     [Benchmark]
     public void Frame() => scene.Step();

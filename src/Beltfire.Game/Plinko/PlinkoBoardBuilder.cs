@@ -47,7 +47,9 @@ internal static class PlinkoBoardBuilder
             float x = side * (HalfWidth + WallThickness * 0.5f);
             float gapLow = PipeEntranceY - PipeEntranceHeight * 0.5f, gapHigh = PipeEntranceY + PipeEntranceHeight * 0.5f;
             Wall(board, side < 0 ? "Left Wall Low" : "Right Wall Low", x, fieldBottom, gapLow, m.frame);
-            Wall(board, side < 0 ? "Left Wall High" : "Right Wall High", x, gapHigh, fieldTop, m.frame);
+            // it stops coins up to the hopper's top: one squeezed out under the hopper by a big pile
+            // could fly over the rail and fall off the machine
+            Wall(board, side < 0 ? "Left Wall High" : "Right Wall High", x, gapHigh, fieldTop, m.frame, stopTo: HopperTop);
 
             // the pipe's mouth: a dark recess in the wall with the entrance at its back
             var mouth = PlinkoParts.Block(board, side < 0 ? "Left Pipe Mouth" : "Right Pipe Mouth", new Vector3(0.5f, PipeEntranceHeight + 0.2f, 0.5f), 0.12f, m.pipeMouth,
@@ -80,11 +82,14 @@ internal static class PlinkoBoardBuilder
         for (float bx = -HalfWidth; bx <= HalfWidth + 0.01f; bx += 0.8f) Bulb(new Vector3(bx, top + 0.1f, -0.14f));
     }
 
-    private static void Wall(Transform board, string name, float x, float from, float to, Material material)
+    private static void Wall(Transform board, string name, float x, float from, float to, Material material, float? stopTo = null)
     {
         float h = to - from;
         var wall = PlinkoParts.Block(board, name, new Vector3(WallThickness, h, 0.6f), 0.12f, material, new Vector3(x, from + h * 0.5f, 0.1f));
-        wall.AddComponent<BoxCollider2D>().size = new Vector2(WallThickness, h);
+        var stop = wall.AddComponent<BoxCollider2D>();
+        float top = stopTo ?? to;
+        stop.size = new Vector2(WallThickness, top - from);
+        stop.offset = new Vector2(0f, (top - to) * 0.5f);
     }
 
     /// <summary>Rows of nine and ten pegs in turn, a peg's width apart, so every coin zigzags.</summary>

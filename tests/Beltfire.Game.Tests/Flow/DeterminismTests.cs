@@ -11,7 +11,7 @@ namespace Beltfire.Game.Tests.Flow;
 public sealed class DeterminismTests
 {
     /// <summary>Level 2 from a save with 30 banked, autopiloted with seed 5 to the next start screen.</summary>
-    public const string PinnedHash = "eccef832a6bf61d3";
+    public const string PinnedHash = "c2c6577cc0693f73";
 
     /// <summary>
     /// Fixtures/tutorial-and-level-1.jsonl: a new player's tutorial and first level, autopiloted with

@@ -90,6 +90,9 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>Below this many pixels a sphere, cylinder or cone draws its coarsest version (six or eight sides show no facets that small).</summary>
     public const float CoarsestBelowPixels = 10f;
 
+    /// <summary>Below this many pixels a sphere or cylinder (a stud, a rivet, a far rod) draws its four- or six-sided version.</summary>
+    public const float TiniestBelowPixels = 3f;
+
     /// <summary>Below this many pixels (and from <see cref="LowDetailBelowPixels"/> on) it draws its middle version.</summary>
     public const float MediumDetailBelowPixels = 64f;
 
@@ -181,6 +184,7 @@ internal sealed unsafe class WorldPass : IDisposable
             if (cornerPixels < CornerLowDetailBelowPixels) return PrimitiveMesh.LowDetailOf(mesh);
             return cornerPixels < CornerMediumDetailBelowPixels ? PrimitiveMesh.MediumDetailOf(mesh) : mesh;
         }
+        if (onScreen < TiniestBelowPixels) return PrimitiveMesh.TiniestOf(mesh);
         if (onScreen < CoarsestBelowPixels) return PrimitiveMesh.CoarsestOf(mesh);
         if (onScreen < LowDetailBelowPixels) return PrimitiveMesh.LowDetailOf(mesh);
         return onScreen < MediumDetailBelowPixels ? PrimitiveMesh.MediumDetailOf(mesh) : mesh;

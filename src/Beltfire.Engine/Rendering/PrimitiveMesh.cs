@@ -22,6 +22,7 @@ public static class PrimitiveMesh
 
     private static readonly Lazy<Dictionary<Mesh, Mesh>> lowDetail = new(() => DetailMap(PrimitiveShapes.BuildLowDetail));
     private static readonly Lazy<Dictionary<Mesh, Mesh>> coarsest = new(() => DetailMap(PrimitiveShapes.BuildCoarsest));
+    private static readonly Lazy<Dictionary<Mesh, Mesh>> tiniest = new(() => DetailMap(PrimitiveShapes.BuildTiniest));
     private static readonly Lazy<Dictionary<Mesh, Mesh>> mediumDetail = new(() => DetailMap(PrimitiveShapes.BuildMediumDetail));
 
     private static Dictionary<Mesh, Mesh> DetailMap(Func<PrimitiveType, Mesh?> build)
@@ -51,6 +52,12 @@ public static class PrimitiveMesh
     /// only ever seen far off. Any other mesh gives its low version.
     /// </summary>
     public static Mesh CoarsestOf(Mesh mesh) => coarsest.Value.TryGetValue(mesh, out var c) ? c : LowDetailOf(mesh);
+
+    /// <summary>
+    /// For the shared sphere and cylinder, a version coarser than <see cref="CoarsestOf"/>, for
+    /// drawing them no more than a few pixels across; any other mesh gives its coarsest version.
+    /// </summary>
+    public static Mesh TiniestOf(Mesh mesh) => tiniest.Value.TryGetValue(mesh, out var t) ? t : CoarsestOf(mesh);
 
     /// <summary>
     /// The version of a shared primitive mesh or of a <see cref="RoundedBox"/> between full and

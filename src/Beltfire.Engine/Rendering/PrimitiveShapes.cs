@@ -31,6 +31,14 @@ internal static class PrimitiveShapes
         _ => null,
     };
 
+    /// <summary>For a sphere or cylinder only a few pixels across on screen, where even six or eight sides show no facets; null for the other shapes.</summary>
+    public static Mesh? BuildTiniest(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Sphere => Sphere(6, 4),
+        PrimitiveType.Cylinder => Lathe(CylinderProfile(), 4, "Cylinder Tiniest", capUv: true),
+        _ => null,
+    };
+
     /// <summary>Between the full and the coarse version, for things of middling size on screen; null when the shape is already simple.</summary>
     public static Mesh? BuildMediumDetail(PrimitiveType type) => type switch
     {

@@ -68,6 +68,67 @@ internal sealed class ModelMesh
         return Add(mesh, Place(position, scale, euler), color);
     }
 
+    /// <summary>
+    /// <see cref="Shape"/> without the flat faces looking straight up (<paramref name="top"/>) or
+    /// down (<paramref name="bottom"/>), for caps that another part or the ground always hides.
+    /// </summary>
+    public ModelMesh ShapeWithoutCaps(PrimitiveType type, Color color, Vector3 position, Vector3 scale, int detail, bool top, bool bottom)
+    {
+        var mesh = PrimitiveMesh.Get(type);
+        if (Far) detail = 3;
+        mesh = detail switch
+        {
+            <= 0 => mesh,
+            1 => PrimitiveMesh.MediumDetailOf(mesh),
+            2 => PrimitiveMesh.LowDetailOf(mesh),
+            _ => PrimitiveMesh.CoarsestOf(mesh),
+        };
+        Mesh open;
+        lock (uncapped)
+        {
+            if (!uncapped.TryGetValue((mesh, top, bottom), out open!)) uncapped[(mesh, top, bottom)] = open = WithoutCaps(mesh, top, bottom);
+        }
+        return Add(open, Place(position, scale, default), color);
+    }
+
+    private static readonly Dictionary<(Mesh, bool, bool), Mesh> uncapped = new();
+
+    private static Mesh WithoutCaps(Mesh source, bool top, bool bottom)
+    {
+        bool Cap(int v) => source.normals[v].Y is var y && ((top && y > 0.999f) || (bottom && y < -0.999f));
+        var remap = new Dictionary<int, int>();
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var triangles = new List<int>();
+        var tri = source.triangles;
+        for (int i = 0; i + 2 < tri.Length; i += 3)
+        {
+            if (Cap(tri[i]) && Cap(tri[i + 1]) && Cap(tri[i + 2])) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                int v = tri[i + k];
+                if (!remap.TryGetValue(v, out int to))
+                {
+                    remap[v] = to = vertices.Count;
+                    vertices.Add(source.vertices[v]);
+                    normals.Add(source.normals[v]);
+                    uvs.Add(v < source.uv.Length ? source.uv[v] : Vector2.Zero);
+                }
+                triangles.Add(to);
+            }
+        }
+        var mesh = new Mesh(source.name + " Open")
+        {
+            vertices = vertices.ToArray(),
+            normals = normals.ToArray(),
+            uv = uvs.ToArray(),
+            triangles = triangles.ToArray(),
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>A rounded block of <paramref name="size"/> whose corners keep <paramref name="radius"/> (arc steps by its size unless given).</summary>
     public ModelMesh Block(Vector3 size, float radius, Color color, Vector3 position, Vector3 euler = default, int arcSegments = 0)
     {

@@ -129,6 +129,25 @@ internal static class SceneryBuilder
             far.Shape(type, color, position, scale, euler, detail: 3);
         }
 
+        /// <summary>
+        /// A trunk standing on the meadow with its top inside the crown: neither cap ever shows,
+        /// and from the middle distance on it is a few pixels wide, where six sides shade as round as twelve.
+        /// </summary>
+        public void Trunk(Vector3 position, Vector3 scale)
+        {
+            near.ShapeWithoutCaps(PrimitiveType.Cylinder, Palette.Trunk, position, scale, detail: 1, top: true, bottom: true);
+            middle.ShapeWithoutCaps(PrimitiveType.Cylinder, Palette.Trunk, position, scale, detail: 3, top: true, bottom: true);
+            far.ShapeWithoutCaps(PrimitiveType.Cylinder, Palette.Trunk, position, scale, detail: 3, top: true, bottom: true);
+        }
+
+        /// <summary>A pine's cone: its base faces the ground, away from any view from above the meadow.</summary>
+        public void Cone(Color color, Vector3 position, Vector3 scale)
+        {
+            near.ShapeWithoutCaps(PrimitiveType.Cone, color, position, scale, detail: 1, top: false, bottom: true);
+            middle.ShapeWithoutCaps(PrimitiveType.Cone, color, position, scale, detail: 2, top: false, bottom: true);
+            far.ShapeWithoutCaps(PrimitiveType.Cone, color, position, scale, detail: 3, top: false, bottom: true);
+        }
+
         public Mesh Bake(string name)
         {
             var mesh = near.Bake(name);
@@ -145,16 +164,16 @@ internal static class SceneryBuilder
         if (kind < 0.42f)
         {
             // a round tree: trunk and two puffs
-            chunk.Shape(PrimitiveType.Cylinder, Palette.Trunk, at + new Vector3(0f, 0.9f * s, 0f), new Vector3(0.35f, 0.9f, 0.35f) * s);
+            chunk.Trunk(at + new Vector3(0f, 0.9f * s, 0f), new Vector3(0.35f, 0.9f, 0.35f) * s);
             chunk.Shape(PrimitiveType.Sphere, tint, at + new Vector3(0f, 2.5f * s, 0f), new Vector3(2.3f, 2.1f, 2.3f) * s);
             chunk.Shape(PrimitiveType.Sphere, Color.Lerp(tint, Palette.LeavesLight, 0.5f), at + new Vector3(0.35f, 3.3f * s, -0.2f), new Vector3(1.4f) * s);
         }
         else if (kind < 0.7f)
         {
             // a pine: trunk and two cones
-            chunk.Shape(PrimitiveType.Cylinder, Palette.Trunk, at + new Vector3(0f, 0.5f * s, 0f), new Vector3(0.3f, 0.5f, 0.3f) * s);
-            chunk.Shape(PrimitiveType.Cone, Palette.LeavesDark, at + new Vector3(0f, 1.9f * s, 0f), new Vector3(2.2f, 2.2f, 2.2f) * s);
-            chunk.Shape(PrimitiveType.Cone, Color.Lerp(Palette.LeavesDark, Palette.Leaves, 0.5f), at + new Vector3(0f, 3.2f * s, 0f), new Vector3(1.5f, 1.6f, 1.5f) * s);
+            chunk.Trunk(at + new Vector3(0f, 0.5f * s, 0f), new Vector3(0.3f, 0.5f, 0.3f) * s);
+            chunk.Cone(Palette.LeavesDark, at + new Vector3(0f, 1.9f * s, 0f), new Vector3(2.2f, 2.2f, 2.2f) * s);
+            chunk.Cone(Color.Lerp(Palette.LeavesDark, Palette.Leaves, 0.5f), at + new Vector3(0f, 3.2f * s, 0f), new Vector3(1.5f, 1.6f, 1.5f) * s);
         }
         else if (kind < 0.92f)
         {

@@ -81,7 +81,8 @@ internal static class TrackBuilder
             if (coarse) t.Shape(PrimitiveType.Cube, color, at, size);
             else t.Block(size, radius, color, at);
         }
-        Block(new Vector3(w - 0.4f, 0.55f, length + 0.04f), BevelRadius, Palette.TrackSide, new Vector3(0f, -DeckThickness - 0.22f, 0f));
+        // the skirt and pillars stand in the deck's shade, seen edge-on from above: their bevels never show
+        t.Shape(PrimitiveType.Cube, Palette.TrackSide, new Vector3(0f, -DeckThickness - 0.22f, 0f), new Vector3(w - 0.4f, 0.55f, length + 0.04f));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             t.Shape(PrimitiveType.Cube, Palette.Rail, new Vector3(side * (half - 0.5f), 0.006f, 0f), new Vector3(0.1f, 0.02f, length));
@@ -99,10 +100,11 @@ internal static class TrackBuilder
                 float z = -length * 0.5f + (k + 0.5f) * length / posts;
                 var at = new Vector3(side * (half + 0.52f), 0.28f, z);
                 if (coarse) t.Shape(PrimitiveType.Cube, Palette.TrackSide, at, new Vector3(0.09f, 0.56f, 0.09f), new Vector3(0f, 45f, 0f));
-                else t.Shape(PrimitiveType.Cylinder, Palette.TrackSide, at, new Vector3(0.1f, 0.28f, 0.1f), detail: 2);
+                // a thin upright shows two straight edges whatever its sides: six shade as round as twelve
+                else t.Shape(PrimitiveType.Cylinder, Palette.TrackSide, at, new Vector3(0.1f, 0.28f, 0.1f), detail: 3);
             }
             Block(new Vector3(0.12f, 0.12f, length + 0.02f), 0.05f, Palette.Rail, new Vector3(side * (half + 0.52f), 0.58f, 0f));
-            Block(new Vector3(0.6f, 2.6f, 0.6f), BevelRadius, Palette.Pillar, new Vector3(side * (half - 0.8f), -1.85f, 0f));
+            t.Shape(PrimitiveType.Cube, Palette.Pillar, new Vector3(side * (half - 0.8f), -1.85f, 0f), new Vector3(0.6f, 2.6f, 0.6f));
         }
         return t;
     }

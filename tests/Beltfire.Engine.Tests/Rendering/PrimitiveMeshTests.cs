@@ -74,6 +74,28 @@ public sealed class PrimitiveMeshTests
     }
 
     [Theory]
+    [InlineData(PrimitiveType.Sphere, true)]
+    [InlineData(PrimitiveType.Cylinder, true)]
+    [InlineData(PrimitiveType.Cone, false)]
+    [InlineData(PrimitiveType.RoundedCube, false)]
+    public void The_tiniest_version_is_coarser_than_the_coarsest_for_spheres_and_cylinders_only(PrimitiveType type, bool hasOwn)
+    {
+        var full = PrimitiveMesh.Get(type);
+        var tiniest = PrimitiveMesh.TiniestOf(full);
+        var coarsest = PrimitiveMesh.CoarsestOf(full);
+        if (!hasOwn)
+        {
+            Assert.Same(coarsest, tiniest);
+            return;
+        }
+        Assert.True(tiniest.triangles.Length < coarsest.triangles.Length, $"{type}: {tiniest.triangles.Length / 3} vs {coarsest.triangles.Length / 3}");
+        AssertWellFormed(tiniest, type);
+        Assert.Equal(full.boundsMin.Y, tiniest.boundsMin.Y, 3);
+        Assert.Equal(full.boundsMax.Y, tiniest.boundsMax.Y, 3);
+        Assert.Same(tiniest, PrimitiveMesh.TiniestOf(full));
+    }
+
+    [Theory]
     [InlineData(PrimitiveType.Sphere)]
     [InlineData(PrimitiveType.Cylinder)]
     [InlineData(PrimitiveType.Cone)]

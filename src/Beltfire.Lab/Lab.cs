@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Beltfire.Game.Core;
+using Beltfire.Game.Scenes;
 
 namespace Beltfire.Lab;
 
@@ -13,6 +14,10 @@ public static class Lab
     public static LabReport Run(LabSettings settings, TextWriter console)
     {
         if (settings.Content is not null) ContentPaths.Root = Path.GetFullPath(settings.Content);
+        // the game leaves out a level it cannot load, so every later row would be another level's
+        var refused = LevelCheck.LoadProblems(ContentPaths.Levels);
+        if (refused.Count > 0)
+            throw new InvalidDataException("The game would leave out these level files, and the lab's level numbers would be wrong:\n" + string.Join("\n", refused));
         Directory.CreateDirectory(settings.Out);
         var jobs = LabJob.Shard(LabJob.Plan(settings.Profiles, settings.Players, settings.FirstSeed), settings.Shard.Index, settings.Shard.Count);
         // rows a player makes: the tutorial and each level up to the last (fewer from a save, fewer when stuck)

@@ -58,7 +58,7 @@ public static class Program
                 Lab.Run(settings, Console.Error);
                 return 0;
             }
-            catch (ArgumentException e)
+            catch (Exception e) when (e is ArgumentException or InvalidDataException)
             {
                 Console.Error.WriteLine(e.Message);
                 return 2;

@@ -1,3 +1,4 @@
+using Beltfire.Game.Core;
 namespace Beltfire.Lab.Tests;
 
 /// <summary>The lab end to end on a small run: the tutorial and one Plinko level, two profiles, one seed, on one worker and on two.</summary>
@@ -6,6 +7,32 @@ public sealed class LabRunTests : IDisposable
     private readonly string dir = Directory.CreateTempSubdirectory("beltfire-lab-test-").FullName;
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void A_level_file_the_game_would_leave_out_stops_the_lab_before_it_plays_naming_the_file()
+    {
+        // rows are numbered by level, so a left-out file would put every later level under a wrong number
+        string original = ContentPaths.Root;
+        string content = Path.Combine(dir, "content");
+        foreach (var file in Directory.GetFiles(original, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(content, Path.GetRelativePath(original, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        File.WriteAllText(Path.Combine(content, "levels", "level_03.json"), "{ \"track\": ");
+        try
+        {
+            var settings = new LabSettings { Levels = 2, Players = 1, Profiles = PlayerProfile.Select("balanced"), Out = Path.Combine(dir, "out"), Content = content };
+            var e = Assert.Throws<InvalidDataException>(() => Lab.Run(settings, TextWriter.Null));
+            Assert.Contains("level_03.json", e.Message, StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(settings.Out, Lab.CsvName)));
+        }
+        finally
+        {
+            ContentPaths.Root = original;
+        }
+    }
 
     [Fact]
     public void A_small_run_writes_a_row_per_level_with_money_that_adds_up_and_the_plots_and_report()

@@ -28,6 +28,32 @@ public static class LevelCheck
         }
     }
 
+    /// <summary>The loader's message for each level file of <paramref name="dir"/> (and its tutorial) that the game would leave out.</summary>
+    public static List<string> LoadProblems(string dir)
+    {
+        var files = Directory.GetFiles(dir, GameContent.LevelFilePattern).ToList();
+        string tutorial = Path.Combine(dir, GameContent.TutorialLevelFile);
+        if (File.Exists(tutorial)) files.Add(tutorial);
+        files.Sort(StringComparer.Ordinal);
+        var problems = new List<string>();
+        using var host = new EngineHost(new HeadlessPlatform(), 0);
+        GameLayers.Define();
+        var content = new GameContent(new GameOptions());
+        host.Services.Register(content);
+        foreach (var file in files)
+        {
+            try
+            {
+                Engine.Scene.Object.DestroyImmediate(LevelLoader.Load(file, content));
+            }
+            catch (ContentException e)
+            {
+                problems.Add(e.Message);
+            }
+        }
+        return problems;
+    }
+
     /// <summary>Checks every *.json in <paramref name="dir"/>; returns 0 when all load, 1 when one does not or the folder holds none.</summary>
     public static int Run(string dir, TextWriter output)
     {

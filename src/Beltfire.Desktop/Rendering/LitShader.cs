@@ -33,6 +33,12 @@ internal sealed class LitShader : IDisposable
     private const string Lighting = """
         uniform vec4 colDiffuse; uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient;
         uniform vec3 emission; uniform float unlit;
+        #ifdef BATCHED
+        in vec4 vertexTangent;
+        #define GLOW (emission + vertexTangent.rgb)
+        #else
+        #define GLOW emission
+        #endif
         out vec2 fragTexCoord; out vec4 fragTint; out vec3 fragAdd;
         #ifdef TWO_SIDED
         out vec4 fragBackTint; out vec3 fragBackAdd;
@@ -47,7 +53,7 @@ internal sealed class LitShader : IDisposable
             vec3 sky = ambient * (0.5 + 0.15 * n.y);
             vec3 shade = mix(sky + lightColor * wrap * 0.78, vec3(1.0), unlit);
             tint = vec4(base.rgb * shade * (1.0 - fog), base.a);
-            add = (lightColor * highlight * (1.0 - unlit) + emission) * (1.0 - fog) + fogColor.rgb * fog;
+            add = (lightColor * highlight * (1.0 - unlit) + GLOW) * (1.0 - fog) + fogColor.rgb * fog;
         }
         void light(vec3 n, vec3 view) {
             vec4 base = colDiffuse * vertexColor;
@@ -131,8 +137,13 @@ internal sealed class LitShader : IDisposable
 
     private static string TwoSided(string vs) => vs.Replace("#version 330\n", "#version 330\n#define TWO_SIDED\n", StringComparison.Ordinal);
 
-    // by [two-sided, textured, instanced]
-    private readonly Program[] programs = new Program[8];
+    // the batch of small draws carries each draw's glow in its vertices (in raylib's tangent slot)
+    private static string Batched(string vs) => vs.Replace("#version 330\n", "#version 330\n#define BATCHED\n", StringComparison.Ordinal);
+
+    // by [two-sided, textured, instanced], then the small draws' batch
+    private readonly Program[] programs = new Program[9];
+
+    private const int BatchedProgram = 8;
 
     private static int IndexOf(bool twoSided, bool textured, bool instancedDraw) => (twoSided ? 4 : 0) + (textured ? 2 : 0) + (instancedDraw ? 1 : 0);
 
@@ -141,6 +152,9 @@ internal sealed class LitShader : IDisposable
     /// times in one call (DrawMeshInstanced), one-sided or lit on both sides.
     /// </summary>
     public Shader ShaderFor(bool textured, bool instancedDraw, bool twoSided = false) => programs[IndexOf(twoSided, textured, instancedDraw)].shader;
+
+    /// <summary>The untextured one-sided program with each vertex's own glow added to the material's, for the small draws' batch.</summary>
+    public Shader BatchShader => programs[BatchedProgram].shader;
 
     private struct Program
     {
@@ -183,7 +197,7 @@ internal sealed class LitShader : IDisposable
 
     public unsafe bool Load()
     {
-        for (int i = 0; i < programs.Length; i++)
+        for (int i = 0; i < BatchedProgram; i++)
         {
             bool twoSided = (i & 4) != 0, textured = (i & 2) != 0, instancedDraw = (i & 1) != 0;
             string vs = instancedDraw ? InstancedVs : Vs;
@@ -199,6 +213,9 @@ internal sealed class LitShader : IDisposable
             }
             p.SetSurface(new Vector4(1f, 1f, 0f, 0f), Vector3.Zero, 0f);
         }
+        ref var batch = ref programs[BatchedProgram];
+        if (!batch.Load(Batched(Vs), PlainFs)) return false;
+        batch.SetSurface(new Vector4(1f, 1f, 0f, 0f), Vector3.Zero, 0f);
         return true;
     }
 

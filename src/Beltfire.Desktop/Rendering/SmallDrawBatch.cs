@@ -5,11 +5,12 @@ using EngineMesh = Beltfire.Engine.Rendering.Mesh;
 namespace Beltfire.Desktop.Rendering;
 
 /// <summary>
-/// Small opaque draws in plain lit colours (no texture, no glow) gathered on the CPU into one mesh
+/// Small opaque draws in plain lit colours (no texture) gathered on the CPU into one mesh
 /// each frame and drawn in one call: a level's far end box, Plinko machine, gate caps and signs
 /// are dozens of boxes and rods of a few dozen triangles each, and each draw call costs the
 /// software renderer more than their triangles. The vertices are moved into world space here,
-/// and each material's colour goes into the vertex colours, so the picture is the same.
+/// each material's colour goes into the vertex colours and its glow into a vertex attribute of
+/// its own (drawn with <see cref="LitShader.BatchShader"/>), so the picture is the same.
 /// </summary>
 internal sealed unsafe class SmallDrawBatch : IDisposable
 {
@@ -21,6 +22,7 @@ internal sealed unsafe class SmallDrawBatch : IDisposable
     private readonly Vector3[] positions = new Vector3[Capacity];
     private readonly Vector3[] normals = new Vector3[Capacity];
     private readonly Color[] colors = new Color[Capacity];
+    private readonly Vector4[] glows = new Vector4[Capacity];
     private ushort[] indices = new ushort[Capacity * 3];
     private int vertexCount, indexCount;
     private Mesh gpu;
@@ -30,12 +32,13 @@ internal sealed unsafe class SmallDrawBatch : IDisposable
 
     public bool IsEmpty => indexCount == 0;
 
+    /// <summary>Each gathered vertex's glow (its material's emission × strength) in x, y, z.</summary>
+    public ReadOnlySpan<Vector4> Glows => glows.AsSpan(0, vertexCount);
+
     /// <summary>Whether a draw of <paramref name="count"/> instances of <paramref name="mesh"/> in <paramref name="look"/> belongs here, and there is room.</summary>
     public bool Accepts(EngineMesh mesh, in WorldPass.Look look, int count)
     {
         if (look.Texture is not null || look.Unlit || look.DoubleSided || look.Color.a < 1f) return false;
-        var e = look.Emission;
-        if (e.a > 0f && (e.r > 0f || e.g > 0f || e.b > 0f)) return false;
         int vertices = mesh.vertices.Length;
         if (vertices > MaxMeshVertices || vertices * count > MaxGroupVertices) return false;
         if (mesh.normals.Length < vertices) return false;
@@ -46,6 +49,8 @@ internal sealed unsafe class SmallDrawBatch : IDisposable
     public void Add(EngineMesh mesh, in WorldPass.Look look, ReadOnlySpan<Matrix4x4> models)
     {
         var tint = look.Color;
+        var e = look.Emission;
+        var glow = new Vector4(e.r * e.a, e.g * e.a, e.b * e.a, 0f);
         var src = mesh.vertices;
         var srcNormals = mesh.normals;
         var srcColors = mesh.colors;
@@ -64,6 +69,7 @@ internal sealed unsafe class SmallDrawBatch : IDisposable
                 normals[first + i] = Vector3.Normalize(Vector3.TransformNormal(srcNormals[i], inverse));
                 var c = srcColors is not null && i < srcColors.Length ? srcColors[i] * tint : tint;
                 colors[first + i] = Batch.ToRaylib(c);
+                glows[first + i] = glow;
             }
             // the mirror in the model matrix turns the winding round, as the uploaded meshes' reversed order does
             for (int t = 0; t < tris.Length; t += 3)
@@ -76,7 +82,7 @@ internal sealed unsafe class SmallDrawBatch : IDisposable
         }
     }
 
-    /// <summary>Draws what was gathered with the lit shader's plain material, then empties the batch.</summary>
+    /// <summary>Draws what was gathered with <paramref name="material"/> (the batch's program of the lit shader).</summary>
     public void Draw(ref Raylib_cs.Material material)
     {
         if (indexCount == 0) return;
@@ -84,6 +90,7 @@ internal sealed unsafe class SmallDrawBatch : IDisposable
         fixed (Vector3* p = positions) UpdateMeshBuffer(gpu, Mesh.VboIdIndexVertices, p, vertexCount * sizeof(Vector3), 0);
         fixed (Vector3* n = normals) UpdateMeshBuffer(gpu, Mesh.VboIdIndexNormals, n, vertexCount * sizeof(Vector3), 0);
         fixed (Color* c = colors) UpdateMeshBuffer(gpu, Mesh.VboIdIndexColors, c, vertexCount * sizeof(Color), 0);
+        fixed (Vector4* g = glows) UpdateMeshBuffer(gpu, Mesh.VboIdIndexTangents, g, vertexCount * sizeof(Vector4), 0);
         fixed (ushort* i = indices) Rlgl.UpdateVertexBufferElements(gpu.VboId[Mesh.VboIdIndexIndices], i, indexCount * sizeof(ushort), 0);
         var mesh = gpu;
         mesh.TriangleCount = indexCount / 3;
@@ -130,6 +137,7 @@ internal sealed unsafe class SmallDrawBatch : IDisposable
         gpu.AllocNormals();
         gpu.AllocTexCoords();
         gpu.AllocColors();
+        gpu.AllocTangents();
         gpu.AllocIndices();
         UploadMesh(ref gpu, true);
         loaded = true;

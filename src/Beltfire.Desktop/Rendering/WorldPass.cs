@@ -282,7 +282,7 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private readonly SmallDrawBatch small = new();
 
-    // the plain colour the small draws' batch is drawn with: the colours are in its vertices
+    // the plain colour the small draws' batch is drawn with: the colours and glows are in its vertices
     private static readonly Look SmallDrawsLook = new(Beltfire.Engine.Mathematics.Color.white, null, Vector2.One, Vector2.Zero, default, false, false);
 
     private bool SoftEdged(in Look look) => look.Color.a < 1f || (look.Texture is { } t && textures.IsTranslucent(t));
@@ -335,6 +335,7 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         if (small.IsEmpty) return;
         SetMaterial(ref material, SmallDrawsLook, instanced: false);
+        material.Shader = lit.BatchShader;
         small.Draw(ref material);
         Recording?.Add(small.Snapshot(), SmallDrawsLook, [Matrix4x4.Identity]);
         profile.CountDraw(small.Triangles);

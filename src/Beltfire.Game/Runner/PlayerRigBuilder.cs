@@ -105,9 +105,10 @@ public static class PlayerRigBuilder
         ingame.fieldOfView = 58f;
         ingame.priority = 9;
 
-        // the end camera is not switched to by the game; it looks over the finish from above
+        // a finish that completes the level switches to the end camera: it looks over the stopped gun at the machine
         var end = new GameObject("End Camera").AddComponent<VirtualCamera>();
-        end.followOffset = new Vector3(0f, 10f, -6f);
+        end.followOffset = new Vector3(0f, 11f, -14f);
+        end.lookAtOffset = new Vector3(0f, 5f, 5.5f);
         end.fieldOfView = 55f;
         end.priority = 1;
         end.enabled = false;

@@ -65,11 +65,11 @@ public sealed class SmallDrawBatchTests
     [Theory]
     [InlineData("plain colour, a few copies", false, 0f, false, false, 4, true)]
     [InlineData("textured", true, 0f, false, false, 1, false)]
-    [InlineData("glowing", false, 1f, false, false, 1, false)]
+    [InlineData("glowing", false, 1f, false, false, 1, true)]
     [InlineData("unlit", false, 0f, true, false, 1, false)]
     [InlineData("double-sided", false, 0f, false, true, 1, false)]
     [InlineData("so many copies an instanced draw is cheaper", false, 0f, false, false, 1000, false)]
-    public void Only_small_plain_draws_are_gathered(string what, bool textured, float glow, bool unlit, bool doubleSided, int copies, bool accepted)
+    public void Only_small_untextured_draws_are_gathered(string what, bool textured, float glow, bool unlit, bool doubleSided, int copies, bool accepted)
     {
         // a black glow (the default) is no glow
         var look = Plain(EngineColor.white) with
@@ -80,6 +80,26 @@ public sealed class SmallDrawBatchTests
             DoubleSided = doubleSided,
         };
         Assert.True(accepted == new SmallDrawBatch().Accepts(PrimitiveMesh.Cube, look, copies), what);
+    }
+
+    [Fact]
+    public void Each_draw_keeps_its_own_glow_in_its_vertices()
+    {
+        var batch = new SmallDrawBatch();
+        var cube = PrimitiveMesh.Cube;
+        var model = ViewSetup.Model(Matrix4x4.Identity);
+        // a glow's strength is its alpha, as the lit shader's emission takes it
+        batch.Add(cube, Plain(EngineColor.white) with { Emission = new EngineColor(1f, 0.5f, 0f, 0.2f) }, [model]);
+        batch.Add(cube, Plain(EngineColor.white), [model]);
+
+        int n = cube.vertices.Length;
+        var glows = batch.Glows;
+        Assert.Equal(2 * n, glows.Length);
+        for (int i = 0; i < n; i++)
+        {
+            Assert.True(Vector4.Distance(new Vector4(0.2f, 0.1f, 0f, 0f), glows[i]) < 1e-5f, $"vertex {i}: {glows[i]}");
+            Assert.Equal(Vector4.Zero, glows[n + i]);
+        }
     }
 
     [Fact]

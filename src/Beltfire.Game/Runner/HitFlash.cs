@@ -28,7 +28,11 @@ public sealed class HitFlash : Behaviour
     public bool isFlashing => left > 0f;
 
     // the parts are listed when the target starts, with the level, so its first hit allocates nothing
-    protected override void Start() => FindParts();
+    protected override void Start()
+    {
+        // a flash before the first frame found them already, and its own materials must come back
+        if (parts is null) FindParts();
+    }
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(parts), nameof(own))]
     private void FindParts()

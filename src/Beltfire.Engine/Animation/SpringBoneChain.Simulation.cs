@@ -75,7 +75,7 @@ public sealed partial class SpringBoneChain
                 j.previousTail = j.tail;
                 j.tail = head + dir;
 
-                worldRotation = Quaternion.Normalize(FromTo(restVector, dir) * restRotation);
+                worldRotation = Quaternion.Normalize(FromTo(restVector / length, dir) * restRotation);
                 nextHead = j.tail;
             }
             j.previousHead = head;
@@ -86,10 +86,10 @@ public sealed partial class SpringBoneChain
         }
     }
 
-    /// <summary>The shortest rotation turning direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    /// <summary>The shortest rotation turning unit direction <paramref name="from"/> onto direction <paramref name="to"/>.</summary>
     private static Quaternion FromTo(Vector3 from, Vector3 to)
     {
-        from = Vector3.Normalize(from);
+        // from comes normalised: its length is known already, the same number Normalize would divide by
         to = Vector3.Normalize(to);
         float dot = Vector3.Dot(from, to);
         if (dot < -0.999999f)

@@ -10,4 +10,7 @@ internal sealed class ColliderShape : TransformedShape
         : base(geometry, translation, rotation) => collider = owner;
 
     public readonly Collider collider;
+
+    /// <summary>Counts the times the shape was put on a body or reshaped; an overlap found before is stale once it moves on.</summary>
+    public int placed;
 }

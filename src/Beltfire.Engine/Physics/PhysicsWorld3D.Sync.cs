@@ -183,6 +183,7 @@ public sealed partial class PhysicsWorld3D
             c.builtOffset = offset;
             c.builtRotation = rotation;
         }
+        shape.placed++;
         c.shape = shape;
         c.attached = rb;
         c.shapeDirty = false;

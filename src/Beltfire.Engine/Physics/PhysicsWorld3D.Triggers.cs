@@ -13,6 +13,11 @@ public sealed partial class PhysicsWorld3D
     private HashSet<long> foundKeys = new();
     private readonly List<ColliderShape> candidates = new();
 
+    // each pair's overlap at the poses of the last pass: most candidates are pairs that have not
+    // moved since, whose answer cannot have changed, and the narrow phase is what the pass costs
+    private Dictionary<long, StillOverlap> lastOverlaps = new();
+    private Dictionary<long, StillOverlap> overlaps = new();
+
     /// <summary>
     /// Every collider on a rigid body looks for triggers it touches (or for colliders, when it is a
     /// trigger itself). A body that moved since the last pass is swept from where it was, so a fast
@@ -22,6 +27,7 @@ public sealed partial class PhysicsWorld3D
     {
         foundPairs.Clear();
         foundKeys.Clear();
+        overlaps.Clear();
         var sink = new ShapeSink(candidates);
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -47,7 +53,7 @@ public sealed partial class PhysicsWorld3D
                 if (!c.isTrigger && !oc.isTrigger) continue;
                 if (!Layers.Collides(c.gameObject.layer, oc.gameObject.layer)) continue;
                 long key = TriggerPair.KeyOf(c, oc);
-                if (foundKeys.Contains(key) || !Touching(s, o, activeKeys.Contains(key))) continue;
+                if (foundKeys.Contains(key) || !Touching(s, o, key)) continue;
                 foundKeys.Add(key);
                 foundPairs.Add(new TriggerPair(c, oc, key));
             }
@@ -65,6 +71,7 @@ public sealed partial class PhysicsWorld3D
         }
         (activePairs, foundPairs) = (foundPairs, activePairs);
         (activeKeys, foundKeys) = (foundKeys, activeKeys);
+        (lastOverlaps, overlaps) = (overlaps, lastOverlaps);
 
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].link?.MarkSeen();
         for (int i = 0; i < colliders.Count; i++) colliders[i].ownBody?.MarkSeen();
@@ -74,7 +81,7 @@ public sealed partial class PhysicsWorld3D
     /// Overlapping now, or, for a pair that was apart at the last pass, crossed on the way here.
     /// A pair that touched at the last pass and is apart now has separated, whatever the path.
     /// </summary>
-    private static bool Touching(ColliderShape a, ColliderShape b, bool wasTouching)
+    private bool Touching(ColliderShape a, ColliderShape b, long key)
     {
         var ba = a.RigidBody!;
         var bb = b.RigidBody!;
@@ -85,17 +92,32 @@ public sealed partial class PhysicsWorld3D
         JVector da = pa - la.seenPosition, db = pb - lb.seenPosition;
         bool still = da == JVector.Zero && db == JVector.Zero;
         JQuaternion sa = la.seenOrientation, sb = lb.seenOrientation;
-        // most candidates come from the tree's padded boxes: apart by their own boxes (swept back
-        // to where they were, for a mover that did not turn), they cannot touch, and the narrow
-        // phase is skipped
         JBoundingBox boxA = a.WorldBoundingBox, boxB = b.WorldBoundingBox;
+        if (still && Same(qa, sa) && Same(qb, sb) && lastOverlaps.TryGetValue(key, out var last) && last.Holds(a, b, boxA, boxB))
+        {
+            overlaps[key] = last;
+            return last.overlap;
+        }
+        bool wasTouching = activeKeys.Contains(key);
+        // many candidates come from the tree's padded boxes: apart by their own boxes (swept back
+        // to where they were, for a mover that did not turn), they cannot touch, and the narrow
+        // phase is skipped; what is found is kept for the next pass (as the still case computes it)
+        bool overlap;
         if (wasTouching || still)
         {
-            if (Apart(boxA, boxB)) return false;
+            overlap = !Apart(boxA, boxB) && NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+            overlaps[key] = new StillOverlap(a, b, boxA, boxB, overlap);
+            return overlap;
         }
-        else if (Same(qa, sa) && Same(qb, sb) && Apart(Swept(boxA, da), Swept(boxB, db))) return false;
-        if (NarrowPhase.Overlap(a, b, qa, qb, pa, pb)) return true;
-        if (wasTouching || still) return false;
+        if (Same(qa, sa) && Same(qb, sb) && Apart(Swept(boxA, da), Swept(boxB, db)))
+        {
+            // apart swept, so apart where they are now too
+            overlaps[key] = new StillOverlap(a, b, boxA, boxB, false);
+            return false;
+        }
+        overlap = NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+        overlaps[key] = new StillOverlap(a, b, boxA, boxB, overlap && !Apart(boxA, boxB));
+        if (overlap) return true;
         // straight-line sweep from the last pass's poses; the turn in between is ignored
         JVector p0a = la.seenPosition, p0b = lb.seenPosition;
         return NarrowPhase.Sweep(a, b, sa, sb, p0a, p0b, da, db, out _, out _, out _, out float lambda) && lambda > 1e-4f && lambda <= 1f;
@@ -117,6 +139,21 @@ public sealed partial class PhysicsWorld3D
         return a.Max.X + margin < b.Min.X || b.Max.X + margin < a.Min.X
             || a.Max.Y + margin < b.Min.Y || b.Max.Y + margin < a.Min.Y
             || a.Max.Z + margin < b.Min.Z || b.Max.Z + margin < a.Min.Z;
+    }
+
+    /// <summary>What the narrow phase said of a pair at the last pass, and on what: the same shapes, placed the same, at the same boxes.</summary>
+    private readonly struct StillOverlap(ColliderShape a, ColliderShape b, JBoundingBox boxA, JBoundingBox boxB, bool overlap)
+    {
+        private readonly ColliderShape a = a, b = b;
+        private readonly int placedA = a.placed, placedB = b.placed;
+        private readonly JBoundingBox boxA = boxA, boxB = boxB;
+        public readonly bool overlap = overlap;
+
+        public bool Holds(ColliderShape a, ColliderShape b, in JBoundingBox boxA, in JBoundingBox boxB) =>
+            ReferenceEquals(a, this.a) && ReferenceEquals(b, this.b) && a.placed == placedA && b.placed == placedB
+            && SameBox(boxA, this.boxA) && SameBox(boxB, this.boxB);
+
+        private static bool SameBox(in JBoundingBox x, in JBoundingBox y) => x.Min == y.Min && x.Max == y.Max;
     }
 
     /// <summary>A collider leaving the physics takes its pairs along without exit messages.</summary>

@@ -227,6 +227,21 @@ public sealed class GameController : Singleton<GameController>
     }
 
     /// <summary>
+    /// A finish that completes the level: the in-game camera stops and the end camera pulls back
+    /// over <paramref name="target"/>, so the last view shows the finish and what stands beyond it
+    /// rather than the underside of whatever the gun stopped under.
+    /// </summary>
+    public void ShowFinishCamera(Transform target)
+    {
+        SetCameraTargetsNull();
+        if (endGameCamera is null) return;
+        endGameCamera.Follow = target;
+        endGameCamera.LookAt = target;
+        endGameCamera.priority = ingameCamera.priority + 1;
+        endGameCamera.enabled = true;
+    }
+
+    /// <summary>
     /// The belt-count bar of the slider side panel takes the bought "BeltCount" amount at once;
     /// its thresholds turn that amount into the number of hanging belts.
     /// </summary>

@@ -9,7 +9,7 @@ namespace Beltfire.Game.Levels;
 /// <summary>
 /// The finish of a level that ends on the level-completed screen instead of the Plinko stage.
 /// When the gun drives in it stops the gun as the "Level End" would (no more steering or firing,
-/// the follower halted, the camera left where it is), bursts confetti, and a moment later asks
+/// the follower halted, the view pulled back onto the end camera), bursts confetti, and a moment later asks
 /// the game controller to complete the level, which records the tutorial as played.
 /// </summary>
 public sealed class LevelCompletionTrigger : Behaviour
@@ -30,7 +30,7 @@ public sealed class LevelCompletionTrigger : Behaviour
         if (gun is null) return;
         reached = true;
         gun.StopAtFinish();
-        GameController.instance?.SetCameraTargetsNull();
+        GameController.instance?.ShowFinishCamera(other.transform);
         if (celebration is not null)
         {
             var at = other.transform.position + new Vector3(0f, 2.2f, 1.5f);

@@ -144,7 +144,9 @@ public sealed class PlayerController : Singleton<PlayerController>, IGun
     public void SetCurrentBulletBeltParent()
     {
         ChangeGun(bulletBeltLevel);
-        shooter.Require<ThrowablePoolManager>().SetCurrentThrowablePool(bulletBeltLevel);
+        var pools = shooter.Require<ThrowablePoolManager>();
+        pools.SetCurrentThrowablePool(bulletBeltLevel);
+        pools.MakeAhead(bulletBeltLevel);
         shooter.SetCurrentThrowablePool();
         for (int i = 0; i < bulletBeltsParent.childCount; i++) bulletBeltsParent.GetChild(i).gameObject.SetActive(false);
         var rig = bulletBeltsParent.GetChild(bulletBeltLevel - 1);

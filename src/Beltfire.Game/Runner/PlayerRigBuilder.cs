@@ -71,7 +71,7 @@ public static class PlayerRigBuilder
 
         // the words rise from 1.2 above their canvas, beside the gun at its height: clear of the gun and,
         // in the start screen's close view, of the top bar
-        player.bulletBeltUpgradeText = RunnerShapes.Label(pt, "Belt Text", "+1 BELT", 0.55f, new Vector2(3f, 0.8f), new Vector3(-1.5f, GunHeight - 1.4f, 0f));
+        player.bulletBeltUpgradeText = RunnerShapes.Label(pt, "Belt Text", "+1 BELT", 0.55f, new Vector2(3f, 0.8f), new Vector3(-1.5f, GunHeight - 1.4f, 0f), keepApart: false);
         player.bulletBeltUpgradeText.color = Palette.BandStripe;
         player.bulletBeltUpgradeText.gameObject.SetActive(false);
 
@@ -105,9 +105,10 @@ public static class PlayerRigBuilder
         ingame.fieldOfView = 58f;
         ingame.priority = 9;
 
-        // the end camera is not switched to by the game; it looks over the finish from above
+        // a finish that completes the level switches to the end camera: it looks over the stopped gun at the machine
         var end = new GameObject("End Camera").AddComponent<VirtualCamera>();
-        end.followOffset = new Vector3(0f, 10f, -6f);
+        end.followOffset = new Vector3(0f, 11f, -14f);
+        end.lookAtOffset = new Vector3(0f, 5f, 5.5f);
         end.fieldOfView = 55f;
         end.priority = 1;
         end.enabled = false;

@@ -46,11 +46,30 @@ public sealed class ThrowablePoolManager : Behaviour
 
     public void SetCurrentThrowablePool(int bulletBeltLevel) => CurrentThrowablePool = ThrowablePools[bulletBeltLevel - 1];
 
-    /// <summary>The pools' create action: a projectile of template <paramref name="throwableLevel"/>.</summary>
+    /// <summary>Shots in flight at once at the quickest fire rates and longest ranges seen (7), and one more.</summary>
+    public const int ShotsAhead = 8;
+
+    /// <summary>
+    /// Fills the pool of every belt count from <paramref name="bulletBeltLevel"/> up with
+    /// <see cref="ShotsAhead"/> idle shots, so a count's first shots in a run take copies made with
+    /// the scene instead of new ones (the count only grows within a level).
+    /// </summary>
+    public void MakeAhead(int bulletBeltLevel)
+    {
+        for (int i = Math.Max(bulletBeltLevel - 1, 0); i < ThrowablePools.Length && i < ThrowablePrefab.Length; i++)
+        {
+            var pool = ThrowablePools[i];
+            if (pool is null) continue;
+            // a shot that was never handed out comes back as the pool's own
+            for (int missing = Math.Min(ShotsAhead, maxCapacity) - pool.CountAll; missing > 0; missing--) pool.Release(CreateThrowable(i));
+        }
+    }
+
+    /// <summary>The pools' create action: a projectile of template <paramref name="throwableLevel"/>, returning to that template's pool.</summary>
     public Throwable CreateThrowable(int throwableLevel)
     {
         var throwable = Instantiate(ThrowablePrefab[throwableLevel]);
-        throwable.throwablePool = CurrentThrowablePool;
+        throwable.throwablePool = ThrowablePools[throwableLevel];
         throwable.InPool = true;
         return throwable;
     }

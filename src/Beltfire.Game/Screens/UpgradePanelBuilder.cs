@@ -54,8 +54,16 @@ internal static class UpgradePanelBuilder
         ScreenKit.Breathe(glow.transform, 1.15f, 1.6f);
         controller.sphereEffect = glow.gameObject;
 
+        // the glint sits under the caption: a caption grown by the larger-text setting reaches it
+        var shine = ScreenKit.Icon(t, "Shine Effect", ScreenSprites.Sparkle, Anchors.TopRight, new Vector2(70f, 70f), new Vector2(-36f, -40f));
+        // it turns and swells about its own middle
+        UIUtility.RectOf(shine.gameObject).pivot = ScreenKit.Middle;
+        shine.transform.TweenRotate(new Vector3(0f, 0f, 360f), 3f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
+        ScreenKit.Breathe(shine.transform, 1.35f, 0.9f);
+        controller.shineEffect = shine.gameObject;
+
         controller.buttonMiddleIcon = ScreenKit.Icon(t, "Icon", SpriteLibrary.White, ScreenKit.Middle, new Vector2(136f, 136f), new Vector2(0f, 40f));
-        controller.buttonNameLabel = ScreenKit.Label(t, "Name", upgrade.DisplayName, 42f, Anchors.TopCenter, new Vector2(240f, 60f), new Vector2(0f, -28f));
+        controller.buttonNameLabel = ScreenKit.Label(t, "Name", upgrade.DisplayName, 42f, Anchors.TopCenter, new Vector2(184f, 60f), new Vector2(0f, -28f));
         controller.buttonLevelText = ScreenKit.Label(t, "Level", "LEVEL 1", 38f, ScreenKit.Middle, new Vector2(240f, 50f), new Vector2(0f, -58f));
 
         // the price sits on its own dark pill (one object, so the MAX look hides both), the coin badge on its left end
@@ -69,12 +77,5 @@ internal static class UpgradePanelBuilder
         ScreenKit.Outline(amount, 46f);
         controller.buttonPriceText = amount;
         controller.buttonMoneyIcon = ScreenKit.Icon(price.transform, "Coin", SpriteLibrary.Icon(IconKind.Coin), Anchors.MiddleLeft, new Vector2(72f, 72f), new Vector2(-40f, 2f));
-
-        var shine = ScreenKit.Icon(t, "Shine Effect", ScreenSprites.Sparkle, Anchors.TopRight, new Vector2(70f, 70f), new Vector2(-36f, -40f));
-        // it turns and swells about its own middle
-        UIUtility.RectOf(shine.gameObject).pivot = ScreenKit.Middle;
-        shine.transform.TweenRotate(new Vector3(0f, 0f, 360f), 3f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
-        ScreenKit.Breathe(shine.transform, 1.35f, 0.9f);
-        controller.shineEffect = shine.gameObject;
     }
 }

@@ -85,8 +85,8 @@ public abstract class GateController : Behaviour, IShotTarget, IBuffGate
         if (!shouldIncreaseAmountPerLevel) return;
         int steps = numOfIncreasePerLevel == 0 ? 0 : PlayerLevel.Current / numOfIncreasePerLevel;
         BuffAmount += BuffAmount * (steps * increasePerLevelMultiplier);
-        // only the model: the label keeps the authored amount until the first hit refreshes it
-        AssignGateModel();
+        // the label shows what the gate gives from the start, not the authored amount
+        AssignGateText();
     }
 
     /// <summary>Meant for once per frame: adds <paramref name="amount"/> each time <paramref name="cooldown"/> has passed.</summary>

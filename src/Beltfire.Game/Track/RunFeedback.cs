@@ -41,6 +41,9 @@ public sealed class RunFeedback : Behaviour
     /// <summary>The level's own labels, which the numbers keep clear of (collected once per placed level).</summary>
     public readonly List<Text> keepClearOf = new();
     private GameObject? labelsOf;
+    // the level labels' boxes on screen this frame, made on the first number that asks
+    private readonly List<LabelClearance.Box> clearOfBoxes = new();
+    private bool clearOfBoxesMade;
     private int nextBurst;
     private int nextNumber;
     private Action<Throwable, Collider>? onHit;
@@ -74,6 +77,7 @@ public sealed class RunFeedback : Behaviour
         float dt = Engine.Time.Time.deltaTime;
         var camera = Camera.main;
         CollectLabels();
+        clearOfBoxesMade = false;
         for (int i = 0; i < numbers.Count; i++)
         {
             if (numberAge[i] >= NumberLife) continue;
@@ -128,6 +132,16 @@ public sealed class RunFeedback : Behaviour
 
     private bool Covers(Camera camera, in LabelClearance.Box box)
     {
+        if (!clearOfBoxesMade) MakeClearOfBoxes(camera);
+        for (int k = 0; k < clearOfBoxes.Count; k++)
+            if (box.Overlaps(clearOfBoxes[k])) return true;
+        return false;
+    }
+
+    private void MakeClearOfBoxes(Camera camera)
+    {
+        clearOfBoxesMade = true;
+        clearOfBoxes.Clear();
         for (int k = 0; k < keepClearOf.Count; k++)
         {
             var other = keepClearOf[k];
@@ -138,10 +152,8 @@ public sealed class RunFeedback : Behaviour
             if (local.Z <= camera.nearClipPlane || local.Z > 60f) continue;
             if (!LabelClearance.TryBox(camera, other, at, MathF.Abs(other.transform.lossyScale.Y), measured: false, out var theirs)) continue;
             // a little room round the letters, which the cheap measure guesses
-            var padded = new LabelClearance.Box(theirs.MinX - 0.01f, theirs.MinY - 0.006f, theirs.MaxX + 0.01f, theirs.MaxY + 0.006f);
-            if (box.Overlaps(padded)) return true;
+            clearOfBoxes.Add(new LabelClearance.Box(theirs.MinX - 0.01f, theirs.MinY - 0.006f, theirs.MaxX + 0.01f, theirs.MaxY + 0.006f));
         }
-        return false;
     }
 
     /// <summary>The placed level's labels, found again when another level is placed.</summary>

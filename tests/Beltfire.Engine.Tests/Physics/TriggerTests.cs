@@ -120,6 +120,30 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["enter:gate"], mover.Log().entries);
     }
 
+    [Fact]
+    public void A_trigger_growing_and_shrinking_in_place_meets_and_leaves_a_mover_at_rest()
+    {
+        var gate = Gate(Partner.Static);
+        // off the gate's corner: the boxes overlap, the shapes do not
+        var mover = PhysicsScene.Ball("mover", new Vector3(0.58f, 0.58f, 0f), 0.1f);
+        mover.Body(kinematic: true);
+        var box = gate.GetComponent<BoxCollider>()!;
+        host.StepFrames(10, PhysicsScene.Step);
+        var before = mover.Log().entries.ToList();
+
+        // nothing moves: only the gate's shape reaches the mover and draws back
+        box.size = new Vector3(1.3f);
+        host.StepFrames(10, PhysicsScene.Step);
+        var grown = mover.Log().entries.ToList();
+        box.size = Vector3.One;
+        host.StepFrames(10, PhysicsScene.Step);
+
+        Assert.Empty(before);
+        Assert.Equal(["enter:gate"], grown);
+        Assert.Equal(["enter:gate", "exit:gate"], mover.Log().entries);
+        Assert.Equal(["enter:mover", "exit:mover"], gate.Log().entries);
+    }
+
     public enum Removal
     {
         DisableCollider,

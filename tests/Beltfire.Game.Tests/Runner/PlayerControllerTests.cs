@@ -91,15 +91,17 @@ public sealed class PlayerControllerTests
     {
         using var game = new LevelBaseHarness();
         var player = game.Player;
+        int shots = 0;
+        Shooter.OnShot += _ => shots++;
         game.StepSeconds(2f);
         Assert.Equal(0f, player.transform.position.Z);
-        Assert.Equal(0, player.shooter.throwablePool.CountAll);
+        Assert.Equal(0, shots);
 
         game.StartRun();
         game.StepSeconds(2f);
         Assert.True(player.isGameStarted);
         Assert.Equal(game.Game.basePlayerSpeed * 2f, player.transform.position.Z, 0.2f);
-        Assert.True(player.shooter.throwablePool.CountAll > 0);
+        Assert.True(shots > 0);
     }
 
     [Fact]

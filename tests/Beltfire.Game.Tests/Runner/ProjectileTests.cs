@@ -22,6 +22,9 @@ public sealed class ProjectileTests
 
     private static List<Throwable> AllShots() => Object.FindObjectsOfType<Throwable>(includeInactive: true);
 
+    // the one shot in flight: the pools also hold shots made with the scene
+    private static Throwable InFlight() => AllShots().Single(s => !s.InPool);
+
     [Fact]
     public void A_shot_flies_range_over_speed_seconds_along_the_muzzle_and_then_waits_in_its_pool()
     {
@@ -31,8 +34,7 @@ public sealed class ProjectileTests
         var shooter = game.Player.shooter;
         var start = shooter.transform.position;
         shooter.Shoot(20f, 40f);
-        var shot = AllShots().Single();
-        Assert.False(shot.InPool);
+        var shot = InFlight();
         Assert.All(shot.bulletPieceControllers, p => Assert.True(p.trail.emitting));
 
         game.StepSeconds(0.45f);
@@ -42,7 +44,7 @@ public sealed class ProjectileTests
         Assert.True(shot.InPool);
         Assert.False(shot.gameObject.activeSelf);
         Assert.Equal(start + shooter.transform.forward * 20f, shot.transform.position);
-        Assert.Equal(1, shooter.throwablePool.CountInactive);
+        Assert.Equal(0, shooter.throwablePool.CountActive);
         Assert.All(shot.bulletPieceControllers, p => Assert.False(p.trail.emitting));
     }
 
@@ -80,7 +82,7 @@ public sealed class ProjectileTests
         Belts(game, powers);
         game.Player.gunLevel = gunLevel;
         game.Player.shooter.Shoot(10f, 40f);
-        var shot = AllShots().Single(s => !s.InPool);
+        var shot = InFlight();
         Assert.Equal(powers.Length, shot.bulletPieceControllers.Count);
         Assert.Equal(powers, shot.bulletPieceControllers.Select(p => p.power));
         Assert.Equal(damage, shot.damage);
@@ -101,11 +103,14 @@ public sealed class ProjectileTests
         Assert.Same(pools.ThrowablePools[2], player.shooter.throwablePool);
 
         game.StepSeconds(0.6f);
-        Assert.Equal(1, pools.ThrowablePools[1].CountInactive);
-        Assert.Equal(0, pools.ThrowablePools[2].CountAll);
+        Assert.Equal(0, pools.ThrowablePools[1].CountActive);
+        // the new count's shots were made with the scene: its first shot makes no object
+        int objects = AllShots().Count;
+        Assert.Equal(ThrowablePoolManager.ShotsAhead, pools.ThrowablePools[2].CountInactive);
         player.shooter.Shoot(20f, 40f);
-        Assert.Equal(1, pools.ThrowablePools[2].CountActive);
-        Assert.Equal(3, AllShots().Single(s => !s.InPool).bulletPieceControllers.Count);
+        Assert.Equal((ThrowablePoolManager.ShotsAhead, 1), (pools.ThrowablePools[2].CountAll, pools.ThrowablePools[2].CountActive));
+        Assert.Equal(objects, AllShots().Count);
+        Assert.Equal(3, InFlight().bulletPieceControllers.Count);
     }
 
     private static GameObject TargetAhead(LevelBaseHarness game, string name, float ahead, Action<GameObject> setUp)
@@ -134,9 +139,9 @@ public sealed class ProjectileTests
         }).GetComponent<StackableController>()!;
         game.Step();
         game.Player.shooter.Shoot(20f, 40f);
+        var shot = InFlight();
         game.StepSeconds(0.3f);
         Assert.Equal(1f, target.currentStackCount);
-        var shot = AllShots().Single();
         Assert.True(shot.InPool);
         Assert.Equal(40f, shot.damage);
     }
@@ -152,7 +157,7 @@ public sealed class ProjectileTests
         game.StepSeconds(0.3f);
         float stacks = first.GetComponent<StackableController>()!.currentStackCount + second.GetComponent<StackableController>()!.currentStackCount;
         Assert.Equal(1f, stacks);
-        Assert.Equal(1, game.Player.shooter.throwablePool.CountInactive);
+        Assert.Equal(0, game.Player.shooter.throwablePool.CountActive);
     }
 
     [Theory]
@@ -179,12 +184,14 @@ public sealed class ProjectileTests
         pools.maxCapacity = 1;
         pools.InstantiateThrowablePools();
         player.SetCurrentBulletBeltParent();
+        int objects = AllShots().Count;
 
+        // the one made ahead and a new one
         player.shooter.Shoot(5f, 40f);
         player.shooter.Shoot(5f, 40f);
         game.StepSeconds(0.3f);
         Assert.Equal(1, player.shooter.throwablePool.CountInactive);
-        Assert.Single(AllShots());
+        Assert.Equal(objects, AllShots().Count);
         Assert.Contains(game.Host.Log.Entries, e => e.Message == "Shot (1 piece)(Clone) destroyed because max number of objects reached. ");
     }
 
@@ -200,7 +207,7 @@ public sealed class ProjectileTests
         TargetAhead(game, "Frame", 4f, go => go.tag = tag);
         game.Step();
         game.Player.shooter.Shoot(20f, 40f);
-        var shot = AllShots().Single();
+        var shot = InFlight();
         game.StepSeconds(0.2f);
         Assert.Equal(stops, shot.InPool);
     }

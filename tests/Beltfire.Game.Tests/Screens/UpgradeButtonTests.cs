@@ -1,5 +1,6 @@
 using Beltfire.Engine.Haptics;
 using Beltfire.Engine.Scene;
+using Beltfire.Engine.UI;
 using Beltfire.Game.Core;
 using Beltfire.Game.Screens;
 using Beltfire.Game.Tests.Core;
@@ -138,5 +139,32 @@ public sealed class UpgradeButtonTests : IDisposable
         Assert.Equal(35f, game.Record.totalCollectable);
         Assert.Equal("LEVEL 2", Button(Constants.FIRE_RATE).buttonLevelText.text);
         Assert.Equal("35", game.Panel<TopPanel>().collectableCounterText.text);
+    }
+
+    /// <summary>Letters about as wide as the shipped font's capitals (the headless stand-in's are wider).</summary>
+    private sealed class NarrowLetters : ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize * 0.4f;
+
+        public float GetLineHeight(float fontSize) => fontSize * 1.2f;
+
+        public float GetAscent(float fontSize) => fontSize * 0.95f;
+    }
+
+    [Fact]
+    public void With_larger_text_each_caption_stays_clear_of_its_cards_edges_and_draws_over_the_glint()
+    {
+        game.Host.Services.Register<ITextMeasurer>(new NarrowLetters());
+        Text.textGrowth = GameSettings.LargerTextGrowth;
+        foreach (var name in (string[])[Constants.RANGE, Constants.FIRE_RATE, Constants.BULLET_POWER, Constants.BELT_COUNT])
+        {
+            var b = Button(name);
+            var caption = b.buttonNameLabel;
+            float card = UIUtility.RectOf(b.gameObject).rect.width;
+            float drawn = caption.preferredWidth * caption.resolvedFontSize / caption.fontSize;
+            // the card's top corners are rounded: a caption to its edges runs off them
+            Assert.True(drawn <= card * 0.76f, $"{name}: caption {drawn:0} wide on a card {card:0} wide");
+            Assert.True(caption.transform.GetSiblingIndex() > b.shineEffect.transform.GetSiblingIndex(), $"{name}: the glint covers the caption");
+        }
     }
 }

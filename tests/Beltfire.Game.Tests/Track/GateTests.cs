@@ -138,16 +138,34 @@ public sealed class GateTests : IDisposable
     [InlineData(11, 4, 1f, 6f, 18f)]
     [InlineData(10, 5, 2f, -3f, -15f)]
     [InlineData(9, 0, 1f, 6f, 6f)]
-    public void The_amount_grows_by_whole_steps_of_the_players_level_while_the_label_keeps_the_authored_amount_until_a_hit(int level, int levelsPerStep, float multiplier, float amount, float grown)
+    // the fire-rate gate across the band on levels 10 and up
+    [InlineData(12, 10, 2f, 125f, 375f)]
+    public void The_amount_grows_by_whole_steps_of_the_players_level_and_the_label_shows_the_grown_amount_from_the_start(int level, int levelsPerStep, float multiplier, float amount, float grown)
     {
         UseLevel(level);
         var data = new GateData { variant = GateVariant.Normal, buff = GateBuffType.Range, amount = amount, growPerLevel = true, levelsPerStep = levelsPerStep, stepMultiplier = multiplier };
         var gate = Place<NormalGateController>(data);
         Assert.Equal(grown, gate.BuffAmount);
-        Assert.StartsWith((amount >= 0f ? "+" : "") + amount.ToString(System.Globalization.CultureInfo.CurrentCulture) + "\n", gate.GateText.text);
+        Assert.StartsWith((grown >= 0f ? "+" : "") + grown.ToString(System.Globalization.CultureInfo.CurrentCulture) + "\n", gate.GateText.text);
+        Assert.Equal(grown >= 0f, gate.PositiveModel.activeSelf);
 
         gate.TakeDamage(2f, Hit(gate));
         Assert.StartsWith((grown + 2f >= 0f ? "+" : "") + (grown + 2f).ToString(System.Globalization.CultureInfo.CurrentCulture) + "\n", gate.GateText.text);
+    }
+
+    [Theory]
+    [InlineData(1.7f, GateBuffType.FireRate, 6f)]
+    [InlineData(1.7f, GateBuffType.Range, -3f)]
+    [InlineData(2.7f, GateBuffType.FireRate, 12f)]
+    public void A_long_buff_name_on_a_narrow_gate_shrinks_alone_and_the_amount_keeps_its_size(float width, GateBuffType buff, float amount)
+    {
+        var gate = Place<NormalGateController>(new GateData { variant = GateVariant.Normal, buff = buff, amount = amount, width = width });
+        var label = gate.GetComponent<GateLabel>()!;
+        fx.Step();
+        var shown = label.display;
+        Assert.StartsWith("<size=" + label.amountSize.ToString(System.Globalization.CultureInfo.InvariantCulture) + ">", shown.text);
+        Assert.Equal(Vector3.One, shown.transform.localScale);
+        Assert.True(shown.preferredWidth <= label.maxWidth + 1e-3f, $"{shown.preferredWidth} wide on a gate that has room for {label.maxWidth}");
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
-using Beltfire.Game.Core;
 using Beltfire.Engine.Tweening;
+using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
 
 namespace Beltfire.Game.Track;

@@ -30,7 +30,11 @@ internal static class Instantiator
         var host = EngineHost.Current;
         var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
         var clones = new List<Component>();
-        host.Lifecycle.BeginDefer();
+        // a copy made while a template is built is a template too and never wakes; holding back
+        // activations for it would, on release, run those an activation pass in progress still holds
+        // (a level template built on first use inside an Awake)
+        bool intoTemplate = host.Lifecycle.CreationSpace == ObjectSpace.Template && (parent is null || parent.gameObject.space == ObjectSpace.Template);
+        if (!intoTemplate) host.Lifecycle.BeginDefer();
         GameObject copy;
         try
         {
@@ -40,7 +44,7 @@ internal static class Instantiator
         }
         finally
         {
-            host.Lifecycle.EndDefer();
+            if (!intoTemplate) host.Lifecycle.EndDefer();
         }
         return (T)map[original];
     }

@@ -6,8 +6,8 @@ namespace Beltfire.Game.Core;
 /// <summary>Chooses and places the level template for the current level number (tutorial first, optional remote order).</summary>
 public sealed class LevelManager : Behaviour
 {
-    public List<GameObject> Levels = new();
-    public GameObject? TutorialLevel;
+    /// <summary>The level templates, each built when it is first placed.</summary>
+    public LevelCatalog Levels = LevelCatalog.Empty;
 
     /// <summary>Not read.</summary>
     public int debugLevelIndex = -1;
@@ -26,9 +26,9 @@ public sealed class LevelManager : Behaviour
         isUsingRemote = remoteCount != 0;
         int cycle = isUsingRemote ? remoteCount : Levels.Count;
 
-        if (!record.tutorialPlayed && TutorialLevel is not null)
+        if (!record.tutorialPlayed && Levels.Tutorial is { } tutorial)
         {
-            Place(TutorialLevel);
+            Place(tutorial);
             return;
         }
 
@@ -40,14 +40,18 @@ public sealed class LevelManager : Behaviour
             i = order[i];
             if (i >= Levels.Count || i < 0)
             {
-                Place(Levels[0]);
+                Place(Levels.Get(0));
                 EventController.SendCustomErrorEvent("Remote level is wrong. You should check remote level array. Max num of level is "
                     + Levels.Count.ToString(CultureInfo.InvariantCulture) + ". Incoming level index is: " + i.ToString(CultureInfo.InvariantCulture));
                 return;
             }
         }
-        Place(Levels[i]);
+        Place(Levels.Get(i));
     }
 
-    private void Place(GameObject template) => curLevel = Instantiate(template, transform);
+    // none when no level file builds: the start screen says so
+    private void Place(GameObject? template)
+    {
+        if (template is not null) curLevel = Instantiate(template, transform);
+    }
 }

@@ -43,10 +43,36 @@ public sealed class PlinkoEndBoxController : Behaviour
         });
     }
 
-    /// <summary>A new Plinko coin of <paramref name="type"/> at the entry point, pushed a little sideways.</summary>
+    // Plinko coins made with the level, woken once and switched off, one per coin the track can let
+    // fall, so a coin jumping in mid-run makes no objects
+    [NonCloned] private readonly Stack<GameObject> coinsAhead = new();
+
+    /// <summary>Makes Plinko coins now, switched off, until <paramref name="count"/> wait for the run's coins.</summary>
+    public void MakeCoinsAhead(int count)
+    {
+        while (coinsAhead.Count > 0 && !coinsAhead.Peek().IsAlive()) coinsAhead.Pop();
+        while (coinsAhead.Count < count)
+        {
+            var coin = Instantiate(collectable);
+            coin.SetActive(false);
+            coinsAhead.Push(coin);
+        }
+    }
+
+    /// <summary>A Plinko coin of <paramref name="type"/> at the entry point, pushed a little sideways: one made ahead, or a new one.</summary>
     public void CollectableEntered(PlinkoCoinController.CollectableType type)
     {
-        var coinObject = Instantiate(collectable, entryPoint.transform.position, Quaternion.Identity);
+        GameObject coinObject;
+        if (coinsAhead.Count > 0 && coinsAhead.Peek().IsAlive())
+        {
+            coinObject = coinsAhead.Pop();
+            coinObject.transform.SetPositionAndRotation(entryPoint.transform.position, Quaternion.Identity);
+            coinObject.SetActive(true);
+        }
+        else
+        {
+            coinObject = Instantiate(collectable, entryPoint.transform.position, Quaternion.Identity);
+        }
         int r = Random.Range(-5, 5);
         coinObject.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(-r, 0f));
         var coin = coinObject.Require<PlinkoCoinController>();

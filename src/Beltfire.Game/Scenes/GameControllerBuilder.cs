@@ -33,7 +33,6 @@ public static class GameControllerBuilder
         game.screens = new GameScreens();
 
         var levels = go.AddComponent<LevelManager>();
-        levels.Levels = new List<GameObject>(content.LevelTemplates);
-        levels.TutorialLevel = content.TutorialLevelTemplate;
+        levels.Levels = content.Levels;
     }
 }

@@ -45,6 +45,8 @@ public sealed class PlatformController : Behaviour
     {
         // the band comes with the level and the box with the Plinko stage: meet at the first frame
         if (!levelEndBoxController.IsAlive()) levelEndBoxController = FindObjectOfType<PlinkoEndBoxController>()!;
+        // one Plinko coin for each coin hanging on the track's pendulums (the falling copies wait switched off)
+        levelEndBoxController?.MakeCoinsAhead(FindObjectsOfType<CoinController>().Count);
         bandMaterial = bandMeshRenderer.material;
         Tween.To(() => textureOffset, v => textureOffset = v, -1f, bandSpeed)
             .SetSpeedBased()

@@ -194,6 +194,40 @@ public sealed class LifecycleTests : IDisposable
         Assert.Contains("Start", built!.calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_template_built_inside_an_awake_of_a_scene_build_wakes_nothing_ahead_of_its_turn(bool placeCopy)
+    {
+        // the first object's Awake builds a template out of copies of another (a level built on
+        // first use); the second object of the build must still wake after that Awake, as it would
+        // without the template, and then see the copy the first placed
+        var part = Template.Build("part", root => root.AddComponent<Recorder>());
+        var order = new List<string>();
+        bool secondSawCopy = false;
+        host.Scenes.Register("one", () =>
+        {
+            var first = new GameObject("first").AddComponent<Recorder>();
+            first.onAwake = _ =>
+            {
+                var level = Template.Build("level", root => Object.Instantiate(part, root.transform));
+                order.Add("first built");
+                if (placeCopy) Object.Instantiate(level);
+                order.Add("first done");
+            };
+            var second = new GameObject("second").AddComponent<Recorder>();
+            second.onAwake = _ =>
+            {
+                order.Add("second");
+                secondSawCopy = GameObject.Find("level(Clone)") is not null;
+            };
+        });
+        SceneManager.LoadScene("one");
+        host.Step(1 / 60f);
+        Assert.Equal(placeCopy ? new[] { "first built", "second", "first done" } : new[] { "first built", "first done", "second" }, order);
+        Assert.Equal(placeCopy, secondSawCopy);
+    }
+
     [Fact]
     public void Tags_and_find_ignore_inactive_objects()
     {

@@ -28,8 +28,7 @@ public sealed class LevelChoiceTests : IDisposable
         game.playerData = new PlayerData([]) { level = level, tutorialPlayed = tutorialPlayed };
         game.remotes = new RemoteVariablesSO { level_index_array = remote };
         var manager = go.AddComponent<LevelManager>();
-        manager.Levels.AddRange(levels);
-        manager.TutorialLevel = withTutorial ? tutorial : null;
+        manager.Levels = LevelCatalog.Of(levels, withTutorial ? tutorial : null);
         return manager;
     }
 
@@ -90,8 +89,70 @@ public sealed class LevelChoiceTests : IDisposable
     public void No_levels_place_nothing()
     {
         var manager = Manager(1, false, [], withTutorial: true);
-        manager.Levels.Clear();
+        manager.Levels = LevelCatalog.Empty;
         manager.SetNewLevel();
         Assert.Null(manager.curLevel);
+    }
+
+    // slots 1 and 3 cannot be built; the log of builds shows what was built and when
+    private (LevelCatalog Catalog, List<string> Builds, List<string> Reports) Lazy(bool noneBuilds = false)
+    {
+        var builds = new List<string>();
+        var reports = new List<string>();
+        var catalog = new LevelCatalog(levels.Count,
+            i =>
+            {
+                builds.Add("Level " + i);
+                return noneBuilds || i is 1 or 3 ? null : levels[i];
+            },
+            () =>
+            {
+                builds.Add("Tutorial");
+                return tutorial;
+            },
+            () => reports.Add("none"));
+        return (catalog, builds, reports);
+    }
+
+    [Theory]
+    [InlineData(0, "Level 0", new[] { "Level 0" })]
+    [InlineData(2, "Level 2", new[] { "Level 2" })]
+    [InlineData(1, "Level 2", new[] { "Level 1", "Level 2" })]
+    [InlineData(3, "Level 4", new[] { "Level 3", "Level 4" })]
+    public void A_catalog_builds_only_the_slot_asked_for_and_a_slot_that_does_not_build_gives_the_next(int slot, string expected, string[] built)
+    {
+        var (catalog, builds, reports) = Lazy();
+        Assert.Equal(expected, catalog.Get(slot)!.name);
+        Assert.Equal(built, builds);
+        // asked again, nothing is built twice
+        Assert.Equal(expected, catalog.Get(slot)!.name);
+        Assert.Equal(built, builds);
+        Assert.Empty(reports);
+    }
+
+    [Fact]
+    public void A_catalog_where_nothing_builds_gives_null_tries_each_slot_once_and_reports_once()
+    {
+        var (catalog, builds, reports) = Lazy(noneBuilds: true);
+        Assert.Null(catalog.Get(3));
+        Assert.Null(catalog.Get(0));
+        Assert.Empty(catalog.All());
+        Assert.Equal(["Level 3", "Level 4", "Level 0", "Level 1", "Level 2"], builds);
+        Assert.Equal(["none"], reports);
+    }
+
+    [Fact]
+    public void The_level_manager_builds_the_level_it_places_and_the_tutorial_only_while_it_is_unplayed()
+    {
+        var (catalog, builds, _) = Lazy();
+        var manager = Manager(3, tutorialPlayed: true, [], withTutorial: false);
+        manager.Levels = catalog;
+        Assert.Equal("Level 2", Placed(manager));
+        Assert.Equal(["Level 2"], builds);
+
+        var first = Manager(1, tutorialPlayed: false, [], withTutorial: false);
+        first.Levels = catalog;
+        Assert.Equal("Tutorial", Placed(first));
+        Assert.Equal(["Level 2", "Tutorial"], builds);
     }
 }

@@ -1,6 +1,8 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
+using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
 
 namespace Beltfire.Game.Track;
@@ -18,6 +20,25 @@ public sealed class PlatformController : Behaviour
     /// <summary>World x is the band's centre line, world z the band's end.</summary>
     public Transform enterPoint;
 #pragma warning restore CS8618
+
+    // the bands switched on in this host: every loose coin of a placed level asks for its band as it
+    // starts, and a walk of the whole scene per coin was a visible part of a level's frames
+    private static readonly HostLocal<List<PlatformController>> onBands = new(() => new());
+
+    /// <summary>
+    /// The band loose coins ride: what the first active object tagged as the platform carries. Only
+    /// bands carry that tag, so while one band is on it is that one; otherwise the scene is searched.
+    /// </summary>
+    public static PlatformController? Find()
+    {
+        var bands = onBands.Value;
+        if (bands.Count == 1 && bands[0] is var band && band.IsAlive() && band.gameObject.activeInHierarchy && band.CompareTag(GameTags.Platform)) return band;
+        return GameObject.FindWithTag(GameTags.Platform)?.GetComponent<PlatformController>();
+    }
+
+    protected override void OnEnable() => onBands.Value.Add(this);
+
+    protected override void OnDisable() => onBands.Value.Remove(this);
 
     /// <summary>Takes the band's material and starts the endless texture scroll.</summary>
     protected override void Start()

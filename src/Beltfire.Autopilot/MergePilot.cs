@@ -68,15 +68,24 @@ public sealed class MergePilot
         if (Habit == BagHabit.TutorialOnly) return false;
         if (Habit == BagHabit.Greedy) return true;
         float left = record.totalCollectable - plinko.CalculatePrice(record.addBagButtonClickAmount);
-        return left >= CheapestUpgradePrice(game);
+        // looked up once a stage: the search walks the whole scene, a few ms in a frame of the merge
+        upgradeButtons ??= UpgradeButtons();
+        return left >= CheapestUpgradePrice(game, upgradeButtons);
     }
 
+    private List<UpgradeButtonController>? upgradeButtons;
+
+    private static List<UpgradeButtonController> UpgradeButtons() => Object.FindObjectsOfType<UpgradeButtonController>(includeInactive: true);
+
     /// <summary>What the cheapest upgrade of the start screen costs now (infinity when every one is at its top).</summary>
-    public static float CheapestUpgradePrice(GameController game)
+    public static float CheapestUpgradePrice(GameController game) => CheapestUpgradePrice(game, UpgradeButtons());
+
+    private static float CheapestUpgradePrice(GameController game, List<UpgradeButtonController> buttons)
     {
         float cheapest = float.PositiveInfinity;
-        foreach (var button in Object.FindObjectsOfType<UpgradeButtonController>(includeInactive: true))
+        foreach (var button in buttons)
         {
+            if (!button.IsAlive()) continue;
             if (button.upgradeVar is not { } upgrade) continue;
             int level = game.GetUpgradeLevel(upgrade.UpgradeName);
             if (upgrade.UpgradeMaxLevel != -1 && level > upgrade.UpgradeMaxLevel) continue;

@@ -5,7 +5,8 @@
 #   bench/levels.sh 2 7        only these levels (0 is the tutorial)
 # Prints one table row per level and stage: frames, median, p99, max, frames over 16.7 ms, the
 # opaque world pass (median/p99 ms), world draw calls and triangles (medians), and the save it
-# started from.
+# started from; then the managed bytes each stage allocated a frame (the first frames after a scene
+# load left out).
 # A fresh save at a later level has no upgrades, and its gun may reach the end with no coins for
 # the board. A level that played no Plinko drop that way is played again from the save the
 # autopilot had when it got there ("played"): every level from 1 autoplayed headless, a level
@@ -68,6 +69,8 @@ measure() {
     }
     END { for (i = 1; i <= k; i++) printf "%s %12s %6s %10s  %s\n", row[order[i]], opaque[order[i]], draws[order[i]], tris[order[i]], save }
   ' "$work/out.txt"
+  # "bench allocations, Run: 1629 frames, 639 B/frame on average, in 447 frames, at most 47000 B in one"
+  awk -v level="$name" '/^bench allocations, / { line = $0; sub(/^bench allocations, /, "", line); printf "%-9s alloc %s\n", level, line }' "$work/out.txt"
 }
 
 printf '%-9s %-13s %7s %8s %8s %8s %6s %12s %6s %10s  %s\n' level stage frames median p99 max over opaque draws triangles save

@@ -68,24 +68,22 @@ public sealed class MergePilot
         if (Habit == BagHabit.TutorialOnly) return false;
         if (Habit == BagHabit.Greedy) return true;
         float left = record.totalCollectable - plinko.CalculatePrice(record.addBagButtonClickAmount);
-        // looked up once a stage: the search walks the whole scene, a few ms in a frame of the merge
-        upgradeButtons ??= UpgradeButtons();
-        return left >= CheapestUpgradePrice(game, upgradeButtons);
+        // asked every frame while the board is settled: the buttons are found once a stage, the prices read each time
+        if (upgradeButtons is null || !upgradeButtons.TrueForAll(b => b.IsAlive())) upgradeButtons = Object.FindObjectsOfType<UpgradeButtonController>(includeInactive: true);
+        return left >= CheapestPrice(game, upgradeButtons);
     }
 
     private List<UpgradeButtonController>? upgradeButtons;
 
-    private static List<UpgradeButtonController> UpgradeButtons() => Object.FindObjectsOfType<UpgradeButtonController>(includeInactive: true);
-
     /// <summary>What the cheapest upgrade of the start screen costs now (infinity when every one is at its top).</summary>
-    public static float CheapestUpgradePrice(GameController game) => CheapestUpgradePrice(game, UpgradeButtons());
+    public static float CheapestUpgradePrice(GameController game) =>
+        CheapestPrice(game, Object.FindObjectsOfType<UpgradeButtonController>(includeInactive: true));
 
-    private static float CheapestUpgradePrice(GameController game, List<UpgradeButtonController> buttons)
+    private static float CheapestPrice(GameController game, List<UpgradeButtonController> buttons)
     {
         float cheapest = float.PositiveInfinity;
         foreach (var button in buttons)
         {
-            if (!button.IsAlive()) continue;
             if (button.upgradeVar is not { } upgrade) continue;
             int level = game.GetUpgradeLevel(upgrade.UpgradeName);
             if (upgrade.UpgradeMaxLevel != -1 && level > upgrade.UpgradeMaxLevel) continue;

@@ -1,3 +1,4 @@
+using Beltfire.Engine.Animation;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
@@ -92,6 +93,8 @@ public sealed partial class BulletBeltsParentController : Behaviour
         if (instantiated || madeAhead) return;
         SetBulletBeltsArray();
         MakeBullets();
+        // the swinging belts read their bones now too, not in the first frame the rig shows
+        foreach (var chain in GetComponentsInChildren<SpringBoneChain>(includeInactive: true)) chain.Rebuild();
         madeAhead = true;
     }
 
@@ -211,6 +214,7 @@ public sealed partial class BulletBeltsParentController : Behaviour
                     root.InverseTransformPoint(second.position), WordToLocalRotation(root, second.rotation), p);
             }
         }
+        MakeMovesAhead();
     }
 
     public void SetBulletBeltPower()

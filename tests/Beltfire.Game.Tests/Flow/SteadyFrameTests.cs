@@ -80,14 +80,25 @@ public sealed class SteadyFrameTests
         int bullets = Object.FindObjectsOfType<SingleBulletController>(includeInactive: true).Count;
         Assert.True(bullets > 0);
 
-        // every rig up to the most belts: a belt gate's growth shows bullets made before the run
+        int shots = Object.FindObjectsOfType<Throwable>(includeInactive: true).Count;
+        var firstShots = new List<long>();
+
+        // every rig up to the most belts: a belt gate's growth shows bullets made before the run,
+        // and the new count's first shots come from its pool, made with the level
         for (int level = 1; level < BeltRigBuilder.MaxBelts; level++)
         {
             player.OnBulletBeltSliderFilledInGame(level);
             game.Step(2);
             Assert.Equal(level + 1, player.currentBulletBeltParent.BeltCount);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < ThrowablePoolManager.ShotsAhead; i++) player.shooter.Shoot(1f, 40f);
+            firstShots.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            game.Step(2);
         }
         Assert.Equal(bullets, Object.FindObjectsOfType<SingleBulletController>(includeInactive: true).Count);
+        Assert.Equal(shots, Object.FindObjectsOfType<Throwable>(includeInactive: true).Count);
+        // a shot made mid-run costs kilobytes; the runtime's own one-offs may touch a count or two
+        Assert.True(firstShots.Contains(0L), $"the first shots of each new belt count allocated {string.Join(", ", firstShots)} B");
     }
 
     private const int Frames = 60;

@@ -4,7 +4,8 @@
 #   bench/levels.sh            all of them: tutorial, 1..20
 #   bench/levels.sh 2 7        only these levels (0 is the tutorial)
 # Prints one table row per level and stage: frames, median, p99, max, frames over 16.7 ms, the
-# opaque world pass (median/p99 ms), world draw calls and triangles (medians).
+# opaque world pass (median/p99 ms), world draw calls and triangles (medians); then the managed bytes
+# each stage allocated a frame (the first frames after a scene load left out).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 levels=("$@")
@@ -42,4 +43,6 @@ for n in "${levels[@]}"; do
     }
     END { for (i = 1; i <= k; i++) printf "%s %12s %6s %10s\n", row[order[i]], opaque[order[i]], draws[order[i]], tris[order[i]] }
   ' "$work/out.txt"
+  # "bench allocations, Run: 1629 frames, 639 B/frame on average, in 447 frames, at most 47000 B in one"
+  awk -v level="$name" '/^bench allocations, / { line = $0; sub(/^bench allocations, /, "", line); printf "%-9s alloc %s\n", level, line }' "$work/out.txt"
 done

@@ -136,15 +136,25 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     {
         var first = coins.Find(c => c.IsAlive());
         if (first is null) return;
-        var pool = TemplatePool.Current;
-        if (first.text.IsAlive()) pool.Prewarm(first.text, PrewarmedLabels);
-        // a coin of each kind has its own sparkle: as many of each wait as there are coins of its kind, up to a limit
         Span<int> ofKind = stackalloc int[3];
         foreach (var coin in coins)
             if (coin.IsAlive() && (int)coin.type is >= 0 and < 3) ofKind[(int)coin.type]++;
-        PrewarmSparkles(pool, first.goldDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.GoldCoin]);
-        PrewarmSparkles(pool, first.silverDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.SilverCoin]);
-        PrewarmSparkles(pool, first.bronzeDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.BronzeCoin]);
+        PrewarmCoinEffects(first, ofKind);
+    }
+
+    /// <summary>
+    /// Makes the labels and sparkles of a drop of coins like <paramref name="coin"/>, <paramref name="ofKind"/>
+    /// of each kind (gold, silver, bronze): when the level starts, for the coins the track can let fall,
+    /// so neither the level end nor the drop makes them.
+    /// </summary>
+    public static void PrewarmCoinEffects(PlinkoCoinController coin, ReadOnlySpan<int> ofKind)
+    {
+        var pool = TemplatePool.Current;
+        if (coin.text.IsAlive()) pool.Prewarm(coin.text, PrewarmedLabels);
+        // a coin of each kind has its own sparkle: as many of each wait as there are coins of its kind, up to a limit
+        PrewarmSparkles(pool, coin.goldDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.GoldCoin]);
+        PrewarmSparkles(pool, coin.silverDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.SilverCoin]);
+        PrewarmSparkles(pool, coin.bronzeDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.BronzeCoin]);
     }
 
     private static void PrewarmSparkles(TemplatePool pool, GameObject effect, int coins)

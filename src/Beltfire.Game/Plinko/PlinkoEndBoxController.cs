@@ -47,9 +47,14 @@ public sealed class PlinkoEndBoxController : Behaviour
     // fall, so a coin jumping in mid-run makes no objects
     [NonCloned] private readonly Stack<GameObject> coinsAhead = new();
 
-    /// <summary>Makes Plinko coins now, switched off, until <paramref name="count"/> wait for the run's coins.</summary>
-    public void MakeCoinsAhead(int count)
+    /// <summary>
+    /// Makes Plinko coins now, switched off, until one waits for each of the run's coins
+    /// (<paramref name="ofKind"/>: gold, silver, bronze), and the labels and sparkles of their drop.
+    /// </summary>
+    public void MakeCoinsAhead(ReadOnlySpan<int> ofKind)
     {
+        int count = 0;
+        foreach (int n in ofKind) count += n;
         while (coinsAhead.Count > 0 && !coinsAhead.Peek().IsAlive()) coinsAhead.Pop();
         while (coinsAhead.Count < count)
         {
@@ -57,6 +62,7 @@ public sealed class PlinkoEndBoxController : Behaviour
             coin.SetActive(false);
             coinsAhead.Push(coin);
         }
+        if (count > 0 && collectable.GetComponent<PlinkoCoinController>() is { } template) PlinkoController.PrewarmCoinEffects(template, ofKind);
     }
 
     /// <summary>A Plinko coin of <paramref name="type"/> at the entry point, pushed a little sideways: one made ahead, or a new one.</summary>

@@ -46,7 +46,10 @@ public sealed class PlatformController : Behaviour
         // the band comes with the level and the box with the Plinko stage: meet at the first frame
         if (!levelEndBoxController.IsAlive()) levelEndBoxController = FindObjectOfType<PlinkoEndBoxController>()!;
         // one Plinko coin for each coin hanging on the track's pendulums (the falling copies wait switched off)
-        levelEndBoxController?.MakeCoinsAhead(FindObjectsOfType<CoinController>().Count);
+        Span<int> ofKind = stackalloc int[3];
+        foreach (var coin in FindObjectsOfType<CoinController>())
+            if ((int)coin.type is >= 0 and < 3) ofKind[(int)coin.type]++;
+        levelEndBoxController?.MakeCoinsAhead(ofKind);
         bandMaterial = bandMeshRenderer.material;
         Tween.To(() => textureOffset, v => textureOffset = v, -1f, bandSpeed)
             .SetSpeedBased()

@@ -3,8 +3,8 @@ using Beltfire.Game.Flow;
 using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Screens;
-using Beltfire.Game.Track;
 using Beltfire.Game.Tests.Plinko;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Flow;
 

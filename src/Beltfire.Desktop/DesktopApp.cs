@@ -28,6 +28,7 @@ public sealed class DesktopApp : IDisposable
     private EngineHost? host;
     private List<FrameObserver> observers = [];
     private RunRecording? recording;
+    private SaveStore? saves;
     private ReplayDriver? replay;
     private string? scratchDir;
     private IAudioOutput? audio;
@@ -137,6 +138,9 @@ public sealed class DesktopApp : IDisposable
         bool cheats = replayFile?.Header.Cheats ?? options.Cheats;
         string? remoteConfig = replayFile is null ? options.RemoteConfigPath : null;
         GameEntry.Register(host, new GameOptions { DataDir = dataDir, RemoteConfigPath = remoteConfig, Cheats = cheats, LevelFile = levelFile, ReducedMotion = options.NoShake });
+        // the game's store (the registration makes it); the disk's flush after each save would stall the frame it happens in
+        saves = SaveStore.Current;
+        saves.WriteBehind = true;
         var start = GameEntry.ChooseStartScene(host, replayFile is null ? options.Scene : replayFile.Header.Scene, out var error);
         if (start is null)
         {
@@ -311,6 +315,7 @@ public sealed class DesktopApp : IDisposable
     {
         recording?.Dispose();
         replay?.Dispose();
+        saves?.Flush();
         host?.Dispose();
         if (scratchDir is not null)
         {

@@ -95,6 +95,27 @@ internal readonly struct ViewSetup
         return x - z * tanHalfWidth <= radius * sideSlackH && y - z * tanHalfHeight <= radius * sideSlackV;
     }
 
+    /// <summary>
+    /// False when a box (its centre and three half-edge vectors, engine space) lies wholly outside
+    /// one of the view's planes: a long stretch whose sphere reaches into the view from beside or
+    /// under the camera often does not.
+    /// </summary>
+    public bool BoxVisible(Vector3 centre, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var d = centre - EnginePosition;
+        // each side plane through the eye, its normal pointing out of the view
+        return Inside(d, a, b, c, EngineRight - EngineForward * tanHalfWidth, 0f)
+            && Inside(d, a, b, c, -EngineRight - EngineForward * tanHalfWidth, 0f)
+            && Inside(d, a, b, c, EngineUp - EngineForward * tanHalfHeight, 0f)
+            && Inside(d, a, b, c, -EngineUp - EngineForward * tanHalfHeight, 0f)
+            && Inside(d, a, b, c, -EngineForward, -nearPlane)
+            && Inside(d, a, b, c, EngineForward, farPlane);
+    }
+
+    // not wholly on the outer side of the plane n·p = offset
+    private static bool Inside(Vector3 d, Vector3 a, Vector3 b, Vector3 c, Vector3 n, float offset)
+        => Vector3.Dot(n, d) - offset <= MathF.Abs(Vector3.Dot(n, a)) + MathF.Abs(Vector3.Dot(n, b)) + MathF.Abs(Vector3.Dot(n, c));
+
     public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     /// <summary>An engine local-to-world matrix as raylib's model matrix, mirror included.</summary>

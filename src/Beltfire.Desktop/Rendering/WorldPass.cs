@@ -170,7 +170,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private static EngineMesh? PickDetail(EngineMesh mesh, in Matrix4x4 world, in ViewSetup view)
     {
         var (centre, radius) = BoundingSphere(mesh, world);
-        if (!view.SphereVisible(centre, radius) || view.FoggedOut(centre, radius)) return null;
+        if (!view.SphereVisible(centre, radius) || view.FoggedOut(centre, radius) || !BoxVisible(mesh, world, centre, view)) return null;
         // half washed out by the fog, a shape's facets show about as much as at half the size
         float onScreen = view.ScreenRadius(centre, radius) * view.Clarity(centre, radius);
         float detail = PrimitiveMesh.DetailShare(mesh);
@@ -188,6 +188,13 @@ internal sealed unsafe class WorldPass : IDisposable
         if (onScreen < CoarsestBelowPixels) return PrimitiveMesh.CoarsestOf(mesh);
         if (onScreen < LowDetailBelowPixels) return PrimitiveMesh.LowDetailOf(mesh);
         return onScreen < MediumDetailBelowPixels ? PrimitiveMesh.MediumDetailOf(mesh) : mesh;
+    }
+
+    // the mesh's bounds carried into the world: a local axis is a row of the matrix
+    private static bool BoxVisible(EngineMesh mesh, in Matrix4x4 world, Vector3 centre, in ViewSetup view)
+    {
+        var h = mesh.boundsSize * 0.5f;
+        return view.BoxVisible(centre, new Vector3(world.M11, world.M12, world.M13) * h.X, new Vector3(world.M21, world.M22, world.M23) * h.Y, new Vector3(world.M31, world.M32, world.M33) * h.Z);
     }
 
     private static (Vector3 centre, float radius) BoundingSphere(EngineMesh mesh, in Matrix4x4 world)

@@ -41,7 +41,7 @@ public sealed class Log : IDisposable
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             file?.Dispose();
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,28 +59,32 @@ public sealed class Log : IDisposable
             // drop the oldest in chunks, so a full log does not shift every line on every write
             if (entries.Count > Capacity + Capacity / 4) entries.RemoveRange(0, entries.Count - Capacity);
         }
-        string line = level switch
+        string prefix = level switch
         {
-            LogLevel.Error => "[error] " + message,
-            LogLevel.Warning => "[warning] " + message,
-            LogLevel.Debug => "[debug] " + message,
-            _ => message,
+            LogLevel.Error => "[error] ",
+            LogLevel.Warning => "[warning] ",
+            LogLevel.Debug => "[debug] ",
+            _ => "",
         };
         if (WriteToConsole && level >= ConsoleLevel)
         {
-            if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
-            else Console.WriteLine(line);
+            if (level >= LogLevel.Warning) Console.Error.WriteLine(prefix + message);
+            else Console.WriteLine(prefix + message);
         }
-        WriteToFile(line);
+        WriteToFile(prefix, message);
         LineWritten?.Invoke(entry);
     }
 
-    private void WriteToFile(string line)
+    // the prefix and the message go in apart: a line logged on every hit (the haptics) makes no string
+    private void WriteToFile(string prefix, string message)
     {
         if (file is null) return;
         try
         {
-            file.WriteLine(line);
+            file.Write(prefix);
+            file.WriteLine(message);
+            // each line reaches the disk as it is written: a crash keeps the log up to its last line
+            file.Flush();
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {

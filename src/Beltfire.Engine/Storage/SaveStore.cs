@@ -11,6 +11,8 @@ namespace Beltfire.Engine.Storage;
 /// a field the file lacks keeps the value it had. Writes replace the file atomically; a file that
 /// cannot be read, for whatever reason, is moved aside (never deleted), logged once, and reads as
 /// "no record". A file that could be neither read nor moved aside is never written over.
+/// With <see cref="WriteBehind"/> the record is turned into bytes at the save and the file is
+/// written on a thread of its own, so the frame does not wait for the disk.
 /// </summary>
 public sealed class SaveStore
 {
@@ -57,10 +59,47 @@ public sealed class SaveStore
         return Path.Combine(Folder, key + Extension);
     }
 
-    public bool HasKey(string key) => File.Exists(PathFor(key));
+    public bool HasKey(string key)
+    {
+        var path = PathFor(key);
+        Flush();
+        return File.Exists(path);
+    }
 
     /// <summary>True from a save the disk refused until the next one that goes through.</summary>
-    public bool SavingFails => failing;
+    public bool SavingFails
+    {
+        get
+        {
+            TakeWriteResults();
+            return failing;
+        }
+    }
+
+    /// <summary>
+    /// Writes on a pool thread: a save serialises the record at once and returns;
+    /// saves of a key that pile up while the disk is busy leave only the newest to write. A refused
+    /// write is reported at the next save or look at <see cref="SavingFails"/>, on the caller's
+    /// thread. Loads, deletes and copies of a key wait for its write first.
+    /// </summary>
+    public bool WriteBehind
+    {
+        get => writeBehind;
+        set
+        {
+            if (value && !writeBehind) AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+            writeBehind = value;
+        }
+    }
+
+    private bool writeBehind;
+
+    // written by the writer thread, read under the lock
+    private readonly object writeLock = new();
+    private readonly Dictionary<string, (string key, byte[] bytes)> pendingWrites = new();
+    private readonly List<(string key, string? error)> writeResults = new();
+    private bool writing;
+    private readonly ManualResetEventSlim writesDone = new(true);
 
     /// <summary>Whether the player has been told of the current run of refused saves (cleared when a save goes through).</summary>
     public bool FailureShown { get; set; }
@@ -78,6 +117,7 @@ public sealed class SaveStore
         var path = PathFor(key);
         var info = ContractOf(record.GetType());
         var bytes = JsonSerializer.SerializeToUtf8Bytes(record, info);
+        TakeWriteResults();
         // a file we could not read stays until it has been moved aside: it may be all the player has
         if (stuckFiles.Contains(path) && File.Exists(path))
         {
@@ -91,6 +131,11 @@ public sealed class SaveStore
             {
                 return Refused(key, $"Not saving '{key}': {path} could not be read nor moved aside ({e.Message}), so it is left as it is.");
             }
+        }
+        if (WriteBehind)
+        {
+            QueueWrite(key, path, bytes);
+            return !failing;
         }
         try
         {
@@ -113,6 +158,7 @@ public sealed class SaveStore
     public bool KeepCopy(string key, string reason)
     {
         var path = PathFor(key);
+        Flush();
         try
         {
             if (!File.Exists(path)) return false;
@@ -139,6 +185,7 @@ public sealed class SaveStore
         ArgumentNullException.ThrowIfNull(existing);
         var path = PathFor(key);
         var contract = ContractOf(existing.GetType());
+        Flush();
         if (tempChecked.Add(path)) AtomicFile.ClearStaleTemp(path);
         byte[] bytes;
         try
@@ -183,6 +230,7 @@ public sealed class SaveStore
     public void DeleteKey(string key)
     {
         var path = PathFor(key);
+        Flush();
         try
         {
             File.Delete(path);
@@ -190,6 +238,80 @@ public sealed class SaveStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             logError($"Could not delete '{key}' ({path}): {e.Message}");
+        }
+    }
+
+    /// <summary>Waits until every queued write is on the disk, then reports the refused ones.</summary>
+    public void Flush()
+    {
+        writesDone.Wait();
+        TakeWriteResults();
+    }
+
+    private void QueueWrite(string key, string path, byte[] bytes)
+    {
+        lock (writeLock)
+        {
+            pendingWrites[path] = (key, bytes);
+            if (writing) return;
+            writing = true;
+            writesDone.Reset();
+            ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteQueued(), this, preferLocal: false);
+        }
+    }
+
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            string path;
+            (string key, byte[] bytes) next;
+            lock (writeLock)
+            {
+                if (pendingWrites.Count == 0)
+                {
+                    writing = false;
+                    writesDone.Set();
+                    return;
+                }
+                using var e = pendingWrites.GetEnumerator();
+                e.MoveNext();
+                (path, next) = (e.Current.Key, e.Current.Value);
+                pendingWrites.Remove(path);
+            }
+            string? error = null;
+            try
+            {
+                AtomicFile.Write(path, next.bytes, BeforeReplace);
+            }
+            catch (Exception e)
+            {
+                // anything escaping here would end the process, and the waits for the writer with it
+                error = $"Could not save '{next.key}' to {path}: {e.Message}";
+            }
+            lock (writeLock) writeResults.Add((next.key, error));
+        }
+    }
+
+    // the writer's outcomes, logged and raised on the thread that saves, in the order they happened
+    private void TakeWriteResults()
+    {
+        if (!WriteBehind) return;
+        (string key, string? error)[] results;
+        lock (writeLock)
+        {
+            if (writeResults.Count == 0) return;
+            results = writeResults.ToArray();
+            writeResults.Clear();
+        }
+        foreach (var (key, error) in results)
+        {
+            if (error is not null) Refused(key, error);
+            else
+            {
+                failing = false;
+                FailureShown = false;
+            }
         }
     }
 

@@ -38,6 +38,15 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public float readableHeight;
 
+    /// <summary>
+    /// World canvases: gives way to nearer canvases that ask the same, fading where they cover it on
+    /// screen (see <see cref="WorldLabelSpacing"/>), so labels along a track do not pile up.
+    /// </summary>
+    public bool keepApart;
+
+    /// <summary>This frame's fade from <see cref="keepApart"/>, set as the interface is collected.</summary>
+    internal float spacingFade = 1f;
+
     internal int enableSequence;
 
     /// <summary>Screen pixels per reference unit (1 for world canvases).</summary>

@@ -28,6 +28,7 @@ public static class UIRenderer
             order ??= new List<Canvas>();
             registry.GetDrawOrder(order);
             var camera = Camera.main;
+            WorldLabelSpacing.Apply(order, camera);
             foreach (var canvas in order) CollectCanvas(canvas, list, camera);
         }
         finally
@@ -44,14 +45,15 @@ public static class UIRenderer
         var canvasToWorld = world ? canvas.transform.localToWorldMatrix : Matrix4x4.Identity;
         var worldToCanvas = Matrix4x4.Identity;
         if (world && !Matrix4x4.Invert(canvasToWorld, out worldToCanvas)) return; // a zero-scale canvas shows nothing
-        float fade = 1f;
+        float fade = canvas.spacingFade;
+        if (fade <= 0f) return;
         Camera? barCamera = null;
         if (world && camera is not null)
         {
             if (canvas.readableHeight > 0f)
             {
                 var center = Vector3.Transform(new Vector3(canvas.rectTransform.rect.center, 0f), canvasToWorld);
-                fade = WorldCanvasView.SizeFade(camera, center, canvas.readableHeight * MathF.Abs(canvas.transform.lossyScale.Y));
+                fade *= WorldCanvasView.SizeFade(camera, center, canvas.readableHeight * MathF.Abs(canvas.transform.lossyScale.Y));
                 if (fade <= 0f) return;
                 // the bar's band is tested per element: a label may move inside its canvas
                 barCamera = camera;

@@ -113,6 +113,24 @@ public sealed partial class BulletBeltsParentController
 
     private BoneMove RentMove() => spareMoves.Count > 0 ? spareMoves.Pop() : new BoneMove();
 
+    // one shot moves two bones per bullet at most, and the next waits for it: made with the
+    // bullets, the rig's first shot makes none
+    private void MakeMovesAhead()
+    {
+        int bullets = 0;
+        for (int i = 0; i < fixedBullets.Count; i++) bullets += fixedBullets[i].Count;
+        for (int i = 0; i < chainBullets.Count; i++) bullets += chainBullets[i].Count;
+        int moves = 2 * bullets;
+        // and each bullet's own copy of its material, which its power's texture goes on: made here, not
+        // the first time the rig shows (the rigs are made before the game controller hands out the textures)
+        for (int i = 0; i < fixedBullets.Count; i++)
+            foreach (var b in fixedBullets[i]) _ = b.meshRenderer.material;
+        for (int i = 0; i < chainBullets.Count; i++)
+            foreach (var b in chainBullets[i]) _ = b.meshRenderer.material;
+        if (runningMoves.Capacity < moves) runningMoves.Capacity = moves;
+        while (spareMoves.Count + runningMoves.Count < moves) spareMoves.Push(new BoneMove());
+    }
+
     private void StepMoves()
     {
         float dt = Time.deltaTime;

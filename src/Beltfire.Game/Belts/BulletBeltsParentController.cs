@@ -211,6 +211,7 @@ public sealed partial class BulletBeltsParentController : Behaviour
                     root.InverseTransformPoint(second.position), WordToLocalRotation(root, second.rotation), p);
             }
         }
+        MakeMovesAhead();
     }
 
     public void SetBulletBeltPower()

@@ -24,7 +24,7 @@ internal static class CrashEffect
         smoke.endSize = 1.8f;
         smoke.gravity = new Vector3(0f, 1.5f, 0f);
         smoke.drag = 2f;
-        var word = RunnerShapes.Label(root.transform, "Crash", "CRASH!", 0.9f, new Vector2(4f, 1.2f), new Vector3(0f, 1.3f, -0.6f));
+        var word = RunnerShapes.Label(root.transform, "Crash", "CRASH!", 0.9f, new Vector2(4f, 1.2f), new Vector3(0f, 1.3f, -0.6f), keepApart: false);
         word.color = Palette.ButtonRed;
         var canvas = word.transform.parent!;
         canvas.gameObject.AddComponent<CrashLabel>().label = word;

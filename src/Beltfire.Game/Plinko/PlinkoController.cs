@@ -136,20 +136,44 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     {
         var first = coins.Find(c => c.IsAlive());
         if (first is null) return;
-        var pool = TemplatePool.Current;
-        if (first.text.IsAlive()) pool.Prewarm(first.text, PrewarmedLabels);
-        // a coin of each kind has its own sparkle: as many of each wait as there are coins of its kind, up to a limit
         Span<int> ofKind = stackalloc int[3];
         foreach (var coin in coins)
             if (coin.IsAlive() && (int)coin.type is >= 0 and < 3) ofKind[(int)coin.type]++;
-        PrewarmSparkles(pool, first.goldDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.GoldCoin]);
-        PrewarmSparkles(pool, first.silverDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.SilverCoin]);
-        PrewarmSparkles(pool, first.bronzeDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.BronzeCoin]);
+        PrewarmCoinEffects(first, ofKind);
+    }
+
+    /// <summary>
+    /// Makes the labels and sparkles of a drop of coins like <paramref name="coin"/>, <paramref name="ofKind"/>
+    /// of each kind (gold, silver, bronze): when the level starts, for the coins the track can let fall,
+    /// so neither the level end nor the drop makes them.
+    /// </summary>
+    public static void PrewarmCoinEffects(PlinkoCoinController coin, ReadOnlySpan<int> ofKind)
+    {
+        var pool = TemplatePool.Current;
+        if (coin.text.IsAlive()) pool.Prewarm(coin.text, PrewarmedLabels);
+        // a coin of each kind has its own sparkle: as many of each wait as there are coins of its kind, up to a limit
+        PrewarmSparkles(pool, coin.goldDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.GoldCoin]);
+        PrewarmSparkles(pool, coin.silverDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.SilverCoin]);
+        PrewarmSparkles(pool, coin.bronzeDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.BronzeCoin]);
     }
 
     private static void PrewarmSparkles(TemplatePool pool, GameObject effect, int coins)
     {
         if (effect.IsAlive() && coins > 0) pool.Prewarm(effect, Math.Min(coins, PrewarmedSparkles));
+    }
+
+    // a purchase's bag and the bursts of a purchase and a merge are made at the level end rather
+    // than in the merge phase's frames, where each cost a hitch of 1-3 ms
+    [NonCloned] private GameObject? bagAhead;
+
+    private void MakeMergePhaseAhead()
+    {
+        var pool = TemplatePool.Current;
+        if (buyEffect.IsAlive()) pool.Prewarm(buyEffect!, 1);
+        if (plinkoBag.GetComponent<PlinkoBagController>()?.mergeEffect is { } burst && burst.IsAlive()) pool.Prewarm(burst, 1);
+        if (bagAhead.IsAlive()) return;
+        bagAhead = Instantiate(plinkoBag, transform.position, Quaternion.Identity);
+        bagAhead.SetActive(false);
     }
 
     /// <summary>Begins the stage with the coins waiting in the end box.</summary>
@@ -165,6 +189,7 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         foreach (var coin in enteredCoins)
             if (coin.IsAlive()) collectedObjectCount++;
         directionalLight.transform.TweenLocalRotate(LightTurn, 0.01f, RotateMode.Fast);
+        MakeMergePhaseAhead();
 
         if (collectedObjectCount <= 0)
         {

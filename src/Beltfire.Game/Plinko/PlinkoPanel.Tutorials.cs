@@ -18,6 +18,9 @@ public sealed partial class PlinkoPanel
     // screen-space nudge so the fingertip sits beside what it points at, not on it
     private static readonly Vector3 HandOffset = new(35f, -50f, 0f);
 
+    // where the hand's current drag started
+    private Vector3 handFrom;
+
     private Image OpenHand => tutorialHand.Require<Image>();
     private Image PressingHand => tutorialHand.GetChild(0).Require<Image>();
 
@@ -179,15 +182,19 @@ public sealed partial class PlinkoPanel
     private void PlaceHandOn(Camera? cam, Transform? target)
     {
         if (cam is null || !target.IsAlive()) return;
-        tutorialHand.position = ScreenPointOf(cam, target) + HandOffset;
+        tutorialHand.position = handFrom = ScreenPointOf(cam, target) + HandOffset;
     }
 
-    /// <summary>Moves the hand a share of the remaining way, growing with <paramref name="elapsed"/>: it eases into the target.</summary>
+    /// <summary>
+    /// Carries the hand from where the drag started to the target, eased in and out over the drag:
+    /// a share of the remaining way each frame got there in a few frames and read as a tap.
+    /// </summary>
     private void MoveHandToward(Camera? cam, Transform? target, float elapsed)
     {
         if (cam is null || !target.IsAlive()) return;
         var goal = ScreenPointOf(cam, target) + HandOffset;
-        tutorialHand.position = Vector3.Lerp(tutorialHand.position, goal, Mathf.Clamp01(elapsed / DragDuration));
+        float t = Mathf.Clamp01(elapsed / DragDuration);
+        tutorialHand.position = Vector3.Lerp(handFrom, goal, t * t * (3f - 2f * t));
     }
 
     private static Vector3 ScreenPointOf(Camera cam, Transform target)

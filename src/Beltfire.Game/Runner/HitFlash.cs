@@ -27,15 +27,25 @@ public sealed class HitFlash : Behaviour
 
     public bool isFlashing => left > 0f;
 
+    // the parts are listed when the target starts, with the level, so its first hit allocates nothing
+    protected override void Start()
+    {
+        // a flash before the first frame found them already, and its own materials must come back
+        if (parts is null) FindParts();
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(parts), nameof(own))]
+    private void FindParts()
+    {
+        parts = GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray<Renderer>();
+        own = new Material?[parts.Length];
+    }
+
     public void Flash()
     {
         // reduced motion: the hit shows in its sparks and number only
         if (GameSettings.ReducedMotion) return;
-        if (parts is null)
-        {
-            parts = GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray<Renderer>();
-            own = new Material?[parts.Length];
-        }
+        if (parts is null) FindParts();
         for (int i = 0; i < parts.Length; i++)
         {
             var r = parts[i];

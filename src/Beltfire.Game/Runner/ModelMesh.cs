@@ -72,7 +72,7 @@ internal sealed class ModelMesh
     /// <see cref="Shape"/> without the flat faces looking straight up (<paramref name="top"/>) or
     /// down (<paramref name="bottom"/>), for caps that another part or the ground always hides.
     /// </summary>
-    public ModelMesh ShapeWithoutCaps(PrimitiveType type, Color color, Vector3 position, Vector3 scale, int detail, bool top, bool bottom)
+    public ModelMesh ShapeWithoutCaps(PrimitiveType type, Color color, Vector3 position, Vector3 scale, int detail, bool top, bool bottom, float turnY = 0f)
     {
         var mesh = PrimitiveMesh.Get(type);
         if (Far) detail = 3;
@@ -88,10 +88,33 @@ internal sealed class ModelMesh
         {
             if (!uncapped.TryGetValue((mesh, top, bottom), out open!)) uncapped[(mesh, top, bottom)] = open = WithoutCaps(mesh, top, bottom);
         }
-        return Add(open, Place(position, scale, default), color);
+        // a turn about the upright keeps the caps facing up and down
+        return Add(open, Place(position, scale, new Vector3(0f, turnY, 0f)), color);
     }
 
     private static readonly Dictionary<(Mesh, bool, bool), Mesh> uncapped = new();
+
+    /// <summary>Triangles gathered so far, for <see cref="DropInside"/>.</summary>
+    public int TriangleCount => triangles.Count / 3;
+
+    /// <summary>
+    /// Drops the triangles gathered since <paramref name="fromTriangle"/> that lie wholly inside the
+    /// box from <paramref name="min"/> to <paramref name="max"/>: the part of a block sunk into
+    /// another, or its underside where the view is always from above. Their vertices go at <see cref="Bake"/>.
+    /// </summary>
+    public void DropInside(int fromTriangle, Vector3 min, Vector3 max)
+    {
+        bool Inside(int v) => vertices[v] is var p && p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z;
+        int write = fromTriangle * 3;
+        for (int t = fromTriangle * 3; t + 2 < triangles.Count; t += 3)
+        {
+            if (Inside(triangles[t]) && Inside(triangles[t + 1]) && Inside(triangles[t + 2])) continue;
+            triangles[write++] = triangles[t];
+            triangles[write++] = triangles[t + 1];
+            triangles[write++] = triangles[t + 2];
+        }
+        triangles.RemoveRange(write, triangles.Count - write);
+    }
 
     private static Mesh WithoutCaps(Mesh source, bool top, bool bottom)
     {
@@ -161,17 +184,34 @@ internal sealed class ModelMesh
         return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
     }
 
-    /// <summary>The gathered parts as one mesh.</summary>
+    /// <summary>The gathered parts as one mesh, without the vertices no triangle uses.</summary>
     public Mesh Bake(string name)
     {
+        var remap = new int[vertices.Count];
+        Array.Fill(remap, -1);
+        foreach (int v in triangles) remap[v] = 0;
+        int used = 0;
+        for (int v = 0; v < remap.Length; v++)
+            if (remap[v] == 0) remap[v] = used++;
         var mesh = new Mesh(name)
         {
-            vertices = vertices.ToArray(),
-            normals = normals.ToArray(),
-            uv = uvs.ToArray(),
-            colors = colors.ToArray(),
-            triangles = triangles.ToArray(),
+            vertices = new Vector3[used],
+            normals = new Vector3[used],
+            uv = new Vector2[used],
+            colors = new Color[used],
+            triangles = new int[triangles.Count],
         };
+        // kept in their first order, so a mesh with nothing dropped comes out as gathered
+        for (int v = 0; v < remap.Length; v++)
+        {
+            int to = remap[v];
+            if (to < 0) continue;
+            mesh.vertices[to] = vertices[v];
+            mesh.normals[to] = normals[v];
+            mesh.uv[to] = uvs[v];
+            mesh.colors[to] = colors[v];
+        }
+        for (int i = 0; i < triangles.Count; i++) mesh.triangles[i] = remap[triangles[i]];
         mesh.RecalculateBounds();
         mesh.MarkChanged();
         return mesh;

@@ -71,7 +71,7 @@ public static class PlayerRigBuilder
 
         // the words rise from 1.2 above their canvas, beside the gun at its height: clear of the gun and,
         // in the start screen's close view, of the top bar
-        player.bulletBeltUpgradeText = RunnerShapes.Label(pt, "Belt Text", "+1 BELT", 0.55f, new Vector2(3f, 0.8f), new Vector3(-1.5f, GunHeight - 1.4f, 0f));
+        player.bulletBeltUpgradeText = RunnerShapes.Label(pt, "Belt Text", "+1 BELT", 0.55f, new Vector2(3f, 0.8f), new Vector3(-1.5f, GunHeight - 1.4f, 0f), keepApart: false);
         player.bulletBeltUpgradeText.color = Palette.BandStripe;
         player.bulletBeltUpgradeText.gameObject.SetActive(false);
 

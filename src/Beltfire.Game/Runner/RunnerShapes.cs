@@ -73,12 +73,13 @@ internal static class RunnerShapes
     /// A world canvas of one unit per world unit holding one label: bold white text with a dark
     /// outline, <paramref name="height"/> world units tall, facing down the track (toward the gun).
     /// It fades out while too far off to read, and while so near the camera that it would cover the
-    /// view or the top bar.
+    /// view or the top bar; with <paramref name="keepApart"/>, also where a nearer label covers it.
     /// </summary>
-    public static Text Label(Transform parent, string name, string text, float height, Vector2 size, Vector3 localPosition)
+    public static Text Label(Transform parent, string name, string text, float height, Vector2 size, Vector3 localPosition, bool keepApart = true)
     {
         var canvas = UIFactory.CreateCanvas(name + " Canvas", RenderMode.WorldSpace);
         canvas.readableHeight = height;
+        canvas.keepApart = keepApart;
         var rt = canvas.rectTransform;
         rt.SetParent(parent, false);
         rt.localPosition = localPosition;
@@ -113,6 +114,7 @@ internal static class RunnerShapes
         var canvas = UIFactory.CreateCanvas(name, RenderMode.WorldSpace);
         // a bar reads like letters twice its height
         canvas.readableHeight = size.Y * 2f;
+        canvas.keepApart = true;
         var rt = canvas.rectTransform;
         rt.SetParent(parent, false);
         rt.localPosition = localPosition;

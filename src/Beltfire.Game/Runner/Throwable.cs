@@ -73,16 +73,26 @@ public sealed class Throwable : Behaviour
         for (int k = 0; k < bulletPieceControllers.Count; k++)
         {
             var piece = bulletPieceControllers[k];
-            if (!piece.dataSet)
-            {
-                piece.meshRenderer = piece.gameObject.Require<MeshRenderer>();
-                piece.trail = piece.gameObject.Require<TrailRenderer>();
-                piece.dataSet = true;
-            }
+            if (!piece.dataSet) Prepare(piece);
             if (k < belts.Count) piece.ChangeBulletPower(belts[k].power);
             total += piece.power;
         }
         damage = total + gunLevel - 1;
+    }
+
+    /// <summary>Finds each piece's renderers and gives it its own material, which its colour goes on: a shot made ahead then allocates nothing when it is first fired.</summary>
+    public void PrepareLook()
+    {
+        foreach (var piece in bulletPieceControllers)
+            if (!piece.dataSet) Prepare(piece);
+    }
+
+    private static void Prepare(ShootableBulletPieceController piece)
+    {
+        piece.meshRenderer = piece.gameObject.Require<MeshRenderer>();
+        piece.trail = piece.gameObject.Require<TrailRenderer>();
+        _ = piece.meshRenderer.material;
+        piece.dataSet = true;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -69,6 +69,7 @@ public sealed class ThrowablePoolManager : Behaviour
     public Throwable CreateThrowable(int throwableLevel)
     {
         var throwable = Instantiate(ThrowablePrefab[throwableLevel]);
+        throwable.PrepareLook();
         throwable.throwablePool = ThrowablePools[throwableLevel];
         throwable.InPool = true;
         return throwable;

@@ -72,39 +72,57 @@ internal static class TrackBuilder
 
     private const float BevelRadius = 0.06f;
 
+    // the view is always from above the deck: faces looking down, and parts sunk into another, never show
     private static ModelMesh BuildTrim(float w, float length, bool redFirst, bool coarse)
     {
         var t = new ModelMesh();
         float half = w * 0.5f;
-        void Block(Vector3 size, float radius, Color color, Vector3 at)
+        // a block without what lies inside the box of hidden (its own underside, or the block it sits in)
+        void Block(Vector3 size, float radius, Color color, Vector3 at, Vector3 hiddenMin, Vector3 hiddenMax)
         {
+            int first = t.TriangleCount;
             if (coarse) t.Shape(PrimitiveType.Cube, color, at, size);
             else t.Block(size, radius, color, at);
+            t.DropInside(first, hiddenMin, hiddenMax);
         }
-        // the skirt and pillars stand in the deck's shade, seen edge-on from above: their bevels never show
-        t.Shape(PrimitiveType.Cube, Palette.TrackSide, new Vector3(0f, -DeckThickness - 0.22f, 0f), new Vector3(w - 0.4f, 0.55f, length + 0.04f));
+        void BlockFacingUp(Vector3 size, float radius, Color color, Vector3 at)
+        {
+            var low = at - size * 0.5f - new Vector3(0.001f);
+            Block(size, radius, color, at, low, new Vector3(at.X + size.X * 0.5f + 0.001f, low.Y + 0.002f, at.Z + size.Z * 0.5f + 0.001f));
+        }
+        // the skirt and pillars stand in the deck's shade, seen edge-on from above: their bevels never
+        // show; the skirt's top is inside the deck, the pillars' tops inside the skirt, their feet in the meadow
+        t.ShapeWithoutCaps(PrimitiveType.Cube, Palette.TrackSide, new Vector3(0f, -DeckThickness - 0.22f, 0f), new Vector3(w - 0.4f, 0.55f, length + 0.04f), detail: 0, top: true, bottom: true);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            t.Shape(PrimitiveType.Cube, Palette.Rail, new Vector3(side * (half - 0.5f), 0.006f, 0f), new Vector3(0.1f, 0.02f, length));
-            Block(new Vector3(0.8f, 0.3f, length + 0.04f), BevelRadius, Palette.TrackSide, new Vector3(side * (half + 0.3f), -0.12f, 0f));
+            t.ShapeWithoutCaps(PrimitiveType.Cube, Palette.Rail, new Vector3(side * (half - 0.5f), 0.006f, 0f), new Vector3(0.1f, 0.02f, length), detail: 0, top: false, bottom: true);
+            var ledge = new Vector3(0.8f, 0.3f, length + 0.04f);
+            var ledgeAt = new Vector3(side * (half + 0.3f), -0.12f, 0f);
+            BlockFacingUp(ledge, BevelRadius, Palette.TrackSide, ledgeAt);
+            var ledgeMin = ledgeAt - ledge * 0.5f - new Vector3(0.001f);
+            var ledgeMax = ledgeAt + ledge * 0.5f + new Vector3(0.001f);
             int kerbs = (int)MathF.Round(length / KerbLength);
             for (int k = 0; k < kerbs; k++)
             {
                 float z = -length * 0.5f + (k + 0.5f) * KerbLength;
                 bool red = (k % 2 == 0) == redFirst;
-                Block(new Vector3(0.42f, 0.2f, KerbLength - 0.04f), BevelRadius, red ? Palette.TrackEdge : Palette.Rail, new Vector3(side * (half + 0.1f), 0.06f, z));
+                // a kerb's foot and most of its lower bevels sit inside the ledge
+                Block(new Vector3(0.42f, 0.2f, KerbLength - 0.04f), BevelRadius, red ? Palette.TrackEdge : Palette.Rail, new Vector3(side * (half + 0.1f), 0.06f, z), ledgeMin, ledgeMax);
             }
             int posts = Math.Max(1, (int)MathF.Round(length / PostSpacing));
             for (int k = 0; k < posts; k++)
             {
                 float z = -length * 0.5f + (k + 0.5f) * length / posts;
                 var at = new Vector3(side * (half + 0.52f), 0.28f, z);
-                if (coarse) t.Shape(PrimitiveType.Cube, Palette.TrackSide, at, new Vector3(0.09f, 0.56f, 0.09f), new Vector3(0f, 45f, 0f));
+                // a post's foot is in the ledge and its head in the rail
+                if (coarse) t.ShapeWithoutCaps(PrimitiveType.Cube, Palette.TrackSide, at, new Vector3(0.09f, 0.56f, 0.09f), detail: 0, top: true, bottom: true, turnY: 45f);
                 // a thin upright shows two straight edges whatever its sides: six shade as round as twelve
-                else t.Shape(PrimitiveType.Cylinder, Palette.TrackSide, at, new Vector3(0.1f, 0.28f, 0.1f), detail: 3);
+                else t.ShapeWithoutCaps(PrimitiveType.Cylinder, Palette.TrackSide, at, new Vector3(0.1f, 0.28f, 0.1f), detail: 3, top: true, bottom: true);
             }
-            Block(new Vector3(0.12f, 0.12f, length + 0.02f), 0.05f, Palette.Rail, new Vector3(side * (half + 0.52f), 0.58f, 0f));
-            t.Shape(PrimitiveType.Cube, Palette.Pillar, new Vector3(side * (half - 0.8f), -1.85f, 0f), new Vector3(0.6f, 2.6f, 0.6f));
+            var rail = new Vector3(0.12f, 0.12f, length + 0.02f);
+            var railAt = new Vector3(side * (half + 0.52f), 0.58f, 0f);
+            BlockFacingUp(rail, 0.05f, Palette.Rail, railAt);
+            t.ShapeWithoutCaps(PrimitiveType.Cube, Palette.Pillar, new Vector3(side * (half - 0.8f), -1.85f, 0f), new Vector3(0.6f, 2.6f, 0.6f), detail: 0, top: true, bottom: true);
         }
         return t;
     }

@@ -14,8 +14,8 @@ public sealed class CoinController : Behaviour
     [SetAtRuntime] public PlatformController platform;
 #pragma warning restore CS8618
 
-    /// <summary>Finds the platform by its tag.</summary>
-    protected override void Start() => platform = GameObject.FindWithTag(GameTags.Platform)?.GetComponent<PlatformController>()!;
+    /// <summary>Finds the platform (the object tagged as it).</summary>
+    protected override void Start() => platform = PlatformController.Find()!;
 
     /// <summary>Landing on the platform: kinematic, no gravity, caught.</summary>
     protected override void OnCollisionEnter(Collision collision)

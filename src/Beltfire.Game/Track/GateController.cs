@@ -72,6 +72,12 @@ public abstract class GateController : Behaviour, IShotTarget, IBuffGate
     }
 
     /// <summary>Creation: double-gate group, start scale, label, per-level increase.</summary>
+    // the gate's effect waits in the template pool from the level's start: a hit or the gate taken makes no objects
+    protected override void Start()
+    {
+        if (GateParticle.IsAlive()) TemplatePool.Current.Prewarm(GateParticle, TrackEffects.CopiesAhead);
+    }
+
     protected override void Awake()
     {
         var parent = transform.parent;
@@ -148,7 +154,7 @@ public abstract class GateController : Behaviour, IShotTarget, IBuffGate
         transform.ZX_ScaleToZeroY(0.4f, true, false);
         if (shouldShowEffects)
         {
-            Instantiate(GateParticle, transform.position + Vector3.UnitY, GateParticle.transform.rotation);
+            TrackEffects.Show(GateParticle, transform.position + Vector3.UnitY, GateParticle.transform.rotation);
             Orvik.VibrateMedium();
         }
         if (isDoubleGate) doubleGateManager!.DeactivateGates(gameObject);

@@ -6,8 +6,8 @@ namespace Beltfire.Game.Track;
 /// <summary>
 /// Shows a gate's label in two sizes: the amount ("+5") big on the first line, the buff ("Fire
 /// Rate") smaller under it. The gate keeps writing its plain two-line text into <see cref="source"/>
-/// (which is not drawn); whenever that text changes, the shown copy is restyled and scaled down
-/// until its widest line fits the gate.
+/// (which is not drawn); whenever that text changes, the shown copy is restyled, each line made
+/// smaller where it would be wider than the gate.
 /// </summary>
 public sealed class GateLabel : Behaviour
 {
@@ -20,7 +20,7 @@ public sealed class GateLabel : Behaviour
     public float maxWidth = 2f;
 
     public float amountSize = 0.95f;
-    public float nameSize = 0.46f;
+    public float nameSize = 0.6f;
 
     private string? shown;
 
@@ -46,9 +46,19 @@ public sealed class GateLabel : Behaviour
     private void Refresh()
     {
         shown = source.text;
-        display.text = Style(shown ?? string.Empty, amountSize, nameSize);
-        float width = display.preferredWidth;
-        float scale = width > maxWidth && width > 0f ? maxWidth / width : 1f;
-        display.transform.localScale = new Vector3(scale, scale, 1f);
+        string text = shown ?? string.Empty;
+        int cut = text.IndexOf('\n');
+        // each line shrinks on its own to fit the gate: a long buff name on a narrow gate leaves the amount big
+        float amount = Fit(cut < 0 ? text : text[..cut], amountSize);
+        float name = cut < 0 ? nameSize : Fit(text[(cut + 1)..], nameSize);
+        display.text = Style(text, amount, name);
+        display.transform.localScale = Vector3.One;
+    }
+
+    private float Fit(string line, float size)
+    {
+        display.text = line;
+        float width = display.fontSize > 0f ? display.preferredWidth / display.fontSize * size : 0f;
+        return width > maxWidth && width > 0f ? size * maxWidth / width : size;
     }
 }

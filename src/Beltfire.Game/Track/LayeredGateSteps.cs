@@ -37,8 +37,7 @@ internal static class LayeredGateSteps
     {
         if (!gate.GateParticle.IsAlive()) return;
         var position = new Vector3(hitPosition.X, hitPosition.Y, gate.transform.position.Z);
-        var effect = Object.Instantiate(gate.GateParticle, position, Quaternion.Identity, gate.transform);
-        effect.transform.localScale = new Vector3(1.25f);
+        TrackEffects.Show(gate.GateParticle, position, Quaternion.Identity, gate.transform, new Vector3(1.25f));
     }
 
     /// <summary>While steps remain: the "???" label and the variant's model; false once the gate is open (the plain label is due).</summary>

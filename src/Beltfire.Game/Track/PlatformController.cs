@@ -1,6 +1,8 @@
+using Beltfire.Engine.Platform;
 using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
+using Beltfire.Game.Core;
 using Beltfire.Game.Plinko;
 
 namespace Beltfire.Game.Track;
@@ -19,11 +21,35 @@ public sealed class PlatformController : Behaviour
     public Transform enterPoint;
 #pragma warning restore CS8618
 
+    // the bands switched on in this host: every loose coin of a placed level asks for its band as it
+    // starts, and a walk of the whole scene per coin was a visible part of a level's frames
+    private static readonly HostLocal<List<PlatformController>> onBands = new(() => new());
+
+    /// <summary>
+    /// The band loose coins ride: what the first active object tagged as the platform carries. Only
+    /// bands carry that tag, so while one band is on it is that one; otherwise the scene is searched.
+    /// </summary>
+    public static PlatformController? Find()
+    {
+        var bands = onBands.Value;
+        if (bands.Count == 1 && bands[0] is var band && band.IsAlive() && band.gameObject.activeInHierarchy && band.CompareTag(GameTags.Platform)) return band;
+        return GameObject.FindWithTag(GameTags.Platform)?.GetComponent<PlatformController>();
+    }
+
+    protected override void OnEnable() => onBands.Value.Add(this);
+
+    protected override void OnDisable() => onBands.Value.Remove(this);
+
     /// <summary>Takes the band's material and starts the endless texture scroll.</summary>
     protected override void Start()
     {
         // the band comes with the level and the box with the Plinko stage: meet at the first frame
         if (!levelEndBoxController.IsAlive()) levelEndBoxController = FindObjectOfType<PlinkoEndBoxController>()!;
+        // one Plinko coin for each coin hanging on the track's pendulums (the falling copies wait switched off)
+        Span<int> ofKind = stackalloc int[3];
+        foreach (var coin in FindObjectsOfType<CoinController>())
+            if ((int)coin.type is >= 0 and < 3) ofKind[(int)coin.type]++;
+        levelEndBoxController?.MakeCoinsAhead(ofKind);
         bandMaterial = bandMeshRenderer.material;
         Tween.To(() => textureOffset, v => textureOffset = v, -1f, bandSpeed)
             .SetSpeedBased()

@@ -24,7 +24,7 @@ public static class RunFeedbackBuilder
         }
         for (int i = 0; i < Numbers; i++)
         {
-            var label = RunnerShapes.Label(root.transform, "Number " + i, "", 0.62f, new Vector2(2f, 0.9f), Vector3.Zero);
+            var label = RunnerShapes.Label(root.transform, "Number " + i, "", 0.62f, new Vector2(2f, 0.9f), Vector3.Zero, keepApart: false);
             feedback.numbers.Add(label);
         }
         root.SetActive(true);

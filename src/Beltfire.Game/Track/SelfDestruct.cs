@@ -1,4 +1,5 @@
 using Beltfire.Engine.Scene;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
 
@@ -7,5 +8,9 @@ public sealed class SelfDestruct : Behaviour
 {
     public float seconds = 2f;
 
-    protected override void Start() => Destroy(gameObject, seconds);
+    // a copy from the template pool goes back to it instead (see TrackEffects.Show)
+    protected override void Start()
+    {
+        if (GetComponent<PooledCopy>() is null) Destroy(gameObject, seconds);
+    }
 }

@@ -3,6 +3,7 @@ using Beltfire.Engine.Rendering;
 using Beltfire.Engine.Rendering.Textures;
 using Beltfire.Engine.Scene;
 using Beltfire.Game.Core;
+using Beltfire.Game.Util;
 
 namespace Beltfire.Game.Track;
 
@@ -36,6 +37,27 @@ internal static class TrackEffects
         Burst(root.transform, "Dust", Color.Hex("#F4EEE4"), 8, 0.5f, 1.5f, 0.35f, 360f);
         root.AddComponent<SelfDestruct>().seconds = 1f;
     });
+
+    /// <summary>Copies of one effect template waiting in the template pool: about as many as a gate shot at the highest fire rate shows at once.</summary>
+    public const int CopiesAhead = 8;
+
+    /// <summary>
+    /// Shows a copy of the one-shot <paramref name="effect"/> from the template pool at this pose,
+    /// under <paramref name="parent"/> (none: at the root) with the template's scale or
+    /// <paramref name="localScale"/>; it goes back to the pool when its time is up.
+    /// </summary>
+    public static void Show(GameObject effect, Vector3 at, Quaternion turn, Transform? parent = null, Vector3? localScale = null)
+    {
+        var copy = TemplatePool.Current.Take(effect, at, turn);
+        var t = copy.transform;
+        // a copy used before may still hang under another gate, even one flattened to nothing: placed afresh at the root first
+        t.SetParent(null, false);
+        t.SetPositionAndRotation(at, turn);
+        t.localScale = effect.transform.localScale;
+        if (parent is not null) t.SetParent(parent, true);
+        if (localScale is { } scale) t.localScale = scale;
+        copy.ReturnAfter(effect.GetComponent<SelfDestruct>()?.seconds ?? 2f);
+    }
 
     private static ParticleEffect Burst(Transform parent, string name, Color color, int count, float minSpeed, float maxSpeed, float size, float spread)
     {

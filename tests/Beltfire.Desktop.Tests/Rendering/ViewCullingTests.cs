@@ -34,6 +34,42 @@ public sealed class ViewCullingTests : IDisposable
         Assert.Equal(visible, view.SphereVisible(new Vector3(x, y, z), radius));
     }
 
+    // a stretch of scenery beside the track: 30 wide (x from 7 to 37), 20 long, 4 tall, at the
+    // camera's height; at depth 10 the view is ±3.25 wide, at depth 30 ±9.7
+    [Theory]
+    [InlineData(22f, 0f, 0f, false)] // beside and behind the camera: its sphere reaches into the view, the box does not
+    [InlineData(22f, 0f, 10f, false)] // from 0 to 20 ahead, still wholly right of the view
+    [InlineData(22f, 0f, 30f, true)] // from 20 to 40 ahead: its near edge comes into view
+    [InlineData(-22f, 0f, 30f, true)]
+    [InlineData(0f, 0f, -20f, false)] // wholly behind
+    [InlineData(0f, 0f, 115f, false)] // past the far plane
+    [InlineData(0f, 0f, 0f, true)] // around the eye
+    public void A_box_is_drawn_only_when_some_of_it_is_in_view(float x, float y, float z, bool visible)
+    {
+        var cam = new GameObject("Camera").AddComponent<EngineCamera>();
+        cam.fieldOfView = 60f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 100f;
+        var view = new ViewSetup(cam, 9f / 16f, 960f, Vector3.Zero);
+        var centre = new Vector3(x, y, z);
+        Assert.True(view.SphereVisible(centre, new Vector3(15f, 2f, 10f).Length()) || !visible);
+        Assert.Equal(visible, view.BoxVisible(centre, new Vector3(15f, 0f, 0f), new Vector3(0f, 2f, 0f), new Vector3(0f, 0f, 10f)));
+    }
+
+    [Fact]
+    public void A_turned_box_is_culled_by_its_own_edges()
+    {
+        var cam = new GameObject("Camera").AddComponent<EngineCamera>();
+        cam.fieldOfView = 60f;
+        var view = new ViewSetup(cam, 9f / 16f, 960f, Vector3.Zero);
+        // a long thin bar at depth 10 beside the view: turned along z it stays out, turned across it reaches in
+        var along = new Vector3(0f, 0f, 5f);
+        var across = new Vector3(5f, 0f, 0f);
+        var thin = new Vector3(0.1f, 0f, 0f);
+        Assert.False(view.BoxVisible(new Vector3(6f, 0f, 10f), thin, new Vector3(0f, 0.1f, 0f), along));
+        Assert.True(view.BoxVisible(new Vector3(6f, 0f, 10f), across, new Vector3(0f, 0.1f, 0f), new Vector3(0f, 0f, 0.1f)));
+    }
+
     [Fact]
     public void A_turned_camera_culls_in_its_own_frame()
     {

@@ -56,6 +56,39 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writing_behind_keeps_the_newest_save_and_a_load_sees_it()
+    {
+        store.WriteBehind = true;
+        for (int level = 1; level <= 50; level++) Assert.True(store.Save("PlayerData", new SampleRecord { level = level }));
+
+        // no flush first: a load waits for the writes it would otherwise race
+        var loaded = new SampleRecord();
+        Assert.True(store.LoadInto("PlayerData", loaded));
+        Assert.Equal(50, loaded.level);
+        Assert.Equal(new[] { "PlayerData.json" }, folder.Names());
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void Writing_behind_reports_a_refused_write_once_on_the_saving_thread()
+    {
+        File.WriteAllText(folder.File("blocked"), "a file where the folder should be");
+        var blocked = new SaveStore(Path.Combine(folder.File("blocked"), "data"), errors.Add) { WriteBehind = true };
+        var failedOn = new List<int>();
+        blocked.SavingFailed += _ => failedOn.Add(Environment.CurrentManagedThreadId);
+
+        blocked.Save("PlayerData", new SampleRecord());
+        blocked.Flush();
+        Assert.True(blocked.SavingFails);
+        blocked.Save("PlayerData", new SampleRecord());
+        blocked.Flush();
+
+        Assert.Contains("PlayerData", Assert.Single(errors));
+        Assert.Equal(new[] { Environment.CurrentManagedThreadId }, failedOn);
+        Assert.False(blocked.Save("PlayerData", new SampleRecord()));
+    }
+
+    [Fact]
     public void Loading_merges_present_fields_into_the_existing_object()
     {
         // written before vibrationEnabled and title existed, with a field since removed

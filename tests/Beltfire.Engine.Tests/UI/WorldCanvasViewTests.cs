@@ -89,4 +89,68 @@ public sealed class WorldCanvasViewTests : IDisposable
         UIRenderer.Collect(host, list);
         Assert.Equal(1f, list.Commands.ToArray().Single(c => c.kind == UIDrawKind.Text).color.a, 3);
     }
+
+    // "46" 0.6 units tall at 8 units, and "121" further down the track: straight behind it, beside it, at its depth
+    [Theory]
+    [InlineData(0f, 14f, true, 1f, 0f)]      // covered by the nearer label: gone
+    [InlineData(0.25f, 14f, true, 1f, 0f)]   // mostly covered
+    [InlineData(2f, 14f, true, 1f, 1f)]      // clear of it on screen
+    [InlineData(0.4f, 8.5f, true, 1f, 1f)]   // about as near (a label and its bar, a pair of gates): both stay
+    [InlineData(0f, 14f, false, 1f, 1f)]     // labels that do not ask are left alone
+    public void A_far_label_gives_way_where_a_nearer_one_covers_it_on_screen(float farX, float farZ, bool keepApart, float nearAlpha, float farAlpha)
+    {
+        var near = WorldText.Create(null, "Near", "46", 0.6f, Color.white, new Vector2(3f, 0.8f), new Vector3(0f, 0f, 8f));
+        var far = WorldText.Create(null, "Far", "121", 0.6f, Color.white, new Vector2(3f, 0.8f), new Vector3(farX, 0f, farZ));
+        near.canvas!.keepApart = far.canvas!.keepApart = keepApart;
+        host.Step(1 / 60f);
+        UIRenderer.Collect(host, list);
+
+        Assert.Equal(nearAlpha, AlphaOf(near), 2);
+        Assert.Equal(farAlpha, AlphaOf(far), 2);
+    }
+
+    [Fact]
+    public void Keeping_labels_apart_allocates_nothing_once_they_are_laid_out()
+    {
+        for (int i = 0; i < 40; i++)
+        {
+            var label = WorldText.Create(null, "Label " + i, (100 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.6f, Color.white,
+                new Vector2(3f, 0.8f), new Vector3(i % 3 - 1f, 0f, 8f + i));
+            label.canvas!.keepApart = true;
+        }
+        host.Step(1 / 60f);
+        UIRenderer.Collect(host, list);
+        UIRenderer.Collect(host, list);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UIRenderer.Collect(host, list);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_nearer_label_faded_out_hides_nothing_behind_it()
+    {
+        // so near that it would fill the view: it is not drawn, so the label behind it shows
+        var near = WorldText.Create(null, "Near", "46", 0.6f, Color.white, new Vector2(3f, 0.8f), new Vector3(0f, 0f, 2.5f));
+        var far = WorldText.Create(null, "Far", "121", 0.6f, Color.white, new Vector2(3f, 0.8f), new Vector3(0f, 0f, 8f));
+        foreach (var label in (Text[])[near, far])
+        {
+            label.canvas!.keepApart = true;
+            label.canvas.readableHeight = 0.6f * WorldText.UnitsPerWorldUnit;
+        }
+        host.Step(1 / 60f);
+        UIRenderer.Collect(host, list);
+
+        Assert.Equal(0f, AlphaOf(near), 2);
+        Assert.Equal(1f, AlphaOf(far), 2);
+    }
+
+    private float AlphaOf(Text label)
+    {
+        foreach (var batch in list.Canvases)
+        {
+            if (!ReferenceEquals(batch.canvasObject, label.canvas!.gameObject)) continue;
+            return list.CommandsOf(batch).ToArray().Where(c => c.kind == UIDrawKind.Text).Select(c => c.color.a).DefaultIfEmpty(0f).Single();
+        }
+        return 0f;
+    }
 }

@@ -11,7 +11,7 @@ namespace Beltfire.Game.Tests.Flow;
 public sealed class DeterminismTests
 {
     /// <summary>Level 2 from a save with 30 banked, autopiloted with seed 5 to the next start screen.</summary>
-    public const string PinnedHash = "a5a632de01d7b577";
+    public const string PinnedHash = "65107e2daf6c1228";
 
     /// <summary>
     /// Fixtures/tutorial-and-level-1.jsonl: a new player's tutorial and first level, autopiloted with
@@ -19,7 +19,7 @@ public sealed class DeterminismTests
     /// When play changes on purpose, update this pin; when the recorded finger no longer makes sense
     /// for the level (a gate moved), record the file again with that line.
     /// </summary>
-    public const string PinnedReplayHash = "36bd2017ecb81761";
+    public const string PinnedReplayHash = "fbf320146730c904";
 
     public const string Save = """{ "level": 2, "tutorialPlayed": true, "totalCollectable": 30 }""";
 

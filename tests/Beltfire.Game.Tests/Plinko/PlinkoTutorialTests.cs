@@ -98,9 +98,12 @@ public sealed class PlinkoTutorialTests
         Assert.True(f.StepUntil(() => OpenHand(screen).enabled && Vector2.Distance(HandPoint(screen), f.ScreenPointOf(bag.transform.position) + HandOffset) < 1f, 3f));
         var zone = f.ScreenPointOf(f.Plinko.gameZoneBagPlacementAreas[2].transform.position) + HandOffset;
         float before = Vector2.Distance(HandPoint(screen), zone);
-        f.StepSeconds(0.6f);
+        // the drag is seen the whole way: half way there at half time, there at the end
+        f.StepSeconds(0.2f + 0.75f);
         Assert.True(PressingHand(screen).enabled);
-        Assert.True(Vector2.Distance(HandPoint(screen), zone) < before * 0.8f);
+        Assert.InRange(Vector2.Distance(HandPoint(screen), zone) / before, 0.3f, 0.7f);
+        f.StepSeconds(0.7f);
+        Assert.True(Vector2.Distance(HandPoint(screen), zone) < before * 0.05f);
 
         // any board slot will do
         f.Drag(PlinkoStageFixture.GripOf(f.Plinko.initialBagPlacementAreas[0]), PlinkoStageFixture.GripOf(f.Plinko.gameZoneBagPlacementAreas[1]));

@@ -40,6 +40,32 @@ public sealed class BandTests : IDisposable
         return coin;
     }
 
+    public enum Bands
+    {
+        One,
+        FirstSwitchedOff,
+        Two,
+    }
+
+    [Theory]
+    [InlineData(Bands.One)]
+    [InlineData(Bands.FirstSwitchedOff)]
+    [InlineData(Bands.Two)]
+    public void A_loose_coin_takes_the_band_the_tag_search_finds(Bands bands)
+    {
+        PlatformController? second = null;
+        if (bands != Bands.One) second = BandBuilder.Build(fx.Content, fx.Level, 40f, 60f, 6f);
+        if (bands == Bands.FirstSwitchedOff) platform.gameObject.SetActive(false);
+        fx.Step();
+
+        var coin = Coin(new Vector3(0f, 3f, 10f), falling: false);
+        fx.Step();
+
+        var searched = GameObject.FindWithTag(Beltfire.Game.Core.GameTags.Platform)!.GetComponent<PlatformController>();
+        Assert.Same(bands == Bands.FirstSwitchedOff ? second : platform, searched);
+        Assert.Same(searched, coin.platform);
+    }
+
     [Fact]
     public void A_falling_coin_is_caught_by_the_platform_drawn_to_the_centre_line_and_rides_into_the_end_box()
     {

@@ -153,6 +153,21 @@ public sealed class GateTests : IDisposable
         Assert.StartsWith((grown + 2f >= 0f ? "+" : "") + (grown + 2f).ToString(System.Globalization.CultureInfo.CurrentCulture) + "\n", gate.GateText.text);
     }
 
+    [Theory]
+    [InlineData(1.7f, GateBuffType.FireRate, 6f)]
+    [InlineData(1.7f, GateBuffType.Range, -3f)]
+    [InlineData(2.7f, GateBuffType.FireRate, 12f)]
+    public void A_long_buff_name_on_a_narrow_gate_shrinks_alone_and_the_amount_keeps_its_size(float width, GateBuffType buff, float amount)
+    {
+        var gate = Place<NormalGateController>(new GateData { variant = GateVariant.Normal, buff = buff, amount = amount, width = width });
+        var label = gate.GetComponent<GateLabel>()!;
+        fx.Step();
+        var shown = label.display;
+        Assert.StartsWith("<size=" + label.amountSize.ToString(System.Globalization.CultureInfo.InvariantCulture) + ">", shown.text);
+        Assert.Equal(Vector3.One, shown.transform.localScale);
+        Assert.True(shown.preferredWidth <= label.maxWidth + 1e-3f, $"{shown.preferredWidth} wide on a gate that has room for {label.maxWidth}");
+    }
+
     [Fact]
     public void The_timed_increase_adds_its_amount_each_time_the_cooldown_has_run_and_starts_the_wait_again()
     {

@@ -162,6 +162,20 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         if (effect.IsAlive() && coins > 0) pool.Prewarm(effect, Math.Min(coins, PrewarmedSparkles));
     }
 
+    // a purchase's bag and the bursts of a purchase and a merge are made at the level end rather
+    // than in the merge phase's frames, where each cost a hitch of 1-3 ms
+    [NonCloned] private GameObject? bagAhead;
+
+    private void MakeMergePhaseAhead()
+    {
+        var pool = TemplatePool.Current;
+        if (buyEffect.IsAlive()) pool.Prewarm(buyEffect!, 1);
+        if (plinkoBag.GetComponent<PlinkoBagController>()?.mergeEffect is { } burst && burst.IsAlive()) pool.Prewarm(burst, 1);
+        if (bagAhead.IsAlive()) return;
+        bagAhead = Instantiate(plinkoBag, transform.position, Quaternion.Identity);
+        bagAhead.SetActive(false);
+    }
+
     /// <summary>Begins the stage with the coins waiting in the end box.</summary>
     public void StartPlinko(List<PlinkoCoinController> enteredCoins)
     {
@@ -175,6 +189,7 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         foreach (var coin in enteredCoins)
             if (coin.IsAlive()) collectedObjectCount++;
         directionalLight.transform.TweenLocalRotate(LightTurn, 0.01f, RotateMode.Fast);
+        MakeMergePhaseAhead();
 
         if (collectedObjectCount <= 0)
         {

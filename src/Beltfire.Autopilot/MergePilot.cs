@@ -68,14 +68,21 @@ public sealed class MergePilot
         if (Habit == BagHabit.TutorialOnly) return false;
         if (Habit == BagHabit.Greedy) return true;
         float left = record.totalCollectable - plinko.CalculatePrice(record.addBagButtonClickAmount);
-        return left >= CheapestUpgradePrice(game);
+        // asked every frame while the board is settled: the buttons are found once a stage, the prices read each time
+        if (upgradeButtons is null || !upgradeButtons.TrueForAll(b => b.IsAlive())) upgradeButtons = Object.FindObjectsOfType<UpgradeButtonController>(includeInactive: true);
+        return left >= CheapestPrice(game, upgradeButtons);
     }
 
+    private List<UpgradeButtonController>? upgradeButtons;
+
     /// <summary>What the cheapest upgrade of the start screen costs now (infinity when every one is at its top).</summary>
-    public static float CheapestUpgradePrice(GameController game)
+    public static float CheapestUpgradePrice(GameController game) =>
+        CheapestPrice(game, Object.FindObjectsOfType<UpgradeButtonController>(includeInactive: true));
+
+    private static float CheapestPrice(GameController game, List<UpgradeButtonController> buttons)
     {
         float cheapest = float.PositiveInfinity;
-        foreach (var button in Object.FindObjectsOfType<UpgradeButtonController>(includeInactive: true))
+        foreach (var button in buttons)
         {
             if (button.upgradeVar is not { } upgrade) continue;
             int level = game.GetUpgradeLevel(upgrade.UpgradeName);

@@ -8,6 +8,8 @@ namespace Beltfire.Engine.Audio;
 public sealed class MusicLoop
 {
     private readonly List<(float beat, float[] samples, float gain)> events = new();
+    // a loop repeats its chords: each distinct note is made once (Render only reads the samples)
+    private readonly Dictionary<(int note, float beats, Waveform wave, Envelope? envelope), float[]> notes = new();
 
     public MusicLoop(float bpm, int beats)
     {
@@ -24,8 +26,13 @@ public sealed class MusicLoop
     public float length => sampleCount / (float)AudioClip.SampleRate;
 
     /// <summary>A note of <paramref name="midiNote"/> at <paramref name="beat"/>, held <paramref name="lengthBeats"/> beats.</summary>
-    public MusicLoop Note(float beat, int midiNote, float lengthBeats, Waveform wave = Waveform.Triangle, Envelope? envelope = null, float gain = 0.25f) =>
-        Sample(beat, Synth.Tone(Synth.NoteFrequency(midiNote), lengthBeats * beatSeconds, wave, envelope), gain);
+    public MusicLoop Note(float beat, int midiNote, float lengthBeats, Waveform wave = Waveform.Triangle, Envelope? envelope = null, float gain = 0.25f)
+    {
+        var key = (midiNote, lengthBeats, wave, envelope);
+        if (!notes.TryGetValue(key, out var samples))
+            notes[key] = samples = Synth.Tone(Synth.NoteFrequency(midiNote), lengthBeats * beatSeconds, wave, envelope);
+        return Sample(beat, samples, gain);
+    }
 
     /// <summary>Any sound (a drum hit made with <see cref="Synth.Sweep"/> or <see cref="Synth.FilteredNoise"/>) at <paramref name="beat"/>.</summary>
     public MusicLoop Sample(float beat, float[] samples, float gain = 1f)

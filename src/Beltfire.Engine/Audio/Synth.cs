@@ -37,7 +37,9 @@ public static partial class Synth
         for (int i = 0; i < output.Length; i++)
         {
             double k = Math.Min(1.0, i / (double)sweepLength);
-            double f = exponential ? startFrequency * Math.Pow(ratio, k) : startFrequency + (endFrequency - startFrequency) * k;
+            // a steady tone skips the power, which would give exactly its frequency anyway
+            double f = startFrequency == endFrequency ? startFrequency
+                : exponential ? startFrequency * Math.Pow(ratio, k) : startFrequency + (endFrequency - startFrequency) * k;
             double step = Math.Abs(f) / SampleRate;
             output[i] = Oscillate(wave, phase, step) * env.Evaluate(i / (float)SampleRate, duration) * amplitude;
             phase += step;

@@ -1,4 +1,3 @@
-using Beltfire.Engine.Animation;
 using Beltfire.Engine.Physics;
 using Beltfire.Engine.Platform;
 using Beltfire.Engine.Scene;
@@ -93,8 +92,6 @@ public sealed partial class BulletBeltsParentController : Behaviour
         if (instantiated || madeAhead) return;
         SetBulletBeltsArray();
         MakeBullets();
-        // the swinging belts read their bones now too, not in the first frame the rig shows
-        foreach (var chain in GetComponentsInChildren<SpringBoneChain>(includeInactive: true)) chain.Rebuild();
         madeAhead = true;
     }
 

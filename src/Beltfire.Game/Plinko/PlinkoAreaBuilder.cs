@@ -48,7 +48,7 @@ internal static class PlinkoAreaBuilder
 
         var area = go.AddComponent<BagPlacementAreaController>();
         area.levelText = PlinkoParts.Label(go.transform, "Unlock Level", "1", 0.62f, new Vector2(1.6f, 0.7f), new Vector3(0f, 0.52f, -0.2f));
-        area.staticText = PlinkoParts.Label(go.transform, "Unlock Label", "LEVEL", 0.24f, new Vector2(1.6f, 0.4f), new Vector3(0f, 1.02f, -0.2f));
+        area.staticText = PlinkoParts.Label(go.transform, "Unlock Label", "LEVEL", 0.32f, new Vector2(1.6f, 0.45f), new Vector3(0f, 1.04f, -0.2f));
         // the lock sits above the word and goes with it
         var lockIcon = area.staticText.transform.CreateImage("Lock", SpriteLibrary.Icon(IconKind.Lock), Palette.TextLight, new Vector2(0.5f, 1f),
             new Vector2(44f, 44f), new Vector2(0f, 26f));

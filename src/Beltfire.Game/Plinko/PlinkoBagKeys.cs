@@ -152,13 +152,14 @@ public sealed class PlinkoBagKeys : Behaviour
         carried = null;
     }
 
+    // a locked slot takes no bag: the cursor passes it by instead of showing a carried bag over its lock
     private void Spots()
     {
         spots.Clear();
         foreach (var a in controller.initialBagPlacementAreas)
-            if (a.IsAlive() && a.gameObject.activeInHierarchy) spots.Add(a);
+            if (a.IsAlive() && a.gameObject.activeInHierarchy && a.isUnlocked) spots.Add(a);
         foreach (var a in controller.gameZoneBagPlacementAreas)
-            if (a.IsAlive() && a.gameObject.activeInHierarchy) spots.Add(a);
+            if (a.IsAlive() && a.gameObject.activeInHierarchy && a.isUnlocked) spots.Add(a);
     }
 
     private static Vector2 Screen(Camera cam, BagPlacementAreaController spot)

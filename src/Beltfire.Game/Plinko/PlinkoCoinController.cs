@@ -168,6 +168,17 @@ public sealed class PlinkoCoinController : Behaviour
         if (Body is { } body) body.velocity = Vector2.Zero;
     }
 
+    /// <summary>
+    /// Holds the coin still (a static body: no fall, no contacts with others held) or lets it go
+    /// again, watched for being stuck only a while after.
+    /// </summary>
+    public void HoldStill(bool held)
+    {
+        if (Body is not { } body) return;
+        body.bodyType = held ? RigidbodyType2D.Static : RigidbodyType2D.Dynamic;
+        if (!held) watchedFrom = Time.time + StuckWatchDelay;
+    }
+
     /// <summary>Pushes the coin's 2D body over the next physics step.</summary>
     public void AddForce(Vector2 force) => Body?.AddForce(force);
 

@@ -63,7 +63,7 @@ public sealed partial class PlinkoController
 
     public void InstantiateBagForStart(BagPlacementAreaController area, int level)
     {
-        var bag = CreateBag();
+        var bag = Instantiate(plinkoBag, transform.position, Quaternion.Identity).Require<PlinkoBagController>();
         // a damaged record must not stop the stage: an unknown level becomes the nearest real one
         bag.Set(area, Math.Clamp(level, 0, Math.Max(bag.bagObjects.Count - 1, 0)));
         area.AllocateBag(bag);
@@ -191,8 +191,16 @@ public sealed partial class PlinkoController
         return null;
     }
 
+    // a bought bag: the one made ahead at the level end, else a new one
     private PlinkoBagController CreateBag()
-        => Instantiate(plinkoBag, transform.position, Quaternion.Identity).Require<PlinkoBagController>();
+    {
+        if (!bagAhead.IsAlive()) return Instantiate(plinkoBag, transform.position, Quaternion.Identity).Require<PlinkoBagController>();
+        var bag = bagAhead!;
+        bagAhead = null;
+        bag.transform.SetPositionAndRotation(transform.position, Quaternion.Identity);
+        bag.SetActive(true);
+        return bag.Require<PlinkoBagController>();
+    }
 
     /// <summary>The first purchase points the placement tutorial at the third game-zone area; the second starts the merge tutorial.</summary>
     private void NoteTutorialPurchase(PlinkoBagController bag)

@@ -150,7 +150,10 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     public static void PrewarmCoinEffects(PlinkoCoinController coin, ReadOnlySpan<int> ofKind)
     {
         var pool = TemplatePool.Current;
-        if (coin.text.IsAlive()) pool.Prewarm(coin.text, PrewarmedLabels);
+        int coins = 0;
+        foreach (int n in ofKind) coins += n;
+        // a bigger drop shows more labels at once: one for every twelve coins, never fewer than the usual
+        if (coin.text.IsAlive()) pool.Prewarm(coin.text, Math.Max(PrewarmedLabels, coins / 12));
         // a coin of each kind has its own sparkle: as many of each wait as there are coins of its kind, up to a limit
         PrewarmSparkles(pool, coin.goldDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.GoldCoin]);
         PrewarmSparkles(pool, coin.silverDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.SilverCoin]);
@@ -160,6 +163,20 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     private static void PrewarmSparkles(TemplatePool pool, GameObject effect, int coins)
     {
         if (effect.IsAlive() && coins > 0) pool.Prewarm(effect, Math.Min(coins, PrewarmedSparkles));
+    }
+
+    // a purchase's bag and the bursts of a purchase and a merge are made at the level end rather
+    // than in the merge phase's frames, where each cost a hitch of 1-3 ms
+    [NonCloned] private GameObject? bagAhead;
+
+    private void MakeMergePhaseAhead()
+    {
+        var pool = TemplatePool.Current;
+        if (buyEffect.IsAlive()) pool.Prewarm(buyEffect!, 1);
+        if (plinkoBag.GetComponent<PlinkoBagController>()?.mergeEffect is { } burst && burst.IsAlive()) pool.Prewarm(burst, 1);
+        if (bagAhead.IsAlive()) return;
+        bagAhead = Instantiate(plinkoBag, transform.position, Quaternion.Identity);
+        bagAhead.SetActive(false);
     }
 
     /// <summary>Begins the stage with the coins waiting in the end box.</summary>
@@ -175,6 +192,7 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
         foreach (var coin in enteredCoins)
             if (coin.IsAlive()) collectedObjectCount++;
         directionalLight.transform.TweenLocalRotate(LightTurn, 0.01f, RotateMode.Fast);
+        MakeMergePhaseAhead();
 
         if (collectedObjectCount <= 0)
         {

@@ -1,4 +1,3 @@
-using Beltfire.Engine.Physics2D;
 using Beltfire.Engine.Scene;
 using Beltfire.Engine.Tweening;
 using Beltfire.Game.Util;
@@ -20,6 +19,20 @@ public sealed class PlinkoEndBoxController : Behaviour
 #pragma warning restore CS8618
     public bool isLevelEndTrigered;
     public List<PlinkoCoinController> enteredCollectables = new();
+
+    /// <summary>
+    /// Coins the hopper holds at once (it has room for about 300). The run's coins past these wait
+    /// out of sight, held still, and drop in as it empties once the lid is open: a hopper heaped
+    /// with a thousand coins spent most of a frame on their contacts with each other.
+    /// </summary>
+    public int hopperRoom = 320;
+
+    /// <summary>Waiting coins let in per frame at most, while the hopper has room.</summary>
+    public int letInPerFrame = 5;
+
+    // the waiting coins with the push each got as it came, in the order they came
+    [NonCloned] private readonly Queue<(PlinkoCoinController coin, Vector2 push)> waiting = new();
+    private bool lidOpen;
 
     protected override void Awake()
     {
@@ -68,22 +81,62 @@ public sealed class PlinkoEndBoxController : Behaviour
     /// <summary>A Plinko coin of <paramref name="type"/> at the entry point, pushed a little sideways: one made ahead, or a new one.</summary>
     public void CollectableEntered(PlinkoCoinController.CollectableType type)
     {
+        bool waits = enteredCollectables.Count - waiting.Count >= hopperRoom;
+        var at = waits ? WaitingPlace(waiting.Count) : entryPoint.transform.position;
         GameObject coinObject;
         if (coinsAhead.Count > 0 && coinsAhead.Peek().IsAlive())
         {
             coinObject = coinsAhead.Pop();
-            coinObject.transform.SetPositionAndRotation(entryPoint.transform.position, Quaternion.Identity);
+            coinObject.transform.SetPositionAndRotation(at, Quaternion.Identity);
             coinObject.SetActive(true);
         }
         else
         {
-            coinObject = Instantiate(collectable, entryPoint.transform.position, Quaternion.Identity);
+            coinObject = Instantiate(collectable, at, Quaternion.Identity);
         }
         int r = Random.Range(-5, 5);
-        coinObject.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(-r, 0f));
+        var push = new Vector2(-r, 0f);
         var coin = coinObject.Require<PlinkoCoinController>();
+        if (waits)
+        {
+            coin.HoldStill(true);
+            waiting.Enqueue((coin, push));
+        }
+        else
+        {
+            coin.AddForce(push);
+        }
         coin.SetType(type);
         enteredCollectables.Add(coin);
+    }
+
+    /// <summary>Once the lid is open, lets waiting coins in at the entry point while the hopper has room.</summary>
+    protected override void Update()
+    {
+        if (!lidOpen || waiting.Count == 0) return;
+        int room = hopperRoom - InHopper();
+        for (int i = 0; i < letInPerFrame && i < room && waiting.Count > 0; i++)
+        {
+            var (coin, push) = waiting.Dequeue();
+            if (!coin.IsAlive()) continue;
+            coin.transform.SetPositionAndRotation(entryPoint.transform.position, Quaternion.Identity);
+            coin.HoldStill(false);
+            coin.AddForce(push);
+        }
+    }
+
+    // far above the machine, out of the cameras' sight, a row apart from each other: held still
+    // there, waiting coins touch nothing (heaped on one spot, each one let go met all the others)
+    private Vector3 WaitingPlace(int n) => entryPoint.transform.position + Vector3.Transform(new Vector3(n % 50 * 2f - 50f, 500f + n / 50 * 2f, 0f), transform.rotation);
+
+    // coins in play above the hopper's floor
+    private int InHopper()
+    {
+        float floor = bottomCollider.transform.position.Y;
+        int count = 0;
+        foreach (var coin in enteredCollectables)
+            if (coin.IsAlive() && coin.transform.position.Y > floor && coin.transform.position.Y < floor + 100f) count++;
+        return count;
     }
 
     public void LevelEndTrigered()
@@ -108,5 +161,6 @@ public sealed class PlinkoEndBoxController : Behaviour
     {
         bottomLid.transform.TweenRotate(new Vector3(180f, 0f, 0f), 0.3f, RotateMode.Fast).SetRelative().SetEase(Ease.Linear);
         bottomCollider.SetActive(false);
+        lidOpen = true;
     }
 }

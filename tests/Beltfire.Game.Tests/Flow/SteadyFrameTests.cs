@@ -1,8 +1,10 @@
 using Beltfire.Game.Belts;
 using Beltfire.Game.Flow;
+using Beltfire.Game.Plinko;
 using Beltfire.Game.Runner;
 using Beltfire.Game.Screens;
 using Beltfire.Game.Tests.Plinko;
+using Beltfire.Game.Track;
 
 namespace Beltfire.Game.Tests.Flow;
 
@@ -99,6 +101,29 @@ public sealed class SteadyFrameTests
         Assert.Equal(shots, Object.FindObjectsOfType<Throwable>(includeInactive: true).Count);
         // a shot made mid-run costs kilobytes; the runtime's own one-offs may touch a count or two
         Assert.True(firstShots.Contains(0L), $"the first shots of each new belt count allocated {string.Join(", ", firstShots)} B");
+    }
+
+    [Fact]
+    public void The_runs_coins_and_the_level_end_take_what_was_made_with_the_level()
+    {
+        using var game = new PlinkoStageFixture(record => record.tutorialPlayed = true);
+        game.Step(2);
+        int hanging = Object.FindObjectsOfType<CoinController>().Count;
+        Assert.True(hanging > 0, "the first level has no pendulum coins");
+        var template = game.EndBox.collectable.GetComponent<PlinkoCoinController>()!;
+        int Copies(string name) => Object.FindObjectsOfType<Beltfire.Engine.Scene.Transform>(includeInactive: true).Count(t => t.gameObject.name == name + "(Clone)");
+        int coins = Object.FindObjectsOfType<PlinkoCoinController>(includeInactive: true).Count;
+        int labels = Copies(template.text.name), sparkles = Copies(template.goldDestroyEffect.name);
+        Assert.True(coins >= hanging, $"{coins} Plinko coins for {hanging} hanging coins");
+
+        // every hanging coin rides into the box as its kind, then the level ends and the drop begins
+        foreach (var kind in Enum.GetValues<PlinkoCoinController.CollectableType>())
+            game.AddCoins(Object.FindObjectsOfType<CoinController>().Count(c => c.type == kind), kind);
+        game.ReachLevelEnd();
+        game.Step(3);
+        Assert.Equal(coins, Object.FindObjectsOfType<PlinkoCoinController>(includeInactive: true).Count);
+        Assert.Equal((labels, sparkles), (Copies(template.text.name), Copies(template.goldDestroyEffect.name)));
+        Assert.True(labels > 0 && sparkles > 0, "no labels or sparkles were made with the level");
     }
 
     private const int Frames = 60;

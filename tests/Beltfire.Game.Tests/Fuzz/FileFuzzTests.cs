@@ -28,13 +28,17 @@ public sealed class FileFuzzTests
     private const string ValidSave = """
         { "totalCollectable": 1234.5, "sessionCollectable": 20, "highestScore": 0, "highScoreZPosition": 14.5, "level": 6,
           "tutorialPlayed": true, "soundEnabled": true, "vibrationEnabled": false, "gunLevel": 0,
+          "musicVolume": 0.6, "effectsVolume": 0.3, "steeringSensitivity": 1.75, "reducedMotion": true, "largerText": true, "colorBlindGates": true,
           "upgrades": [ { "name": "Range", "level": 3 }, { "name": "FireRate", "level": 2 }, { "name": "BulletPower", "level": 4 }, { "name": "BeltCount", "level": 2 } ],
           "addBagButtonClickAmount": 5, "initialZonePlacedBagIndexes": [0, -1, 1, -1], "gameZonePlacedBagIndexes": [-1, 2, 0, -1, -1],
           "upgradeBoxCoins": [], "savedCoinAmount": 7, "currentGunIndex": 1, "addBagButtonClicked": true, "secondAddBagButtonClicked": true,
           "firstBagPlaced": true, "bagsMerged": true, "ownedItems": [], "shownItems": [] }
         """;
 
-    private const string ValidPrefs = """{ "AppTrackingTransparencyShown": 1, "volume": 7 }""";
+    private const string ValidPrefs = """
+        { "AppTrackingTransparencyShown": 1, "volume": 7, "SteerHintDone": 1,
+          "window.x": 40, "window.y": 30, "window.width": 540, "window.height": 960, "window.fullscreen": 0 }
+        """;
 
     private const string ValidRemote = """
         { "interstitial_wait_time": 90, "interstitial_start_level": "3", "show_economy_button": true,
@@ -77,7 +81,9 @@ public sealed class FileFuzzTests
                     Directory.CreateDirectory(folder);
                     LoadSave(folder, saves.Mutate(save), content.Upgrades, round);
                     File.WriteAllBytes(Path.Combine(folder, PreferenceStore.FileName), prefs.Mutate(pref));
-                    new PreferenceStore(folder, _ => { }).GetInt(Constants.APP_TRACKING_TRANSPARENCY);
+                    var store = new PreferenceStore(folder, _ => { });
+                    foreach (var key in (string[])[Constants.APP_TRACKING_TRANSPARENCY, "SteerHintDone", "window.x", "window.y", "window.width", "window.height", "window.fullscreen"])
+                        store.GetInt(key);
                     PullRemote(folder, remotes.Mutate(remote), round);
                     if (LoadLevel(folder, levels.Mutate(level), content)) levelsLoaded++;
                 }
@@ -106,6 +112,10 @@ public sealed class FileFuzzTests
         Assert.All(record.upgrades, u => Assert.InRange(u.level, 1, PlayerData.MaxUpgradeLevel));
         Assert.Equal(upgrades.Length, record.upgrades.Select(u => u.name).Intersect(upgrades.Select(u => u.UpgradeName)).Count());
         Assert.All(record.gameZonePlacedBagIndexes.Concat(record.initialZonePlacedBagIndexes), i => Assert.True(i >= -1, at));
+        // the settings' numbers as the settings screen and the mixer can take them
+        Assert.InRange(record.musicVolume, 0f, 1f);
+        Assert.InRange(record.effectsVolume, 0f, 1f);
+        Assert.InRange(record.steeringSensitivity, 0.5f, 2f);
     }
 
     private static void PullRemote(string folder, byte[] bytes, int round)

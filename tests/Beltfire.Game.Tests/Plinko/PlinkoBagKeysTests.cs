@@ -48,6 +48,22 @@ public sealed class PlinkoBagKeysTests
     }
 
     [Fact]
+    public void The_cursor_passes_the_locked_slots_by_with_a_bag_or_without()
+    {
+        using var f = MergePhase([Free, 0, Free, Free, Free]);
+        Assert.False(Slot(f, 0).isUnlocked || Slot(f, 4).isUnlocked);
+        var seen = new List<BagPlacementAreaController>();
+        f.Key(K.Right);
+        foreach (var key in (K[])[K.Left, K.Up, K.Right, K.Right, K.Right, K.Right, K.Space, K.Left, K.Left, K.Up, K.Right, K.Right, K.Right])
+        {
+            f.Key(key);
+            seen.Add(Keys(f).Cursor!);
+        }
+        Assert.All(seen, spot => Assert.True(spot.isUnlocked, spot.name + " is locked"));
+        Assert.Contains(Slot(f, 3), seen);
+    }
+
+    [Fact]
     public void A_bag_put_down_on_one_of_its_level_merges_and_on_another_level_goes_back()
     {
         using var f = MergePhase([Free, 0, 0, 1, Free]);

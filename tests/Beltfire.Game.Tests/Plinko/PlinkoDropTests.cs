@@ -34,6 +34,27 @@ public sealed class PlinkoDropTests
     }
 
     [Fact]
+    public void Coins_past_the_hoppers_room_wait_held_still_and_drop_in_as_it_empties_and_every_one_finishes()
+    {
+        using var f = new PlinkoStageFixture(r => r.gameZonePlacedBagIndexes = [-1, 0, -1, -1, -1]);
+        var box = f.EndBox;
+        box.hopperRoom = 12;
+        f.AddCoins(30);
+        var coins = box.enteredCollectables.ToList();
+        bool Held(PlinkoCoinController c) => c.GetComponent<Rigidbody2D>()!.bodyType == RigidbodyType2D.Static;
+        Assert.Equal(12, coins.Count(c => !Held(c)));
+        // the waiting ones are out of sight, above the machine
+        Assert.All(coins.Where(Held), c => Assert.True(c.transform.position.Y > box.entryPoint.transform.position.Y + 100f));
+
+        f.ReachLevelEnd();
+        Assert.Equal(30, f.Plinko.collectedObjectCount);
+        f.StepSeconds(1.9f);
+        Assert.Equal(18, coins.Count(c => c.IsAlive() && Held(c)));
+        f.WaitForMerge();
+        Assert.Equal(30, f.Plinko.interactedCoins.Count);
+    }
+
+    [Fact]
     public void A_stage_without_coins_goes_straight_to_the_earnings_box_with_nothing()
     {
         using var f = new PlinkoStageFixture();

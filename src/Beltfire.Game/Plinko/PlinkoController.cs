@@ -150,7 +150,10 @@ public sealed partial class PlinkoController : Singleton<PlinkoController>
     public static void PrewarmCoinEffects(PlinkoCoinController coin, ReadOnlySpan<int> ofKind)
     {
         var pool = TemplatePool.Current;
-        if (coin.text.IsAlive()) pool.Prewarm(coin.text, PrewarmedLabels);
+        int coins = 0;
+        foreach (int n in ofKind) coins += n;
+        // a bigger drop shows more labels at once: one for every twelve coins, never fewer than the usual
+        if (coin.text.IsAlive()) pool.Prewarm(coin.text, Math.Max(PrewarmedLabels, coins / 12));
         // a coin of each kind has its own sparkle: as many of each wait as there are coins of its kind, up to a limit
         PrewarmSparkles(pool, coin.goldDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.GoldCoin]);
         PrewarmSparkles(pool, coin.silverDestroyEffect, ofKind[(int)PlinkoCoinController.CollectableType.SilverCoin]);

@@ -7,8 +7,8 @@ namespace Beltfire.Game.Screens;
 
 /// <summary>
 /// The keys that work on every screen: Space, Enter or the gamepad's A press the focused button,
-/// else the screen's main button; P, Esc or Start pause the run and go back from the pause and
-/// settings screens. The arrows steer during a run, so they move the focus only on other screens.
+/// else the screen's main button; P, Esc or Start pause the run, the start screen and the Plinko
+/// screen (whose pause screen holds QUIT) and go back from the pause and settings screens. The arrows steer during a run, so they move the focus only on other screens.
 /// </summary>
 public sealed class KeyboardControls : Behaviour
 {
@@ -56,6 +56,9 @@ public sealed class KeyboardControls : Behaviour
         if (PanelManager.IsPanelActive<SettingsPanel>()) PanelManager.RequiredPanel<SettingsPanel>().CloseButtonClicked();
         else if (running) PanelManager.GetPanel<GamePlayPanel>()?.PauseButtonClicked();
         else if (PanelManager.IsPanelActive<PausePanel>()) PanelManager.RequiredPanel<PausePanel>().TapToContinueButtonClicked();
+        // without this a keyboard player could leave the game from a run only; while the board's cursor shows, Esc is the board's
+        else if (!arrowsTaken && PanelManager.instance?._currentPanel?.MainPanelBit is Panel.SidePanels.StartPanel or Panel.SidePanels.PlinkoPanel)
+            PanelManager.ShowPanel<PausePanel>(true, true);
     }
 
     /// <summary>The main button the finger could press now; the latest shown wins when several could.</summary>

@@ -113,6 +113,27 @@ public sealed class PlinkoBagKeysTests
     }
 
     [Fact]
+    public void Esc_with_no_cursor_on_the_board_pauses_the_screen_and_the_board_works_again_after()
+    {
+        using var f = MergePhase([Free, 0, Free, Free, Free]);
+        var bag = Slot(f, 1).allocatedBag!;
+        f.Key(K.Escape);
+        Assert.True(PanelManager.IsPanelActive<PausePanel>());
+        Assert.NotNull(PanelManager.GetPanel<PausePanel>()!.quitButton);
+        f.Key(K.Right);
+        Assert.False(PlinkoBagKeys.active);
+        f.Key(K.Escape);
+        f.Step();
+        Assert.True(PanelManager.IsPanelActive<PlinkoPanel>());
+        f.Key(K.Right);
+        f.Key(K.Space);
+        f.Key(K.Right);
+        f.Key(K.Space);
+        f.StepSeconds(0.5f);
+        Assert.Same(bag, Slot(f, 2).allocatedBag);
+    }
+
+    [Fact]
     public void The_first_tab_in_the_merge_phase_lands_on_next_not_on_the_gear_and_goes_on_round_from_there()
     {
         using var f = MergePhase([Free, 0, Free, Free, Free]);

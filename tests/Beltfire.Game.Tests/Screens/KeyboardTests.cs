@@ -43,18 +43,37 @@ public sealed class KeyboardTests : IDisposable
         Assert.False(game.Host.QuitRequested);
     }
 
-    [Fact]
-    public void Esc_never_quits_the_pause_screens_quit_button_does()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Esc_never_quits_the_pause_screens_quit_button_does(bool fromRun)
     {
+        game.Step(5);
+        if (fromRun) game.Key(KeyCode.Space);
         game.Key(KeyCode.Escape);
-        Assert.True(Current<StartPanel>());
-        game.Key(KeyCode.Space);
-        game.Key(KeyCode.Escape);
+        Assert.True(Current<PausePanel>());
         var quit = game.Panel<PausePanel>().quitButton!;
         Assert.True(quit.gameObject.activeInHierarchy);
         Assert.False(game.Host.QuitRequested);
         game.Tap(quit);
         Assert.True(game.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void Esc_on_the_start_screen_pauses_it_and_the_next_press_brings_it_back_with_its_upgrades()
+    {
+        game.Step(5);
+        game.Key(KeyCode.Escape);
+        Assert.True(Current<PausePanel>());
+        Assert.Equal(0f, Time.timeScale);
+        game.Key(KeyCode.Escape);
+        game.Step(2);
+        Assert.True(Current<StartPanel>());
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(game.Panel<UpgradePanel>().gameObject.activeInHierarchy);
+        // and the start screen still starts the run
+        game.Key(KeyCode.Space);
+        Assert.True(Current<GamePlayPanel>());
     }
 
     [Fact]

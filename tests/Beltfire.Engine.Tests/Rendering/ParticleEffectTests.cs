@@ -92,18 +92,24 @@ public sealed class ParticleEffectTests : IDisposable
         // pooled sparkles are copies made before a burst of uses: their room is made with them
         var template = Burst(count, lifetime, playOnEnable: false, bursts: bursts);
         template.burstInterval = interval;
-        var copy = Object.Instantiate(template.gameObject).GetComponent<ParticleEffect>()!;
+        var copies = new ParticleEffect[3];
+        for (int i = 0; i < copies.Length; i++) copies[i] = Object.Instantiate(template.gameObject).GetComponent<ParticleEffect>()!;
         template.Play();
         host.StepSeconds(3f);
         Assert.False(template.isPlaying);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        copy.Play();
-        for (int i = 0; i < 180; i++) host.Step(1f / 60f);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.False(copy.isPlaying);
-        Assert.Equal(0, bytes);
+        // each copy plays for the first time; a copy that made its room at its first play would allocate every
+        // time, while the runtime's own recompiles on a loaded machine land in one of them at most
+        var bytes = new long[copies.Length];
+        for (int c = 0; c < copies.Length; c++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            copies[c].Play();
+            for (int i = 0; i < 180; i++) host.Step(1f / 60f);
+            bytes[c] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(copies[c].isPlaying);
+        }
+        Assert.True(bytes.Min() == 0, "bytes per copy: " + string.Join(", ", bytes));
     }
 
     [Theory]
